@@ -28,6 +28,9 @@ public sealed class SceneObject
     /// <summary>Layer number 0..31; cameras and ray casts filter by it.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Scenery that never moves: the renderer may merge it into larger meshes when the scene starts.</summary>
+    public bool IsStatic { get; set; }
+
     public Transform Transform { get; }
     public Scene? Scene { get; private set; }
 

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Railhaul.Engine.Core;
+
+/// <summary>A half-line in world space; the direction is kept unit length.</summary>
+public readonly struct Ray
+{
+    public Vector3 Origin { get; }
+    public Vector3 Direction { get; }
+
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        Direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
+    }
+
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+
+    public override string ToString() => $"Ray({Origin} → {Direction})";
+}
