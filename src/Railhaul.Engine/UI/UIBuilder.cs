@@ -100,9 +100,17 @@ public static class UIBuilder
         var fillArea = Element("Fill Area", bg.Transform, Anchor.Stretch, Vector2.Zero, inset);
         var fillImg = Image("Fill", fillArea, Anchor.Stretch, Vector2.Zero, Vector2.Zero, fill ?? new Color(0.3f, 0.75f, 0.3f, 1f));
         fillImg.RaycastTarget = false;
+        // The fill runs from the slider's start edge to the handle's centre: it hangs from its
+        // moving end (the pivot) and reaches half a handle further back than its anchors.
         var fillRt = fillImg.RectTransform;
-        // The fill reaches the handle's centre.
-        fillRt.SizeDelta = horizontal ? new Vector2(hs.X / 2f, 0f) : new Vector2(0f, hs.Y / 2f);
+        var pivot = direction switch
+        {
+            SliderDirection.LeftToRight => new Vector2(1f, 0.5f),
+            SliderDirection.RightToLeft => new Vector2(0f, 0.5f),
+            SliderDirection.BottomToTop => new Vector2(0.5f, 1f),
+            _ => new Vector2(0.5f, 0f),
+        };
+        fillRt.Set(Vector2.Zero, Vector2.One, pivot, Vector2.Zero, horizontal ? new Vector2(hs.X / 2f, 0f) : new Vector2(0f, hs.Y / 2f));
 
         var slideArea = Element("Handle Slide Area", bg.Transform, Anchor.Stretch, Vector2.Zero, inset);
         var handleImg = Image("Handle", slideArea, Anchor.Center, Vector2.Zero, hs, handle ?? Core.Color.White);
