@@ -18,6 +18,8 @@ public sealed partial class GamePlayManager
     public int previousStarsCount;
     /// <summary>Coin reward of this completion.</summary>
     public int coinsColledted;
+    /// <summary>A horn crossing is open: sounding the horn now scores.</summary>
+    public bool mb_HornEnabled;
     public int xpToDisplay, rewardsToDisplay;
     /// <summary>The count-up reaches its figure in about this many frames.</summary>
     public float _fValIncrementSpeed = 100f;

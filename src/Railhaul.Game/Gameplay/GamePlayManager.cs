@@ -69,21 +69,6 @@ public sealed partial class GamePlayManager : Behaviour
     public SceneObject? _CurrentTrainObject;
     public bool isLightsOn;
 
-    // ------------------------------------------------ driver controls state (operations in GamePlayManager.Controls.cs)
-    /// <summary>Throttle 0..1, the accelerator slider's value.</summary>
-    public float f_DiffInSpeed;
-    public Color _cColorForNormalText = Color.White;
-    public Color _cColorForWaringText = Color.Red;
-    public float OnWarningTextYPosition;
-    /// <summary>A horn crossing is open: sounding the horn now scores.</summary>
-    public bool mb_HornEnabled;
-    public eDIRECTION_TO_CHANGE mDirectionToChange;
-    public int mi_DirectionChangeArrayVal;
-    public int iCameraCurrentView;
-    public bool isStaticCamera;
-    /// <summary>Which engine sound was started last.</summary>
-    public static bool goingSlow, goingSpeed, crowdSnd;
-
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
