@@ -11,5 +11,6 @@ internal static class EngineModule
         GameLoop.AfterLateUpdate += Audio.AudioSystem.Step;
         GameLoop.Resetting += Audio.AudioSystem.Reset;
         GameLoop.Resetting += Storage.Prefs.UseInMemory;
+        GameLoop.Resetting += Platform.Application.Reset;
     }
 }
