@@ -15,5 +15,10 @@ internal static class EngineModule
         GameLoop.Resetting += Tweening.Tween.Reset;
         GameLoop.Resetting += UI.Canvas.Reset;
         GameLoop.Resetting += UI.PointerEvents.Reset;
+        GameLoop.Resetting += Rendering.RenderingModule.Reset;
+        GameLoop.AfterLateUpdate += Audio.AudioSystem.Step;
+        GameLoop.Resetting += Audio.AudioSystem.Reset;
+        GameLoop.Resetting += Storage.Prefs.UseInMemory;
+        GameLoop.Resetting += Platform.Application.Reset;
     }
 }

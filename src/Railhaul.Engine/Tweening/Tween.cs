@@ -2,6 +2,8 @@ using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
+using Railhaul.Engine.Rendering;
 using Railhaul.Engine.UI;
 
 namespace Railhaul.Engine.Tweening;
@@ -160,6 +162,40 @@ public static class Tween
         var h = Make(TweenKind.Tint, graphic.SceneObject, duration, new Vector4(0f, 0f, 0f, alpha), TweenRecord.MaskW, local: false);
         h.Record!.Graphic = graphic;
         return h;
+    }
+
+    /// <summary>
+    /// Changes a material's colour, alpha included. The tween belongs to <paramref name="owner"/>
+    /// (it pauses, ends and stops with it). A shared material changes for everything that uses it.
+    /// </summary>
+    public static TweenHandle Tint(SceneObject owner, Material material, Color color, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        var h = Make(TweenKind.Tint, owner, duration, new Vector4(color.R, color.G, color.B, color.A), TweenRecord.MaskAll, local: false);
+        h.Record!.Material = material;
+        return h;
+    }
+
+    /// <summary>Changes only a material's alpha (see <see cref="Tint(SceneObject, Material, Color, float)"/>).</summary>
+    public static TweenHandle Fade(SceneObject owner, Material material, float alpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        var h = Make(TweenKind.Tint, owner, duration, new Vector4(0f, 0f, 0f, alpha), TweenRecord.MaskW, local: false);
+        h.Record!.Material = material;
+        return h;
+    }
+
+    /// <summary>
+    /// Changes the colour of whatever the object shows: its image or text, or else the object's own
+    /// copy of its renderer's material (so other objects sharing the material keep theirs). An
+    /// object with neither is left alone, with a warning in the log.
+    /// </summary>
+    public static TweenHandle Tint(SceneObject obj, Color color, float duration)
+    {
+        if (obj.GetComponent<Graphic>() is { } g) return Tint(g, color, duration);
+        if (obj.GetComponent<MeshRenderer>() is { Material: { } m }) return Tint(obj, m, color, duration);
+        Log.Warning($"Tween.Tint: '{obj.Name}' has no image, text or renderer to colour.");
+        return default;
     }
 
     // ---------------------------------------------------------------- values
@@ -350,7 +386,7 @@ public static class Tween
         if (r.Kind == TweenKind.Value) return true;
         foreach (var o in active)
         {
-            if (o == r || o.Dead || !o.Started || o.Owner != r.Owner || o.Kind != r.Kind || o.Graphic != r.Graphic) continue;
+            if (o == r || o.Dead || !o.Started || o.Owner != r.Owner || o.Kind != r.Kind || o.Graphic != r.Graphic || o.Material != r.Material) continue;
             if (o.SameRequestAs(r))
             {
                 r.Dead = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
 using Railhaul.Engine.UI;
 
 namespace Railhaul.Engine.Tweening;
@@ -26,6 +27,7 @@ internal sealed class TweenRecord
     public TweenKind Kind;
     public SceneObject Owner = null!;
     public Graphic? Graphic;
+    public Material? Material;
     public bool Local;
     public Space Space;
     public byte Mask;
@@ -58,6 +60,7 @@ internal sealed class TweenRecord
         Dead = false;
         Owner = null!;
         Graphic = null;
+        Material = null;
         Local = false;
         Space = Space.World;
         Mask = 0;
@@ -77,7 +80,7 @@ internal sealed class TweenRecord
 
     /// <summary>The same request as <paramref name="o"/>: asking again for a tween that already runs changes nothing.</summary>
     public bool SameRequestAs(TweenRecord o) =>
-        Kind == o.Kind && Graphic == o.Graphic && Local == o.Local && Space == o.Space && Mask == o.Mask &&
+        Kind == o.Kind && Graphic == o.Graphic && Material == o.Material && Local == o.Local && Space == o.Space && Mask == o.Mask &&
         Param == o.Param && Duration == o.Duration && Delay == o.Delay && Ease == o.Ease && Loop == o.Loop &&
         Unscaled == o.Unscaled && CompleteTarget == o.CompleteTarget && CompleteCall == o.CompleteCall &&
         Equals(CompleteAction, o.CompleteAction);
@@ -141,7 +144,7 @@ internal sealed class TweenRecord
                 break;
             case TweenKind.Tint:
             {
-                var c = Graphic!.Color;
+                var c = Graphic?.Color ?? Material!.Color;
                 From = new Vector4(c.R, c.G, c.B, c.A);
                 To = Masked(From, Param, Mask);
                 break;
@@ -195,7 +198,8 @@ internal sealed class TweenRecord
                 t.LocalScale = new Vector3(v.X, v.Y, v.Z);
                 break;
             case TweenKind.Tint:
-                Graphic!.Color = new Color(v.X, v.Y, v.Z, v.W);
+                if (Graphic != null) Graphic.Color = new Color(v.X, v.Y, v.Z, v.W);
+                else Material!.Color = new Color(v.X, v.Y, v.Z, v.W);
                 break;
             case TweenKind.Value:
                 break;

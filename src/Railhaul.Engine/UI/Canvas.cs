@@ -8,21 +8,21 @@ namespace Railhaul.Engine.UI;
 /// spans the whole screen: its rectangle is laid out for <see cref="ReferenceResolution"/> and
 /// scaled to the window, so its children's world positions are screen pixels (origin bottom-left,
 /// y up) and elements anchored to a corner stay at that corner whatever the window size.
-/// Canvases are drawn by <see cref="SortOrder"/> (higher on top); a disabled canvas draws nothing
+/// Canvases are drawn by <see cref="SortingOrder"/> (higher on top); a disabled canvas draws nothing
 /// and catches no pointer. A canvas inside another one belongs to it unless it has
 /// <see cref="OverrideSorting"/>, which gives it a sort order of its own.
 /// </summary>
 public sealed class Canvas : Component
 {
     static readonly List<Canvas> live = new();
-    int sortOrder;
+    int sortingOrder;
     Vector2 referenceResolution = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
     float match = 0.5f;
     int laidOutForScreen = -1;
 
-    public int SortOrder { get => sortOrder; set => sortOrder = value; }
+    public int SortingOrder { get => sortingOrder; set => sortingOrder = value; }
 
-    /// <summary>For a canvas inside another: draw it by its own <see cref="SortOrder"/>.</summary>
+    /// <summary>For a canvas inside another: draw it by its own <see cref="SortingOrder"/>.</summary>
     public bool OverrideSorting { get; set; }
 
     /// <summary>The screen size the UI is designed for (1280×720).</summary>
@@ -61,13 +61,13 @@ public sealed class Canvas : Component
     public bool IsSortingRoot => OverrideSorting || IsRoot;
 
     /// <summary>The order actually used to sort: its own, or that of the canvas it belongs to.</summary>
-    public int EffectiveSortOrder
+    public int EffectiveSortingOrder
     {
         get
         {
             for (var c = this; c != null; c = c.ParentCanvas)
-                if (c.IsSortingRoot) return c.sortOrder;
-            return sortOrder;
+                if (c.IsSortingRoot) return c.sortingOrder;
+            return sortingOrder;
         }
     }
 
@@ -154,7 +154,7 @@ public sealed class Canvas : Component
     }
 
     static bool Before(Canvas a, Canvas b) =>
-        a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.SceneObject.CreationOrder < b.SceneObject.CreationOrder;
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.SceneObject.CreationOrder < b.SceneObject.CreationOrder;
 
     static bool InsideEnabledCanvases(Canvas c)
     {

@@ -22,13 +22,13 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerUpHandler, 
     float grabOffset;
 
     /// <summary>The value changed (by the finger or by code), with the new value.</summary>
-    public event Action<float>? ValueChanged;
+    public event Action<float>? OnValueChanged;
 
     /// <summary>A finger went down on the slider.</summary>
-    public event Action? Pressed;
+    public event Action? OnPress;
 
     /// <summary>The finger that pressed the slider lifted.</summary>
-    public event Action? Released;
+    public event Action? OnRelease;
 
     /// <summary>A slider that isn't interactable ignores the pointer; code can still set its value.</summary>
     public bool Interactable { get; set; } = true;
@@ -43,7 +43,7 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public SliderDirection Direction { get => direction; set { direction = value; UpdateVisuals(); } }
 
-    /// <summary>The value, held inside the range (rounded with <see cref="WholeNumbers"/>). Setting it fires <see cref="ValueChanged"/> when it changes.</summary>
+    /// <summary>The value, held inside the range (rounded with <see cref="WholeNumbers"/>). Setting it fires <see cref="OnValueChanged"/> when it changes.</summary>
     public float Value
     {
         get => value;
@@ -77,7 +77,7 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerUpHandler, 
             throw new InvalidOperationException($"Slider needs a UI object; make '{SceneObject.Name}' with SceneObject.CreateUI.");
     }
 
-    /// <summary>Sets the value without firing <see cref="ValueChanged"/>.</summary>
+    /// <summary>Sets the value without firing <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
     void Set(float v, bool notify)
@@ -96,7 +96,7 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerUpHandler, 
 
     void Notify()
     {
-        var handlers = ValueChanged;
+        var handlers = OnValueChanged;
         if (handlers == null) return;
         try { handlers(value); }
         catch (Exception e) { GameLoop.ReportException(e, this, "slider value changed"); }
@@ -163,7 +163,7 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerUpHandler, 
             if (hr.Contains(e.Position))
                 grabOffset = Horizontal ? e.Position.X - hr.Center.X : e.Position.Y - hr.Center.Y;
         }
-        try { Pressed?.Invoke(); }
+        try { OnPress?.Invoke(); }
         catch (Exception ex) { GameLoop.ReportException(ex, this, "slider pressed"); }
         DragTo(e.Position);
     }
@@ -178,12 +178,12 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!IsPressed) return;
         IsPressed = false;
-        try { Released?.Invoke(); }
+        try { OnRelease?.Invoke(); }
         catch (Exception ex) { GameLoop.ReportException(ex, this, "slider released"); }
     }
 }
 
-/// <summary>Something to tap: fires <see cref="Clicked"/> when a finger goes down and lifts on it.</summary>
+/// <summary>Something to tap: fires <see cref="OnClick"/> when a finger goes down and lifts on it.</summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     /// <summary>A button that isn't interactable ignores the pointer (and may be drawn greyed).</summary>
@@ -192,7 +192,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>A finger is down on it (for a pressed look).</summary>
     public bool IsPressed { get; private set; }
 
-    public event Action? Clicked;
+    public event Action? OnClick;
 
     static readonly PointerEventData fromCode = new() { FingerId = -1 };
 
@@ -203,7 +203,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerClick(PointerEventData e)
     {
         if (!Interactable) return;
-        try { Clicked?.Invoke(); }
+        try { OnClick?.Invoke(); }
         catch (Exception ex) { GameLoop.ReportException(ex, this, "button click"); }
     }
 

@@ -33,11 +33,11 @@ public readonly record struct Anchor(Vector2 Min, Vector2 Max, Vector2 Pivot)
 public static class UIBuilder
 {
     /// <summary>A screen canvas on a new root UI object (or under <paramref name="parent"/>).</summary>
-    public static Canvas Canvas(string name, int sortOrder = 0, Transform? parent = null)
+    public static Canvas Canvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
         var o = SceneObject.CreateUI(name, parent);
         var c = o.AddComponent<Canvas>();
-        c.SortOrder = sortOrder;
+        c.SortingOrder = sortingOrder;
         return c;
     }
 

@@ -49,9 +49,9 @@ public class ScriptedInputTests : EngineTest
         var horn = UIBuilder.Image("Horn", hud.Transform, Anchor.BottomRight, Vector2.Zero, new Vector2(100, 100)).SceneObject.AddComponent<Hold>();
         var throttle = UIBuilder.Slider("Accelerometer", hud.Transform, Anchor.Right, new Vector2(-200, 0), new Vector2(40, 300), SliderDirection.BottomToTop);
         float changed = -1f;
-        throttle.ValueChanged += v => changed = v;
+        throttle.OnValueChanged += v => changed = v;
         int clicks = 0;
-        pause.Clicked += () => clicks++;
+        pause.OnClick += () => clicks++;
 
         var script = ScriptedInput.Parse("""
             # a short drive
@@ -104,7 +104,7 @@ public class ScriptedInputTests : EngineTest
         var hud = UIBuilder.Canvas("HUD");
         var go = UIBuilder.Button("Go", hud.Transform, Anchor.Center, Vector2.Zero, new Vector2(60, 60));
         int clicks = 0;
-        go.Clicked += () => clicks++;
+        go.OnClick += () => clicks++;
         EngineInput.AddSource(ScriptedInput.Parse("0.1 tap Go\n0.2 tap Go\n0.2 tap Go"));
         GameLoop.RunFrames(6, Dt);
         Assert.Equal(3, clicks);

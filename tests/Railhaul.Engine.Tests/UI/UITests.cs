@@ -59,9 +59,9 @@ public class CanvasTests : EngineTest
     [Fact]
     public void Canvases_list_their_showing_graphics_in_draw_order()
     {
-        var back = UIBuilder.Canvas("Back", sortOrder: 0);
-        var front = UIBuilder.Canvas("Front", sortOrder: 10);
-        var popup = UIBuilder.Canvas("Popup", sortOrder: -5);
+        var back = UIBuilder.Canvas("Back", sortingOrder: 0);
+        var front = UIBuilder.Canvas("Front", sortingOrder: 10);
+        var popup = UIBuilder.Canvas("Popup", sortingOrder: -5);
         var a = UIBuilder.Image("A", back.Transform, Anchor.Center, Vector2.Zero, Vector2.One);
         var aChild = UIBuilder.Text("A1", a.Transform, Anchor.Center, Vector2.Zero, Vector2.One, "x");
         var b = UIBuilder.Image("B", back.Transform, Anchor.Center, Vector2.Zero, Vector2.One);
@@ -135,8 +135,8 @@ public class PointerEventTests : EngineTest
     [Fact]
     public void The_top_most_element_gets_the_press_and_the_release_wherever_the_finger_lifts()
     {
-        var hud = UIBuilder.Canvas("HUD", sortOrder: 0);
-        var popup = UIBuilder.Canvas("Popup", sortOrder: 5);
+        var hud = UIBuilder.Canvas("HUD", sortingOrder: 0);
+        var popup = UIBuilder.Canvas("Popup", sortingOrder: 5);
         var under = UIBuilder.Image("Under", hud.Transform, Anchor.BottomLeft, new Vector2(0, 0), new Vector2(200, 200));
         var over = UIBuilder.Image("Over", hud.Transform, Anchor.BottomLeft, new Vector2(50, 50), new Vector2(100, 100));
         var top = UIBuilder.Image("Top", popup.Transform, Anchor.BottomLeft, new Vector2(120, 120), new Vector2(100, 100));
@@ -195,7 +195,7 @@ public class PointerEventTests : EngineTest
         var hud = UIBuilder.Canvas("HUD");
         var button = UIBuilder.Button("Go", hud.Transform, Anchor.Center, Vector2.Zero, new Vector2(100, 50));
         int clicks = 0;
-        button.Clicked += () => clicks++;
+        button.OnClick += () => clicks++;
         Down(new Vector2(640, 360));
         Assert.True(button.IsPressed);
         Up();
@@ -240,9 +240,9 @@ public class SliderTests : EngineTest
             SliderDirection.LeftToRight, min: -1f, max: 1f, value: 0f);
         var handler = s.SceneObject.AddComponent<ReleaseToZero>();
         var log = new List<string>();
-        s.Pressed += () => log.Add("pressed");
-        s.Released += () => log.Add("released");
-        s.ValueChanged += v => log.Add($"value {v:0.##}");
+        s.OnPress += () => log.Add("pressed");
+        s.OnRelease += () => log.Add("released");
+        s.OnValueChanged += v => log.Add($"value {v:0.##}");
 
         fingers.Down[0] = new Vector2(400, 120); // on the track, right of the handle: jumps there
         GameLoop.Frame(Dt);
@@ -300,7 +300,7 @@ public class SliderTests : EngineTest
         var zoom = UIBuilder.Slider("Zoom", hud.Transform, Anchor.BottomLeft, new Vector2(80, 100), new Vector2(440, 40), max: 4f);
         zoom.WholeNumbers = true;
         var seen = new List<float>();
-        zoom.ValueChanged += seen.Add;
+        zoom.OnValueChanged += seen.Add;
         zoom.Value = 2.6f;
         zoom.Value = 3.4f;   // rounds to 3 again: no change, no event
         zoom.Value = -9f;
