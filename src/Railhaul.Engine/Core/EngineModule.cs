@@ -7,5 +7,6 @@ internal static class EngineModule
     {
         GameLoop.InputSample = Input.Input.Sample;
         GameLoop.Resetting += Input.Input.Reset;
+        Physics.PhysicsWorld.Init();
     }
 }
