@@ -11,6 +11,7 @@ internal static class EngineModule
         GameLoop.AfterLateUpdate += Audio.AudioSystem.Step;
         GameLoop.Resetting += Audio.AudioSystem.Reset;
         GameLoop.Resetting += Storage.Prefs.UseInMemory;
+        GameLoop.Resetting += Platform.Application.Reset;
         Physics.PhysicsWorld.Init();
     }
 }
