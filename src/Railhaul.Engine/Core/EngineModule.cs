@@ -20,5 +20,6 @@ internal static class EngineModule
         GameLoop.Resetting += Audio.AudioSystem.Reset;
         GameLoop.Resetting += Storage.Prefs.UseInMemory;
         GameLoop.Resetting += Platform.Application.Reset;
+        Physics.PhysicsWorld.Init();
     }
 }
