@@ -24,6 +24,9 @@ internal sealed class TweenRecord
 
     public int Generation;
     public bool Dead;
+
+    /// <summary>The other tweens of the same owner (a list per object, so lookups by object stay short).</summary>
+    public TweenRecord? PrevOfOwner, NextOfOwner;
     public TweenKind Kind;
     public SceneObject Owner = null!;
     public Graphic? Graphic;
@@ -59,6 +62,7 @@ internal sealed class TweenRecord
         Generation++;
         Dead = false;
         Owner = null!;
+        PrevOfOwner = NextOfOwner = null;
         Graphic = null;
         Material = null;
         Local = false;
