@@ -1,27 +1,22 @@
-using System.Diagnostics;
 using System.Numerics;
 using Railhaul.Engine.Core;
-using Railhaul.Engine.Platform;
 using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 
 namespace Railhaul.Bench;
 
-/// <summary>The frame loop with many running tweens: time and bytes allocated per frame in steady state.</summary>
-public static class TweenBench
+/// <summary>
+/// The frame with many looping tweens of every kind running (moves, turns, scales, fades, values).
+/// With <c>requestEveryFrame</c> each object asks for its tween again every frame instead, as a
+/// bobbing decoration does, so the replace-or-keep check runs for every one of them each frame.
+/// </summary>
+public sealed class TweensBench(int count, bool requestEveryFrame) : Bench
 {
     const float Dt = 1f / 60f;
-
-    public static void Run(int tweens = 1000, int frames = 20000)
-    {
-        Log.MinimumLevel = LogLevel.Warning;
-        Measure("empty frame", 0, frames, requestEveryFrame: false);
-        Measure($"{tweens} running tweens", tweens, frames, requestEveryFrame: false);
-        Measure($"{tweens} tweens, each asked for again every frame", tweens, frames, requestEveryFrame: true);
-    }
-
     static float sink;
-    static void Step(float v) => sink += v;
+
+    public override string Name => requestEveryFrame ? $"frame/{count}-tween-requests" : $"frame/{count}-tweens";
+    public override double SimulatedSecondsPerStep => Dt;
 
     sealed class Requester : Behaviour
     {
@@ -29,7 +24,9 @@ public static class TweenBench
             Tween.MoveLocal(SceneObject, Axis.Y, 2f, 1f).Delay(0.1f).Ease(Ease.Linear).Loop(LoopMode.PingPong);
     }
 
-    static void Measure(string name, int count, int frames, bool requestEveryFrame)
+    static void Step(float v) => sink += v;
+
+    public override void Setup()
     {
         GameLoop.Reset();
         var canvas = UIBuilder.Canvas("Canvas");
@@ -48,15 +45,8 @@ public static class TweenBench
                 default: Tween.Move(o, Axis.Y, 3f, d).Delay(0.1f).Loop(LoopMode.PingPong).Ease(Ease.InOutBack); break;
             }
         }
-        GameLoop.RunFrames(600, Dt); // warm up: pools filled, code compiled
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        GameLoop.RunFrames(frames, Dt);
-        sw.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"{name,-48} {sw.Elapsed.TotalMilliseconds * 1000.0 / frames,8:0.00} µs/frame  {(double)bytes / frames,8:0.0} bytes/frame  ({Tween.ActiveCount} tweens live)");
-        GameLoop.Reset();
+        GameLoop.RunFrames(120, Dt); // every request's delay has passed: the pools are at their steady size
     }
+
+    public override void Step() => GameLoop.Frame(Dt);
 }

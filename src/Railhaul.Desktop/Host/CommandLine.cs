@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Railhaul.Engine.Input;
 
 namespace Railhaul.Desktop.Host;
 
@@ -29,7 +30,7 @@ public static class CommandLine
         new("--data-dir", "DIR", "where saved progress and the log live (default: $XDG_DATA_HOME/railhaul or ~/.local/share/railhaul)",
             (o, v) => o.DataDir = Folder("--data-dir", v)),
         new("--script", "FILE", "replay a timeline of input actions (see the README)",
-            (o, v) => o.ScriptPath = ExistingFile("--script", v)),
+            (o, v) => o.Script = Script("--script", v)),
         new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
         new("--version", null, "show the version and exit", (o, _) => o.ShowVersion = true),
     ];
@@ -141,6 +142,14 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option}: the file name is empty");
         if (!File.Exists(value)) throw new CommandLineException($"{option}: no such file '{value}'");
         return Path.GetFullPath(value);
+    }
+
+    /// <summary>An input script, read whole now so that a bad line stops the run before it starts.</summary>
+    public static ScriptedInput Script(string option, string value)
+    {
+        string path = ExistingFile(option, value);
+        try { return ScriptedInput.FromFile(path); }
+        catch (ScriptFormatException e) { throw new CommandLineException($"{option}: {e.Message}"); }
     }
 
     /// <summary>A file to be written: its folder must exist.</summary>
