@@ -324,6 +324,12 @@ public static class Tween
 
     static void Advance(TweenRecord r, float dt)
     {
+        if (!r.Seen)
+        {
+            r.Seen = true;
+            // The same request again while the first still waits or runs: it would only be dropped when it starts.
+            if (IsRepeat(r)) { r.Dead = true; return; }
+        }
         if (r.DelayLeft > 0f)
         {
             r.DelayLeft -= dt;
@@ -404,6 +410,14 @@ public static class Tween
             o.Dead = true;
         }
         return true;
+    }
+
+    static bool IsRepeat(TweenRecord r)
+    {
+        if (r.Kind == TweenKind.Value) return false;
+        for (var o = First(r.Owner); o != null; o = o.NextOfOwner)
+            if (o != r && !o.Dead && o.Seen && o.SameRequestAs(r)) return true;
+        return false;
     }
 
     static void Compact()

@@ -45,6 +45,7 @@ internal sealed class TweenRecord
     public LoopMode Loop;
     public bool Unscaled;
 
+    public bool Seen;
     public bool Started;
     public bool Reverse;
     public float DelayLeft;
@@ -73,7 +74,7 @@ internal sealed class TweenRecord
         Duration = Delay = DelayLeft = PassTime = 0f;
         Ease = Tween.DefaultEase;
         Loop = LoopMode.None;
-        Unscaled = Started = Reverse = false;
+        Unscaled = Seen = Started = Reverse = false;
         CompleteAction = null;
         CompleteTarget = null;
         CompleteCall = null;
