@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
@@ -24,6 +25,8 @@ public sealed class GUIClickEvent : Behaviour
     public List<Text> _textGui = new();
     /// <summary>The press highlight: the image of the sibling object "SelectionEffect".</summary>
     public Image? _selectedTexture;
+    /// <summary>The touch sound: the player of the sibling object "AudioEffect".</summary>
+    public AudioSource? _audioSource;
     /// <summary>Use the scale press effect instead of the highlight.</summary>
     public bool popupEffect;
     public SceneObject? _selected;
@@ -41,7 +44,7 @@ public sealed class GUIClickEvent : Behaviour
         _textGui.Clear();
         _textGui.AddRange(SceneObject.FindObjectsOfType<Text>(includeInactive: true));
         _selectedTexture = Sibling("SelectionEffect")?.GetComponent<Image>();
-        OnEnableSound();
+        _audioSource = Sibling("AudioEffect")?.GetComponent<AudioSource>();
     }
 
     protected override void Start()
@@ -112,6 +115,11 @@ public sealed class GUIClickEvent : Behaviour
         var tapped = Topmost(_tempTexture);
         _tempTexture.Clear();
         ClickEventManager.CheckGUIClick(tapped?.Name ?? "", tapped);
+    }
+
+    void PlayTouchSound()
+    {
+        if (_audioSource is { IsActiveAndEnabled: true, Clip: not null, IsPlaying: false }) _audioSource.Play();
     }
 
     void RestorePressedScale()

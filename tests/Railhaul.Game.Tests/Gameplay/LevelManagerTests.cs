@@ -168,7 +168,7 @@ public sealed class LevelManagerTests : GameTest
 
         Assert.Equal("Time Out!", level.FailTitle.Value);
         Assert.Equal(0, level.Manager.iCameraCurrentView);
-        Assert.Equal(1, Sound.SoundController.Instance!.Fails);
+        Assert.Equal(1, Played("LevelFailed"));
         Assert.Equal("00:00", TextOf("LevelTimer"));
     }
 
