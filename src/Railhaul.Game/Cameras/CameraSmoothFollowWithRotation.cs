@@ -91,6 +91,7 @@ public sealed class CameraSmoothFollowWithRotation : Behaviour
     protected override void OnDestroy()
     {
         if (GoodsCamSlider != null) GoodsCamSlider.OnValueChanged -= UpdateSlideValue;
+        if (Instance == this) Instance = null;
     }
 
     /// <summary>The screen window in which a drag steers the camera.</summary>

@@ -62,6 +62,11 @@ public sealed class TrainMovementScript : Behaviour
         StartCoroutine(Makestatic(true, 1f));
     }
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     /// <summary>The game's speed unit: the whole part of |v|², integer-divided by 5.</summary>
     public static int SpeedUnitsOf(Vector3 velocity) => (int)velocity.LengthSquared() / 5;
 
