@@ -126,7 +126,7 @@ public sealed class TrainCollisionHandler : Behaviour
         TrainMovementScript.Instance?.OnCollisionDisableLimits();
         var contacts = collision.Contacts;
         for (int i = 0; i < contacts.Count; i++) CreateParticleOnCollision(contacts[i].Point);
-        ShoveObstacle(collision.SceneObject);
+        ShoveObstacle(collision);
 
         var marker = new SceneObject(CrashMarkerName, Transform);
         marker.Transform.Position = contacts.Count > 0 ? contacts[0].Point : Transform.Position;
@@ -139,9 +139,9 @@ public sealed class TrainCollisionHandler : Behaviour
     }
 
     /// <summary>The obstacle becomes a heavy loose body so the train pushes it along.</summary>
-    static void ShoveObstacle(SceneObject obstacle)
+    static void ShoveObstacle(Collision collision)
     {
-        var body = obstacle.GetComponentInParent<Rigidbody>() ?? obstacle.AddComponent<Rigidbody>();
+        var body = collision.Rigidbody ?? collision.SceneObject.AddComponent<Rigidbody>();
         body.Mass = ShovedObstacleMass;
     }
 

@@ -67,9 +67,6 @@ public sealed class TrainMovementScript : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>The game's speed unit: the whole part of |v|², integer-divided by 5.</summary>
-    public static int SpeedUnitsOf(Vector3 velocity) => (int)velocity.LengthSquared() / 5;
-
     protected override void LateUpdate()
     {
         if (GlobalVariables.mGameState == eGAME_STATE.InitialDelay)
@@ -82,9 +79,11 @@ public sealed class TrainMovementScript : Behaviour
             return;
         }
         if (_WheelRigidBodys.Count == 0) return;
-        m_fTrainSpeed = SpeedUnitsOf(_WheelRigidBodys[0].Velocity);
+        m_fTrainSpeed = SpeedUnits.FromVelocity(_WheelRigidBodys[0].Velocity);
         DriveStep();
         CheckStationStop();
+        // Doors opened at a stop close as the train is handed back to the driver.
+        if (doorsOpen && GlobalVariables.mGameState == eGAME_STATE.GamePlay) SetDoors(false);
     }
 
     void DriveStep()
@@ -122,6 +121,17 @@ public sealed class TrainMovementScript : Behaviour
         handler.mb_IsStationTriggered = false;
         GamePlayManager.Instance?.OnStationStop();
         handler.DisableCollider();
+        SetDoors(true);
+    }
+
+    bool doorsOpen;
+
+    void SetDoors(bool open)
+    {
+        if (doorsOpen == open) return;
+        doorsOpen = open;
+        if (open) OpenDoor();
+        else CloseDoor();
     }
 
     public void ResetSpeedLimiterValues(int SpeedLimit)

@@ -210,7 +210,7 @@ public sealed class GameplayCameraTests : DrivingTest
     public void The_zoom_slider_moves_the_free_hand_marker_back_in_whole_steps()
     {
         BuildLoadingPhase();
-        var slider = new SceneObject("GoodsCamSlider").AddComponent<Slider>();
+        var slider = SceneObject.CreateUI("GoodsCamSlider").AddComponent<Slider>();
         slider.MaxValue = 4f;
         Cam.GoodsCamSlider = slider;
         Cam.UpdateSlideValue(3f);
