@@ -151,7 +151,7 @@ public sealed partial class GamePlayManager
         if (star == null) return;
         var own = star.Transform.LocalScale;
         star.Transform.LocalScale = new Vector3(1.5f, 1.5f, 0.5f);
-        Tween.Scale(star, own, 0.5f, Ease.Spring, delay);
+        Tween.Scale(star, own, 0.5f).Ease(Ease.Spring).Delay(delay);
     }
 
     /// <summary>Each frame on the level-complete popup: XP and coins count up to their figures.</summary>

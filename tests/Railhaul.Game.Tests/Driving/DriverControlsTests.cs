@@ -1,6 +1,8 @@
+using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Physics;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Sound;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game.Tests.Driving;
@@ -189,16 +191,18 @@ public sealed class DriverControlsTests : DrivingTest
     [Fact]
     public void Engine_sound_changes_once_per_band()
     {
-        var sound = new SceneObject("Sound").AddComponent<Railhaul.Game.Sound.SoundController>();
-        Railhaul.Game.Sound.SoundController.Instance = sound;
+        new SceneObject("Sound").AddComponent<SoundController>();
         BuildLevel();
         var train = TrainAt(0, 25);
+        var audio = (NullAudioBackend)AudioSystem.Backend;
+        audio.Clear();
         foreach (var s in new[] { 0, 30, 48, 52, 60, 52, 49, 20, 0, 0 })
         {
             train.m_fTrainSpeed = s;
             Manager.UpdatedSpeed();
         }
-        Assert.Equal(new[] { "slow", "fast", "slow", "idle" }, sound.Played);
+        var started = audio.Of(AudioEventKind.Play).Where(e => e.Source == "TrainSource").Select(e => e.Clip);
+        Assert.Equal(new[] { "TrainSlow", "TrainFast", "TrainSlow", "TrainIdle" }, started);
     }
 
     [Fact]

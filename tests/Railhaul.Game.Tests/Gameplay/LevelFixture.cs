@@ -9,9 +9,6 @@ using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Tests.Gameplay;
 
-/// <summary>A stand-in trigger volume for station stops.</summary>
-public sealed class FixtureTrigger : Collider;
-
 /// <summary>
 /// A small gameplay scene built in code: one level object with its "LevelData" and "TrainPos",
 /// the driving HUD with its named widgets and the timer, the six popups, a station trigger and
@@ -31,7 +28,7 @@ public sealed class LevelFixture
     public LevelData Data = null!;
     public GameTimerHandler Timer = null!;
     public Text FailTitle = null!;
-    public readonly List<FixtureTrigger> StationTriggers = new();
+    public readonly List<BoxCollider> StationTriggers = new();
     public readonly List<SceneObject> RoadBlockers = new();
 
     /// <summary>Registers the fixture under <see cref="SceneName"/> and loads it; the level wakes in the first frame.</summary>
@@ -64,7 +61,7 @@ public sealed class LevelFixture
         new SceneObject("LevelData", other.Transform).AddComponent<LevelData>().mi_Level = Level + 1;
         for (int i = 0; i < LegTimes.Length; i++)
         {
-            var trigger = new SceneObject("Station" + (i + 1), level.Transform).AddComponent<FixtureTrigger>();
+            var trigger = new SceneObject("Station" + (i + 1), level.Transform).AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
             StationTriggers.Add(trigger);
             RoadBlockers.Add(new SceneObject("RoadBlocker" + (i + 1), level.Transform));

@@ -114,9 +114,9 @@ public sealed class PopUpTests : GameTest
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         level.Manager.OnButtonClick(Back);
         Assert.False(Shown("LevelComplete"));
-        int quits = Application.QuitRequests;
+        Assert.False(Application.QuitRequested);
         level.Manager.OnButtonClick("Exit");
-        Assert.Equal(quits + 1, Application.QuitRequests);
+        Assert.True(Application.QuitRequested);
     }
 
     [Theory]
