@@ -149,9 +149,7 @@ public sealed partial class GamePlayManager
     static void PopStar(SceneObject? star, float delay)
     {
         if (star == null) return;
-        var own = star.Transform.LocalScale;
-        star.Transform.LocalScale = new Vector3(1.5f, 1.5f, 0.5f);
-        Tween.Scale(star, own, 0.5f).Ease(Ease.Spring).Delay(delay);
+        Tween.ScaleFrom(star, new Vector3(1.5f, 1.5f, 0.5f), 0.5f).Delay(delay).Ease(Ease.Spring);
     }
 
     /// <summary>Each frame on the level-complete popup: XP and coins count up to their figures.</summary>

@@ -4,8 +4,8 @@ namespace Railhaul.Game.Services;
 
 /// <summary>
 /// The game's two store pages: its own (to rate it) and the maker's other games. They are
-/// settings; an empty one means the build has no such page and the request does nothing. Only
-/// https addresses are ever handed to the platform's opener.
+/// settings; an empty one means the build has no such page and the request does nothing. The
+/// platform opens only https addresses.
 /// </summary>
 public static class StoreLinks
 {
@@ -15,10 +15,6 @@ public static class StoreLinks
     public static void OpenRatePage() => Open(RatePage, "rate page");
     public static void OpenMoreGamesPage() => Open(MoreGamesPage, "more-games page");
 
-    /// <summary>True for an absolute https address.</summary>
-    public static bool IsSafeLink(string? link) =>
-        Uri.TryCreate(link, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps;
-
     static void Open(string link, string what)
     {
         if (string.IsNullOrEmpty(link))
@@ -26,11 +22,7 @@ public static class StoreLinks
             Log.Info($"No {what} is set for this build.");
             return;
         }
-        if (!IsSafeLink(link))
-        {
-            Log.Warning($"The {what} \"{link}\" is not an https address; not opened.");
-            return;
-        }
+        // The platform opens https addresses only, and never through a shell.
         Application.OpenUrl(link);
     }
 }

@@ -40,18 +40,23 @@ public sealed class ButtonAnims : Behaviour
     {
         // A popup may be asked to show in the frame it was built, before its first Start.
         Collect();
+        // The backdrop goes off with the popup, so it must come back with it.
+        SetBackdrop(true);
         foreach (var widget in _buttons)
             if (widget is { IsDestroyed: false }) widget.CallStart();
+    }
+
+    void SetBackdrop(bool on)
+    {
+        if (!blackScreen) return;
+        var backdrop = _blackTexture?.GetComponent<Image>();
+        if (backdrop != null) backdrop.Enabled = on;
     }
 
     public void ReverseAll()
     {
         Collect();
-        if (blackScreen)
-        {
-            var backdrop = _blackTexture?.GetComponent<Image>();
-            if (backdrop != null) backdrop.Enabled = false;
-        }
+        SetBackdrop(false);
         foreach (var widget in _buttons)
             if (widget is { IsDestroyed: false }) widget.Reverse();
     }

@@ -50,7 +50,7 @@ public sealed class GUIClickEvent : Behaviour
     protected override void Start()
     {
         if (_selectedTexture != null) _selectedTexture.Enabled = false;
-        ScaleTexts(Screen.Width);
+        ScaleTexts();
     }
 
     protected override void OnDisable() => _textures.Clear();
@@ -189,13 +189,25 @@ public sealed class GUIClickEvent : Behaviour
 
     // ------------------------------------------------ text scaling
 
-    /// <summary>Font sizes authored for 1280 pixels, fitted to <paramref name="screenWidth"/> in whole steps: 40 becomes 60 at 1920.</summary>
-    public void ScaleTexts(int screenWidth)
+    /// <summary>
+    /// Fits every font, authored for 1280 pixels across, to the width its canvas is laid out at.
+    /// A canvas that already scales with the window is laid out near 1280 wide, so its texts keep
+    /// their size instead of being enlarged twice.
+    /// </summary>
+    public void ScaleTexts()
     {
         foreach (var text in _textGui)
-            if (text != null) text.FontSize = ScaledFontSize(text.FontSize, screenWidth);
+            if (text != null) text.FontSize = ScaledFontSize(text.FontSize, LaidOutWidth(text));
     }
 
+    static int LaidOutWidth(Text text)
+    {
+        var canvas = text.Canvas;
+        while (canvas?.ParentCanvas is { } parent) canvas = parent;
+        return canvas == null ? Screen.Width : (int)MathF.Round(canvas.RectTransform.Size.X);
+    }
+
+    /// <summary>A font size authored for 1280 pixels, for <paramref name="screenWidth"/>, in whole steps: 40 becomes 60 at 1920.</summary>
     public static int ScaledFontSize(int fontSize, int screenWidth)
     {
         if (fontSize == 0) return 0;
