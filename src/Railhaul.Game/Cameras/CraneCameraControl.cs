@@ -43,9 +43,18 @@ public sealed class CraneCameraControl : Behaviour
     public float mf_TargetTimerForCameraChange = 1f;
     public int _icurrentInitialCamera;
 
+    int zoneForScreen = -1;
+
     protected override void Start()
     {
         Invoke(nameof(TargetGet), 0f);
+        SetSwipeZone();
+    }
+
+    /// <summary>The middle of the screen: not the outer tenth on the left, ninth on the right, bottom eighth or top tenth.</summary>
+    void SetSwipeZone()
+    {
+        zoneForScreen = Screen.Version;
         float w = Screen.Width, h = Screen.Height;
         XTouchSwipeLowerLimit = w / 10f;
         XTouchSwipeHighrLimit = w - w / 9f;
@@ -57,6 +66,8 @@ public sealed class CraneCameraControl : Behaviour
 
     protected override void LateUpdate()
     {
+        // A desktop window can be resized: keep the zone on the screen as it is now.
+        if (zoneForScreen != Screen.Version) SetSwipeZone();
         OnFreeHandModeTouch();
         UpdateCameraPositionOnLateUpdateForDriverView();
     }

@@ -27,7 +27,6 @@ public sealed class IntroCamera : Behaviour
     /// <summary>The flight is running.</summary>
     public bool CarIntroViews;
 
-    readonly List<System.Numerics.Vector3> path = new();
 
     protected override void Awake() => Craneui = SceneObject.Find(ControlsName);
 
@@ -49,12 +48,7 @@ public sealed class IntroCamera : Behaviour
         {
             PathPercent += pathpersecound * Time.SmoothDeltaTime;
             var rig = CranePhysics.Instance;
-            if (rig.IsAlive() && rig.CamPoints.Count > 0)
-            {
-                path.Clear();
-                foreach (var p in rig.CamPoints) if (p != null) path.Add(p.Position);
-                if (path.Count > 0) Transform.Position = TweenPath.PointOnPath(path, Mathf.Clamp01(PathPercent));
-            }
+            if (rig.IsAlive() && rig.CamPoints.Count > 0) Tween.PutOnPath(SceneObject, rig.CamPoints, PathPercent);
             if (Target != null) Transform.LookAt(Target);
             if (PathPercent < 1f) return;
         }

@@ -49,9 +49,9 @@ public partial class CraneInstruction : Behaviour
         HandImg?.SetActive(Status);
         BG?.SetActive(Status);
         var line = StepText(helpCount);
-        if (line != null && text != null) text.text = line;
+        if (line != null && text != null) text.Value = line;
         if (HandImg == null) yield break;
-        if (Status) Tween.MoveTo(HandImg, Newpos, time: HandMoveTime, ease: Ease.Linear, local: true);
-        else Tween.Stop(HandImg);
+        if (Status) Tween.MoveLocal(HandImg, Newpos, HandMoveTime).Ease(Ease.Linear);
+        else Tween.StopAll(HandImg);
     }
 }

@@ -115,7 +115,7 @@ public sealed class CranePhysics : Behaviour
     void JointTo(float xAngle)
     {
         if (Hydrolics == null) return;
-        Tween.RotateTo(Hydrolics, x: xAngle, time: JointTime, ease: Ease.Linear, local: true);
+        Tween.RotateLocal(Hydrolics, Axis.X, xAngle, JointTime).Ease(Ease.Linear);
     }
 
     /// <summary>Switches off the collider of every object in <see cref="Colliders"/> that has one.</summary>

@@ -30,11 +30,24 @@ public sealed class GoodsController : Behaviour
         Invoke(nameof(DisableBoxsAbox), 0.3f);
         Invoke(nameof(EnableBoxs), 0.4f);
         Arrow = SceneObject.Find("Arrow");
-        if (Arrow != null)
-        {
-            Tween.MoveBy(Arrow, new Vector3(0f, 1f, 0f), time: 1f, ease: Ease.Linear, loop: LoopType.PingPong);
-            Tween.RotateBy(Arrow, new Vector3(0f, 4f * 360f, 0f), time: 8f, ease: Ease.Linear, loop: LoopType.Loop);
-        }
+        StartArrowMotion();
+    }
+
+    /// <summary>Bobs the arrow a unit up and down each second and spins it half a turn a second.</summary>
+    void StartArrowMotion()
+    {
+        if (Arrow == null) return;
+        Tween.MoveBy(Arrow, new Vector3(0f, 1f, 0f), 1f).Ease(Ease.Linear).Loop(LoopMode.PingPong);
+        Tween.RotateBy(Arrow, new Vector3(0f, 4f * 360f, 0f), 8f).Ease(Ease.Linear).Loop(LoopMode.Restart);
+    }
+
+    /// <summary>The bob is worked out from where it began, so a moved arrow starts it again from its new place.</summary>
+    void PlaceArrow(Vector3 position)
+    {
+        if (Arrow == null) return;
+        Tween.StopAll(Arrow);
+        Arrow.Transform.Position = position;
+        StartArrowMotion();
     }
 
     /// <summary>Hides every slot marker and the arrow on the next update.</summary>
@@ -66,11 +79,8 @@ public sealed class GoodsController : Behaviour
             containers[i]?.SetActive(next);
             hint?.SetActive(next);
             if (!next) continue;
-            if (Arrow != null)
-            {
-                Arrow.SetActive(true);
-                if (hint != null) Arrow.Transform.Position = hint.Transform.Position + new Vector3(0f, ArrowHeight, 0f);
-            }
+            Arrow?.SetActive(true);
+            if (hint != null) PlaceArrow(hint.Transform.Position + new Vector3(0f, ArrowHeight, 0f));
         }
     }
 

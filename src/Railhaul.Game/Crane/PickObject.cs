@@ -37,7 +37,6 @@ public sealed class PickObject : Behaviour
     public SceneObject? LeftMag, RightMag;
     public bool IsLiftHelpTriggered;
 
-    bool? jawsClosed;
 
     protected override void Awake()
     {
@@ -185,14 +184,13 @@ public sealed class PickObject : Behaviour
     /// <summary>Opens the magnet jaws.</summary>
     public void DropAnim() => MoveJaws(closed: false);
 
+    // Asked for on every physics step while a load is in the trigger; a repeated request leaves
+    // the running move alone, so the jaws close once and stay closed.
     void MoveJaws(bool closed)
     {
-        // Asked for on every physics step while a load is in the trigger: start the move once.
-        if (jawsClosed == closed) return;
-        jawsClosed = closed;
         float x = closed ? JawClosedX : 0f;
-        if (LeftMag != null) Tween.MoveTo(LeftMag, x: x, time: JawTime, ease: Ease.Linear, local: true);
-        if (RightMag != null) Tween.MoveTo(RightMag, x: -x, time: JawTime, ease: Ease.Linear, local: true);
+        if (LeftMag != null) Tween.MoveLocal(LeftMag, Axis.X, x, JawTime).Ease(Ease.Linear);
+        if (RightMag != null) Tween.MoveLocal(RightMag, Axis.X, -x, JawTime).Ease(Ease.Linear);
     }
 
     internal static void SetBoxCollider(SceneObject? control, bool enabled)
