@@ -119,7 +119,13 @@ public sealed class SceneObject
         if (Destroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         var c = new T { SceneObject = this };
         components.Add(c);
-        c.OnAttached();
+        try { c.OnAttached(); }
+        catch
+        {
+            // A component that refuses its object (a UI part on a plain object) isn't left half-attached.
+            components.Remove(c);
+            throw;
+        }
         RefreshComponent(c);
         return c;
     }
