@@ -27,7 +27,7 @@ public sealed class CheckGoodsFall : Behaviour
 
     protected override void Start() => Instance = this;
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         // The load is the body's object, not the child whose collider touched the ground.
         var other = collision.Rigidbody?.SceneObject ?? collision.SceneObject;

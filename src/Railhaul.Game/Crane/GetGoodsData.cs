@@ -26,7 +26,7 @@ public sealed class GetGoodsData : Behaviour
         Instance = this;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var item = other.SceneObject;
         switch (item.Tag)
@@ -48,7 +48,7 @@ public sealed class GetGoodsData : Behaviour
         }
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         switch (other.SceneObject.Tag)
         {

@@ -57,7 +57,7 @@ public sealed class PickObject : Behaviour
         if (Rope != null) Rope.Transform.LookAt(Transform.Position);
     }
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (other.SceneObject.Name != LoadName) return;
         Dummy_obj = other.SceneObject;
@@ -65,7 +65,7 @@ public sealed class PickObject : Behaviour
         PickAnim();
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.Name != LoadName) return;
         Lift_Btn?.SetActive(false);
