@@ -55,10 +55,10 @@ public static class CraneControls
         var go = LabelledButton(GoName, root, Anchor.Center, new(0f, -150f), new(240f, 96f), "GO!", GoColor, 44);
         go.SceneObject.SetActive(false);
 
-        lift.Clicked += () => WithCamera(c => c.CraneLift());
-        drop.Clicked += () => WithCamera(c => c.CraneDrop());
-        reset.Clicked += () => WithCamera(c => c.ResetGoods());
-        go.Clicked += () => WithCamera(c => c.StartTrain());
+        lift.OnClick += () => WithCamera(c => c.CraneLift());
+        drop.OnClick += () => WithCamera(c => c.CraneDrop());
+        reset.OnClick += () => WithCamera(c => c.ResetGoods());
+        go.OnClick += () => WithCamera(c => c.StartTrain());
 
         canvas.SceneObject.AddComponent<CraneKeys>();
 
