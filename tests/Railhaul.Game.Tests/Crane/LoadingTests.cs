@@ -5,6 +5,7 @@ using Railhaul.Engine.Physics;
 using Railhaul.Game.Crane;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.State;
+using Railhaul.Game.Tests.Gameplay;
 
 namespace Railhaul.Game.Tests.Crane;
 
