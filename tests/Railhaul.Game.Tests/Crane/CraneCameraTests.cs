@@ -19,10 +19,10 @@ public sealed class CraneCameraTests : GameTest
         var follow = cam.GetComponent<CraneCameraControl>()!;
         var points = dock.Crane.CamPoints;
 
+        Assert.True(Vector3.Distance(cam.Transform.Position, points[0].Position) < 1f, "the flight starts at the first point");
         GameLoop.RunSeconds(0.5f);
         Assert.False(dock.Controls.Canvas.Enabled);
         Assert.False(follow.Enabled);
-        Assert.True(Vector3.Distance(cam.Transform.Position, points[0].Position) < 5f, "the flight starts at the first point");
         // Looking at "CraneView" once it has been found.
         var toView = Vector3.Normalize(SceneObject.Find(IntroCamera.ViewName)!.Transform.Position - cam.Transform.Position);
         Assert.True(Vector3.Dot(cam.Transform.Forward, toView) > 0.999f);

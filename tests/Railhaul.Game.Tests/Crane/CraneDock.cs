@@ -20,13 +20,17 @@ namespace Railhaul.Game.Tests.Crane;
 /// <para>Plan view: the rail runs along z at x = 0; the apron with the loads is at x = +10 (the
 /// machine house turned to heading 270), the bed at x = -10 (heading 90). The boom points along
 /// the machine's -z, so at heading 0 the hook hangs 10 m toward -z.</para>
+/// <para>Heights: the quay apron stands as high as the bed's deck, and the lowered hook hangs just
+/// where a resting load's top is, so raising the boom (2.5° to 9° on a 10 m boom, about 1.1 m)
+/// carries a load clear over the loads already on the bed. The bed sensor reaches up past a
+/// carried load.</para>
 /// </summary>
 public sealed class CraneDock
 {
     public const float RigZ = 10f, FrontZ = 2f, BackZ = 18f;
     public const float DockX = 10f, BedX = -10f;
     public const float BoomReach = 10f;
-    public const float ApronTop = 0f, GroundTop = -0.5f, DeckTop = 1f;
+    public const float ApronTop = 1f, GroundTop = 0f, DeckTop = 1f;
     public static readonly float[] LoadZ = [6f, 10f, 14f];
     public static readonly float[] SlotZ = [7f, 10f, 13f];
 
@@ -58,7 +62,7 @@ public sealed class CraneDock
         using (SceneObject.BeginConstruction())
         {
             Ground = StaticBox("Ground", new Vector3(0f, GroundTop - 0.25f, RigZ), new Vector3(200f, 0.5f, 200f)).AddComponent<CheckGoodsFall>();
-            StaticBox("DockApron", new Vector3(DockX, ApronTop - 0.25f, RigZ), new Vector3(8f, 0.5f, 24f));
+            StaticBox("DockApron", new Vector3(DockX, (ApronTop + GroundTop) / 2f, RigZ), new Vector3(8f, ApronTop - GroundTop, 24f));
             new SceneObject("FrontBlocker").Transform.Position = new Vector3(0f, 0f, FrontZ);
             new SceneObject("BackBlocker").Transform.Position = new Vector3(0f, 0f, BackZ);
             for (int i = 0; i < Loads; i++) Goods.Add(Load(new Vector3(DockX, ApronTop + 0.5f, LoadZ[i % LoadZ.Length])));
@@ -97,7 +101,7 @@ public sealed class CraneDock
         var rope = new SceneObject("Rope", joint.Transform);
         rope.Transform.LocalPosition = boomEnd;
         var hookObject = new SceneObject("Hook", joint.Transform);
-        hookObject.Transform.LocalPosition = boomEnd + new Vector3(0f, -2.5f, 0f);
+        hookObject.Transform.LocalPosition = boomEnd + new Vector3(0f, -1f, 0f);
         hookObject.Transform.LocalScale = new Vector3(100f);
         var trigger = hookObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -142,10 +146,10 @@ public sealed class CraneDock
     {
         var bed = StaticBox("Bed", new Vector3(BedX, DeckTop - 0.1f, RigZ), new Vector3(2.5f, 0.2f, 10f));
         var sensorObject = new SceneObject("BedSensor", bed.Transform);
-        sensorObject.Transform.Position = new Vector3(BedX, DeckTop + 1f, RigZ);
+        sensorObject.Transform.Position = new Vector3(BedX, DeckTop + 1.75f, RigZ);
         var sensor = sensorObject.AddComponent<BoxCollider>();
         sensor.IsTrigger = true;
-        sensor.Size = new Vector3(2.5f, 2f, 10f);
+        sensor.Size = new Vector3(2.5f, 3.5f, 10f);
         Sensor = sensorObject.AddComponent<GetGoodsData>();
         foreach (float z in SlotZ)
         {
