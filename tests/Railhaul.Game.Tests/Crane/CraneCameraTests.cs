@@ -110,6 +110,7 @@ public sealed class CraneCameraTests : GameTest
         GameLoop.Frame(1f / 60f);
         Assert.False(follow.isSingleTouch);
         dock.Input.ReleaseAll();
+        GameLoop.Frame(1f / 60f);
 
         Swipe(dock, new Vector2(640f, 150f), new Vector2(0f, 480f));
         GameLoop.RunSeconds(1f);

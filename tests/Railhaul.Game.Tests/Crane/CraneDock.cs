@@ -17,19 +17,19 @@ namespace Railhaul.Game.Tests.Crane;
 /// between "FrontBlocker" and "BackBlocker", loads on a dock apron, a flat bed with its sensor and
 /// slot markers beside the rail, the ground with the fall detector, the crane controls, the crane
 /// camera and the gameplay camera that hands over to the drive.
-/// <para>Plan view: the rail runs along z at x = 0; the apron with the loads is at x = +10 (the
-/// machine house turned to heading 270), the bed at x = -10 (heading 90). The boom points along
-/// the machine's -z, so at heading 0 the hook hangs 10 m toward -z.</para>
+/// <para>Plan view: the rail runs along z at x = 0; the apron with the loads is at x = +14 (the
+/// machine house turned to heading 270), the bed at x = -14 (heading 90). The boom points along
+/// the machine's -z, so at heading 0 the hook hangs 14 m toward -z.</para>
 /// <para>Heights: the quay apron stands as high as the bed's deck, and the lowered hook hangs just
-/// where a resting load's top is, so raising the boom (2.5° to 9° on a 10 m boom, about 1.1 m)
+/// where a resting load's top is, so raising the boom (2.5° to 9° on a 14 m boom, about 1.6 m)
 /// carries a load clear over the loads already on the bed. The bed sensor reaches up past a
 /// carried load.</para>
 /// </summary>
 public sealed class CraneDock
 {
     public const float RigZ = 10f, FrontZ = 2f, BackZ = 18f;
-    public const float DockX = 10f, BedX = -10f;
-    public const float BoomReach = 10f;
+    public const float DockX = 14.1f, BedX = -14.1f;
+    public const float BoomReach = 14f;
     public const float ApronTop = 1f, GroundTop = 0f, DeckTop = 1f;
     public static readonly float[] LoadZ = [6f, 10f, 14f];
     public static readonly float[] SlotZ = [7f, 10f, 13f];
@@ -101,7 +101,7 @@ public sealed class CraneDock
         var rope = new SceneObject("Rope", joint.Transform);
         rope.Transform.LocalPosition = boomEnd;
         var hookObject = new SceneObject("Hook", joint.Transform);
-        hookObject.Transform.LocalPosition = boomEnd + new Vector3(0f, -1f, 0f);
+        hookObject.Transform.LocalPosition = boomEnd + new Vector3(0f, -2.17f, 0f);
         hookObject.Transform.LocalScale = new Vector3(100f);
         var trigger = hookObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
