@@ -142,19 +142,26 @@ public sealed class LoadingTests : GameTest
     public void ACountedLoadThatLeavesTheBedBeforeTheCheckFailsTheLevel_EvenAfterGo()
     {
         var dock = Dock(target: 2);
+        // One load swings over the bed (counted there) and is set down on the apron again.
+        dock.CarryToBed(2, 1);
+        dock.TurnTo(270f);
+        dock.Tap(CraneKeys.DropKey);
+        Assert.Equal((1, 0), (LevelData.Instance!.NumberOfGoods, GetGoodsData.CheckCount));
+        Assert.Equal(GoodsTags.Counted, dock.Goods[2].Transform.GetChild(0).SceneObject.Tag);
+
+        // The next delivery makes two counted loads: go shows, though only one lies on the bed.
         dock.Deliver(0, 0);
-        // The second load swings over the bed (counted) and away again before the go button shows.
-        dock.CarryToBed(1, 1);
-        Assert.Equal(2, LevelData.Instance!.NumberOfGoods);
-        dock.TurnTo(0f);
-        Assert.Equal(1, GetGoodsData.CheckCount);
-        GameLoop.RunSeconds(2f);
+        GameLoop.RunSeconds(2.1f);
         Assert.True(CraneDock.Shown(dock.Controls.Go.SceneObject));
+        Assert.Equal(1, GetGoodsData.CheckCount);
 
         dock.Tap(CraneKeys.GoKey);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
-        GameLoop.RunSeconds(6.5f);
+        GameLoop.RunSeconds(2.5f);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        GameLoop.RunSeconds(2f);
         Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
+        GameLoop.RunSeconds(2f);
         Assert.True(LevelEnabler.LFAiled);
         Assert.Equal("Goods Wrecked", Level(dock).ShownFailureTitle);
     }
