@@ -155,11 +155,12 @@ public sealed class LoadingTests : GameTest
         Assert.True(CraneDock.Shown(dock.Controls.Go.SceneObject));
         Assert.Equal(1, GetGoodsData.CheckCount);
 
+        // Five seconds after the go button showed, the check counts the loads on the bed.
         dock.Tap(CraneKeys.GoKey);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
-        GameLoop.RunSeconds(2.5f);
+        GameLoop.RunSeconds(4.7f);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
-        GameLoop.RunSeconds(2f);
+        GameLoop.RunSeconds(0.4f);
         Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
         GameLoop.RunSeconds(2f);
         Assert.True(LevelEnabler.LFAiled);
