@@ -212,11 +212,13 @@ public sealed class LoadingTests : GameTest
     {
         var dock = Dock();
         Assert.True(dock.Goods.Count > 1);
+        var goods = SceneObject.FindObjectsOfType<Goods>();
         int loads = 0;
         Scenes.SceneActivated += s => { if (s.Name == GamePlayManager.LoadingSceneName) loads++; };
         dock.Controls.Reset.Click();
         GameLoop.RunFrames(3);
         Assert.Equal(1, loads);
+        Assert.Single(goods, g => g.Resetdone);
         Assert.False(Goods.PosRest);
         Assert.Equal(LevelFixture.SceneName, GlobalVariables.sSceneToBeLoaded);
     }
