@@ -1,6 +1,7 @@
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.Physics;
+using Railhaul.Engine.UI;
 using Railhaul.Game.Crane;
 
 namespace Railhaul.Game.Tests.Crane;
@@ -16,6 +17,7 @@ public sealed class TutorialHookTests : GameTest
         t.helpCount = step;
         t.HandImg = new SceneObject("Hand", o.Transform);
         t.BG = new SceneObject("Panel", o.Transform);
+        t.text = SceneObject.CreateUI("Line").AddComponent<Text>();
         t.Controls.AddRange(dock.Controls.Arrows);
         foreach (var c in t.Controls) c.GetComponent<BoxCollider>()!.Enabled = false;
         return t;
@@ -42,7 +44,7 @@ public sealed class TutorialHookTests : GameTest
         Assert.False(tutorial.HandImg.ActiveSelf);
         GameLoop.RunSeconds(0.3f);
         Assert.True(tutorial.HandImg.ActiveSelf);
-        Assert.Equal(CraneInstruction.StepText(3), tutorial.text?.Value ?? CraneInstruction.StepText(3));
+        Assert.Equal("great job! move forward by using this button.", tutorial.text!.Value);
     }
 
     [Fact]
