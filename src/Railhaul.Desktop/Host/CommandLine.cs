@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Railhaul.Engine.Input;
 
 namespace Railhaul.Desktop.Host;
 
@@ -11,6 +12,8 @@ public sealed class CommandLineException(string message) : Exception(message);
 /// The command line. Every option is one row of <see cref="Options"/>: its name, the name of its
 /// value (null for a switch), its help text and what it sets; help is printed from the same table.
 /// Values follow the option (<c>--frames 600</c> or <c>--frames=600</c>); the last of a repeated option wins.
+/// An option that does something else than play (help, a check of the content) sets
+/// <see cref="HostOptions.Command"/>.
 /// </summary>
 public static class CommandLine
 {
@@ -22,16 +25,17 @@ public static class CommandLine
             (o, _) => { o.Headless = true; o.Game.Headless = true; }),
         new("--frames", "N", "stop after N frames",
             (o, v) => o.Frames = WholeNumber("--frames", v, 0, int.MaxValue)),
-        new("--dt", "S", "seconds per frame of a headless run (default 1/60)",
-            (o, v) => o.Dt = Seconds("--dt", v, 0.0001f, 1f)),
+        // Above 0.1 s a frame would need more fixed steps than one frame may take, and lose time.
+        new("--dt", "S", "seconds per frame of a headless run (default 1/60, at most 0.1)",
+            (o, v) => o.Dt = Seconds("--dt", v, 0.0001f, 0.1f)),
         new("--report", null, "on exit print one line of JSON: scene, frames, simulated seconds and the game's state",
             (o, _) => o.Report = true),
         new("--data-dir", "DIR", "where saved progress and the log live (default: $XDG_DATA_HOME/railhaul or ~/.local/share/railhaul)",
             (o, v) => o.DataDir = Folder("--data-dir", v)),
         new("--script", "FILE", "replay a timeline of input actions (see the README)",
-            (o, v) => o.ScriptPath = ExistingFile("--script", v)),
-        new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
-        new("--version", null, "show the version and exit", (o, _) => o.ShowVersion = true),
+            (o, v) => o.Script = Script("--script", v)),
+        new("--help", null, "show this help and exit", (o, _) => o.Command = () => Print(HelpText())),
+        new("--version", null, "show the version and exit", (o, _) => o.Command = () => Print($"railhaul {Version}\n")),
     ];
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -64,6 +68,12 @@ public static class CommandLine
             option.Apply(options, value);
         }
         return options;
+    }
+
+    static int Print(string text)
+    {
+        Console.Out.Write(text);
+        return 0;
     }
 
     static Option? Find(string name)
@@ -141,6 +151,14 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option}: the file name is empty");
         if (!File.Exists(value)) throw new CommandLineException($"{option}: no such file '{value}'");
         return Path.GetFullPath(value);
+    }
+
+    /// <summary>An input script, read whole now so that a bad line stops the run before it starts.</summary>
+    public static ScriptedInput Script(string option, string value)
+    {
+        string path = ExistingFile(option, value);
+        try { return ScriptedInput.FromFile(path); }
+        catch (ScriptFormatException e) { throw new CommandLineException($"{option}: {e.Message}"); }
     }
 
     /// <summary>A file to be written: its folder must exist.</summary>

@@ -1,4 +1,5 @@
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Input;
 using Railhaul.Engine.Platform;
 using Railhaul.Engine.Storage;
 using Railhaul.Game;
@@ -37,6 +38,7 @@ public sealed class GameRun : IDisposable
         run.logFile = LogFile.Open(run.DataFolder);
         Log.Info($"Railhaul {CommandLine.Version}; data folder '{run.DataFolder}'.");
         Prefs.Open(run.DataFolder);
+        if (options.Script != null) Input.AddSource(options.Script);
         Bootstrap.Start(options.Game);
         return run;
     }

@@ -1,3 +1,4 @@
+using Railhaul.Engine.Input;
 using Railhaul.Game;
 
 namespace Railhaul.Desktop.Host;
@@ -21,11 +22,11 @@ public sealed class HostOptions
     /// <summary>Where saved progress and the log go; null is the user's data folder.</summary>
     public string? DataDir { get; set; }
 
-    /// <summary>A timeline of input actions to replay.</summary>
-    public string? ScriptPath { get; set; }
+    /// <summary>A timeline of input actions to replay, read when the command line is.</summary>
+    public ScriptedInput? Script { get; set; }
 
-    public bool ShowHelp { get; set; }
-    public bool ShowVersion { get; set; }
+    /// <summary>Something to do instead of running the game (help, version, a check); returns the exit code.</summary>
+    public Func<int>? Command { get; set; }
 
     /// <summary>What the game itself is asked to do (start level, train, ...).</summary>
     public GameOptions Game { get; } = new();
