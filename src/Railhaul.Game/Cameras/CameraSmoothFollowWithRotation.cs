@@ -75,6 +75,7 @@ public sealed class CameraSmoothFollowWithRotation : Behaviour
     {
         if (GoodsCamSlider != null) GoodsCamSlider.OnValueChanged += UpdateSlideValue;
         GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
+        MainCamera ??= GetComponent<Camera>();
         var cam = GetComponent<Camera>() ?? MainCamera;
         if (cam != null)
         {
