@@ -38,7 +38,7 @@ public static class GameArt
     public static void Prepare()
     {
         foreach (int limit in SignedLimits) SpeedLimitFace(limit);
-        SoundImages(Hud.HudLayout.SmallButton);
+        SoundImages(Hud.GameplayPopups.RoundSize);
         SelectionGlow();
     }
 
