@@ -83,13 +83,19 @@ public sealed class CraneArrows : Behaviour
     void MarkPressed(Camera camera)
     {
         pressed.Clear();
-        foreach (var touch in Input.Touches)
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
             if (Physics.Raycast(camera.ScreenPointToRay(touch.Position), out var hit)) pressed.Add(hit.Collider.SceneObject);
         }
-        float scale = ArrowSize * laidOutScale;
+        float size = ArrowSize * laidOutScale;
         foreach (var (arrow, _, _) in arrows)
-            arrow.Transform.LocalScale = new Vector3(pressed.Contains(arrow) ? scale * PressedScale : scale);
+        {
+            // Only on a change: a new scale rebuilds the arrow's collider.
+            var scale = new Vector3(pressed.Contains(arrow) ? size * PressedScale : size);
+            if (arrow.Transform.LocalScale != scale) arrow.Transform.LocalScale = scale;
+        }
     }
 }

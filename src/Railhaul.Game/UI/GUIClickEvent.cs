@@ -3,6 +3,7 @@ using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
+using Railhaul.Game.State;
 
 namespace Railhaul.Game.UI;
 
@@ -65,16 +66,15 @@ public sealed class GUIClickEvent : Behaviour
     }
 
     /// <summary>
-    /// Desktop shortcuts: a key taps the first of its buttons that is showing, exactly as a click
-    /// on it would, so the keyboard never reaches past the screen's own rules.
+    /// Desktop shortcuts for the popups: a key taps the first of its buttons that is showing,
+    /// exactly as a click on it would. The driving keys (pause, camera, lights, throttle, brake,
+    /// horn, switch) belong to the driver's key bindings, and Enter is the crane's go button
+    /// while the cargo is loaded, so these keys rest until the drive has begun.
     /// </summary>
     public static readonly IReadOnlyList<(Key Key, string[] Buttons)> Shortcuts =
     [
-        (Key.P, ["PauseButton", "Resume"]),
-        (Key.C, ["CameraButton"]),
-        (Key.L, ["Light"]),
         (Key.R, ["Retry"]),
-        (Key.Enter, ["InsOkButton", "Resume", "PlayOn", "NextLevel"]),
+        (Key.Enter, ["InsOkButton", "PlayOn", "NextLevel"]),
     ];
 
     protected override void Update()
@@ -84,8 +84,9 @@ public sealed class GUIClickEvent : Behaviour
             ClickEventManager.CheckGUIClick(ClickEventManager.BackButton);
             return;
         }
-        foreach (var (key, buttons) in Shortcuts)
-            if (Input.GetKeyDown(key)) TapShown(buttons);
+        if (GlobalVariables.mGameState != eGAME_STATE.InitialDelay)
+            foreach (var (key, buttons) in Shortcuts)
+                if (Input.GetKeyDown(key)) TapShown(buttons);
 
         var touches = Input.Touches;
         if (touches.Count > 0) Canvas.LayoutAll();

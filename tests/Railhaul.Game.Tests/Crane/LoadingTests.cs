@@ -76,6 +76,31 @@ public sealed class LoadingTests : GameTest
     }
 
     [Fact]
+    public void TheCraneWorksToItsOwnSounds()
+    {
+        var dock = new CraneDock().Build();
+        var sound = Railhaul.Game.Sound.SoundController.Instance!;
+        Assert.Equal(0.6f, sound._Crane!.Volume);
+        Assert.False(sound._Crane.IsPlaying);
+        GameLoop.RunSeconds(2.1f);
+        Assert.Same(sound._craneIdle, sound._Crane.Clip);
+        Assert.True(sound._Crane.Loop && sound._Crane.IsPlaying);
+
+        GameLoop.RunSeconds(5.5f);
+        dock.TurnTo(270f);
+        dock.TravelTo(CraneDock.LoadZ[0]);
+        dock.Settle();
+        dock.Tap(CraneKeys.LiftKey);
+        Assert.Same(sound._hocklock, sound._CraneExtra!.Clip);
+        Assert.True(sound._CraneExtra.IsPlaying);
+        dock.Tap(CraneKeys.DropKey);
+        Assert.Same(sound._hockUnlock, sound._CraneExtra.Clip);
+
+        dock.GameCamera.StartTrain();
+        Assert.False(sound._Crane.IsPlaying);
+    }
+
+    [Fact]
     public void ALoadThatEntersTheBedLeavesAndReturnsIsCountedOnce()
     {
         var dock = Dock();

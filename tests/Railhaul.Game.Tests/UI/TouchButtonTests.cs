@@ -201,19 +201,29 @@ public sealed class TouchButtonTests : GameTest
     }
 
     [Fact]
-    public void Keys_tap_the_buttons_that_are_showing()
+    public void Keys_tap_the_popup_buttons_that_are_showing()
     {
         Load();
-        finger.Keys.Add(Key.P);
+        var failed = LevelFixture.Named("LevelFailed");
+        Button("Retry", failed, Vector2.Zero);
+        clicks.Enabled = false;
+        clicks.Enabled = true;
+
+        // Hidden with its popup: the key does nothing.
+        finger.Keys.Add(Key.R);
         Frames(1);
         finger.Keys.Clear();
-        Frames(2);
-        Assert.Equal(eGAME_STATE.Pause, State);
-
-        // The pause button is hidden with the HUD now; there is no "Resume" image in this scene.
-        finger.Keys.Add(Key.P);
         Frames(1);
-        Assert.Equal(eGAME_STATE.Pause, State);
+        Assert.Equal("FixtureTheme", Scenes.ActiveScene.Name);
+
+        Engine.Core.Time.TimeScale = 1f;
+        level.Manager.OnButtonClick(GamePlayManager.BackButton);
+        level.Manager.OnButtonClick("Exit");
+        Run(1f);
+        Assert.True(LevelFixture.Shown("LevelFailed"));
+        finger.Keys.Add(Key.R);
+        Frames(2);
+        Assert.Equal(GamePlayManager.LoadingSceneName, Scenes.ActiveScene.Name);
     }
 
     [Theory]
