@@ -8,5 +8,8 @@ public static class Benches
         yield return new EmptyUpdatesBench(5_000);
         yield return new SpatialAudioBench(32);
         yield return new PreferenceWriteBench();
+        yield return new PhysicsLevelStepBench();
+        yield return new PhysicsRaycastBench();
+        yield return new PhysicsWholeLevelBench();
     }
 }
