@@ -1,4 +1,7 @@
 using Railhaul.Engine.Core;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.Screens;
+using Railhaul.Game.Sound;
 
 namespace Railhaul.Game;
 
@@ -16,6 +19,8 @@ public static class Bootstrap
     public static void RegisterScenes()
     {
         DemoScene.Register();
+        LoadingScene.Register();
+        GameReport.Register();
     }
 
     /// <summary>The scene the run opens on.</summary>
@@ -24,6 +29,8 @@ public static class Bootstrap
     /// <summary>Registers the scenes and loads the start scene.</summary>
     public static void Start(GameOptions options)
     {
+        // The sounds are made while the first scenes load; a scene that needs one sooner waits for it.
+        Task.Run(SoundBank.Prepare);
         RegisterScenes();
         Scenes.Load(StartScene(options));
     }
