@@ -254,6 +254,15 @@ public sealed class CraneDock
         Tap(CraneKeys.DropKey);
     }
 
+    /// <summary>A mouse click (finger 0 down for a frame, then up) in the middle of a UI button.</summary>
+    public void Click(Button button)
+    {
+        Input.Down(0, button.SceneObject.RectTransform!.WorldRect.Center);
+        GameLoop.Frame(1f / 60f);
+        Input.Up(0);
+        GameLoop.Frame(1f / 60f);
+    }
+
     /// <summary>Screen point of a 3D control, as its camera sees it.</summary>
     public Vector2 ScreenPointOf(SceneObject control)
     {
