@@ -73,7 +73,12 @@ public sealed partial class GamePlayManager : Behaviour
     public SceneObject? _CurrentTrainObject;
     public bool isLightsOn;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // An exit popup left open in the previous level must not name this level's failure.
+        InPlayArea = false;
+    }
 
     protected override void Start()
     {

@@ -206,6 +206,30 @@ public sealed class GameplayCameraTests : DrivingTest
         Assert.Equal(SceneObject.Find("DriverView")!.Transform.Position, Cam.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(1, 2)]      // from the cab view (dampings 100): there at once
+    [InlineData(0, 60)]     // from the chase view (dampings 2 and 3): a glide
+    public void The_cargo_fall_view_keeps_the_dampings_of_the_view_before(int fromView, int stepsToArrive)
+    {
+        BuildLoadingPhase();
+        var fallView = new SceneObject("GoodsFallDownView");
+        fallView.Transform.Position = new Vector3(-30, 15, -20);
+        Cam._tGoodsFallDownView = fallView.Transform;
+        StartDriving();
+        Manager.SetCameraBasedOnTag(fromView);
+        Run(1f);
+
+        GlobalVariables.mCameraMode = e_CAMERA_MODE.GoodsFallDownView;
+        Cam.SetTargetForCameraToFollow();
+        int steps = 0;
+        while (Vector3.Distance(Cam.Transform.Position, fallView.Transform.Position) > 0.5f && steps < 400)
+        {
+            Frames(1, dt: Time.FixedDeltaTime);
+            steps++;
+        }
+        Assert.InRange(steps, stepsToArrive / 2, stepsToArrive * 2);
+    }
+
     [Fact]
     public void The_zoom_slider_moves_the_free_hand_marker_back_in_whole_steps()
     {

@@ -77,16 +77,23 @@ public sealed class LevelFixture
         Widget<Image>("Star2", hud);
         Widget<Image>("Star3", hud);
         Timer = Widget<GameTimerHandler>("LevelTimer", hud, withText: true);
+        foreach (var name in new[] { "PauseButton", "CameraButton", "Light" }) Widget<Image>(name, hud);
+        Widget<GUIClickEvent>("ClickEvents", hud);
+        Widget<Image>("SelectionEffect", hud);
 
         var complete = Popup("LevelComplete");
-        foreach (var name in new[] { "LC_Star1", "LC_Star2", "LC_Star3" }) Widget<Image>(name, complete);
+        foreach (var name in new[] { "LC_Star1", "LC_Star2", "LC_Star3", "NextLevel", "Retry", "Home" }) Widget<Image>(name, complete);
         foreach (var name in new[] { "LC_XP1", "LC_XP2", "LC_XP3", "LC_XPEarned", "LC_RewardEarned" })
             Widget<Text>(name, complete).Value = "stale";
         var failed = Popup("LevelFailed");
         FailTitle = Widget<Text>("FailTitle", failed);
+        Widget<Image>("Retry", failed);
+        Widget<Image>("Home", failed);
         var pause = Popup("PausePopUp");
-        Widget<Image>("Sound", pause);
-        Popup("ExitCanvas");
+        foreach (var name in new[] { "Sound", "Resume", "Retry", "Home" }) Widget<Image>(name, pause);
+        var exit = Popup("ExitCanvas");
+        Widget<Image>("PlayOn", exit);
+        Widget<Image>("Exit", exit);
         Popup("ShareCanvas");
         Popup("RateCanvas");
 
@@ -96,7 +103,8 @@ public sealed class LevelFixture
         Enabler.LevelFailText = FailTitle;
 
         Manager = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
-        Manager._DiffTrains.Add(new Template("FixtureTrain", root => root.AddComponent<TrainMovementScript>()));
+        var train = new Template("FixtureTrain", root => root.AddComponent<TrainMovementScript>());
+        for (int i = 0; i < GlobalVariables.iTotalTrainsAvalaiable; i++) Manager._DiffTrains.Add(train);
         Manager._StationTrigger.AddRange(StationTriggers);
         Manager._StationRoadBlocker.AddRange(RoadBlockers);
     }
