@@ -45,7 +45,8 @@ public sealed class RailCar : Component
             return wheels;
         }
     }
-    internal IReadOnlyList<Rigidbody> WheelBodies => wheelBodies;
+    internal List<Rigidbody> WheelBodies => wheelBodies;
+    internal List<RailWheel> WheelList => wheels;
 
     /// <summary>True while the rails hold the car; false once it was let loose.</summary>
     public bool IsOnRails { get; private set; } = true;
@@ -129,22 +130,26 @@ public sealed class RailWheel : Component
     }
 
     /// <summary>The wheel body (this object's Rigidbody), or null for a wheel that only turns.</summary>
-    public Rigidbody? Body => GetComponent<Rigidbody>();
+    public Rigidbody? Body => Car != null && cachedBody is { IsDestroyed: false } ? cachedBody : GetComponent<Rigidbody>();
 
     /// <summary>Angle rolled so far in radians, wrapped to one turn.</summary>
     public float Angle { get; private set; }
 
     internal Quaternion BaseLocalRotation = Quaternion.Identity;
     internal float AlongCar;     // position along the car's length from its centre
+    internal Vector3 AxisInCar;  // the wheel's own x axis in the car's frame (spinning keeps it)
     internal RailCar? Car;
+    Rigidbody? cachedBody;
 
     internal void Capture(RailCar car)
     {
+        cachedBody = GetComponent<Rigidbody>();
         if (Car == car) return;
         Car = car;
         BaseLocalRotation = Transform.LocalRotation;
         var local = car.Transform.InverseTransformPoint(Transform.Position) * car.Transform.LossyScale;
         AlongCar = local.Z;
+        AxisInCar = Vector3.Transform(Transform.Right, Quaternion.Inverse(car.Transform.Rotation));
     }
 
     internal void Roll(float distance)
