@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
+using Railhaul.Engine.UI;
 using Camera = Railhaul.Engine.Rendering.Camera;
 using Color = Railhaul.Engine.Core.Color;
 using Material = Railhaul.Engine.Rendering.Material;
@@ -57,6 +58,73 @@ public static class RenderCheckScene
         BuildCrates();
         BuildLampAndGlass();
         BuildOverlay();
+        BuildCanvas();
+    }
+
+    /// <summary>Colour of the plain panel in the bottom-left corner of the canvas.</summary>
+    public static readonly Color PanelColor = new(0.10f, 0.80f, 0.90f);
+
+    /// <summary>Where that panel sits, in reference pixels from the bottom-left corner.</summary>
+    public static readonly Railhaul.Engine.UI.RectF PanelRect = new(20, 20, 120, 60);
+
+    static void BuildCanvas()
+    {
+        var canvas = UIBuilder.Canvas("HUD", 10);
+        var root = canvas.Transform;
+
+        var panel = Painter.Create("Panel", 64, 64);
+        panel.FillRoundedRect(0, 0, 64, 64, 16, Paint.Vertical(0, 64, new Color(0.16f, 0.20f, 0.28f, 0.92f), new Color(0.07f, 0.09f, 0.13f, 0.92f)));
+        panel.StrokeRoundedRect(0, 0, 64, 64, 16, 3, new Color(1, 1, 1, 0.35f));
+        var panelSprite = new Sprite("Panel", panel.Apply()) { Border = SpriteBorder.All(20) };
+
+        var star = Painter.Create("Star", 64, 64);
+        star.FillStar(32, 34, 30, 13, Paint.Vertical(4, 60, new Color(1f, 0.92f, 0.35f), new Color(1f, 0.6f, 0.05f)));
+        var starSprite = new Sprite("Star", star.Apply());
+
+        var ring = Painter.Create("Ring", 96, 96);
+        ring.Ring(48, 48, 40, 12, Color.White);
+        var ringSprite = new Sprite("Ring", ring.Apply());
+
+        UIBuilder.Image("Top Bar", root, Anchor.Top, new Vector2(0, -12), new Vector2(640, 86), sprite: panelSprite).Type = ImageType.Sliced;
+        UIBuilder.Text("Title", root, Anchor.Top, new Vector2(0, -22), new Vector2(600, 40), "Render check: Railhaul", 34, TextAnchor.MiddleCenter, Color.White, bold: true);
+        UIBuilder.Text("Subtitle", root, Anchor.Top, new Vector2(0, -62), new Vector2(600, 26), "Sun, shadows, fog, instancing, overlay camera · 1280×720", 18, TextAnchor.MiddleCenter, new Color(0.8f, 0.88f, 1f));
+
+        // Three stars, the last one half seen through its tint's alpha.
+        for (int i = 0; i < 3; i++)
+            UIBuilder.Image($"Star {i}", root, Anchor.TopLeft, new Vector2(24 + i * 58, -120), new Vector2(52, 52), new Color(1, 1, 1, i == 2 ? 0.35f : 1f), starSprite);
+
+        // A fuel-style bar filled to 65 % with a label.
+        UIBuilder.Image("Bar Back", root, Anchor.BottomRight, new Vector2(-24, 100), new Vector2(320, 30), new Color(0, 0, 0, 0.55f));
+        var bar = UIBuilder.Image("Bar Fill", root, Anchor.BottomRight, new Vector2(-28, 104), new Vector2(312, 22), new Color(0.35f, 0.85f, 0.3f));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0.65f;
+        UIBuilder.Text("Bar Label", root, Anchor.BottomRight, new Vector2(-24, 134), new Vector2(320, 26), "Time left 65 %", 20, TextAnchor.MiddleLeft);
+
+        // A radial timer ring, three quarters gone round.
+        var timerBack = UIBuilder.Image("Timer Back", root, Anchor.BottomRight, new Vector2(-360, 20), new Vector2(110, 110), new Color(0, 0, 0, 0.35f), ringSprite);
+        var timer = UIBuilder.Image("Timer", root, Anchor.BottomRight, new Vector2(-360, 20), new Vector2(110, 110), new Color(1f, 0.75f, 0.1f), ringSprite);
+        timer.Type = ImageType.Filled;
+        timer.FillMethod = FillMethod.Radial360;
+        timer.FillOrigin = FillOrigin.Top;
+        timer.FillAmount = 0.75f;
+        UIBuilder.Text("Timer Text", timer.Transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, "45", 34, TextAnchor.MiddleCenter, Color.White, bold: true);
+        timerBack.RaycastTarget = false;
+
+        // A throttle slider standing upright and a camera zoom slider lying down.
+        UIBuilder.Slider("Throttle", root, Anchor.Right, new Vector2(-40, 0), new Vector2(44, 260), SliderDirection.BottomToTop, 0, 1, 0.4f,
+            new Color(0, 0, 0, 0.5f), new Color(0.95f, 0.45f, 0.1f), Color.White, new Vector2(60, 28));
+        UIBuilder.Slider("Zoom", root, Anchor.BottomRight, new Vector2(-24, 40), new Vector2(320, 24), SliderDirection.LeftToRight, 0, 4, 3,
+            new Color(0, 0, 0, 0.5f), new Color(0.25f, 0.6f, 1f), new Color(0.9f, 0.95f, 1f));
+
+        // Alignment and wrapping, in a box.
+        UIBuilder.Image("Note Box", root, Anchor.Left, new Vector2(20, -20), new Vector2(300, 150), new Color(1, 1, 1, 0.85f), panelSprite).Type = ImageType.Sliced;
+        UIBuilder.Text("Note", root, Anchor.Left, new Vector2(32, -20), new Vector2(276, 136),
+            "Long lines wrap inside their box at spaces, and a line break\nstarts a new line.", 20, TextAnchor.UpperLeft, Color.White);
+
+        // A plain panel of a known colour, for the render check to find.
+        UIBuilder.Image("Check Panel", root, Anchor.BottomLeft, new Vector2(PanelRect.X, PanelRect.Y), new Vector2(PanelRect.Width, PanelRect.Height), PanelColor);
+        UIBuilder.Text("Check Label", root, Anchor.BottomLeft, new Vector2(PanelRect.X, PanelRect.Y + PanelRect.Height + 4), new Vector2(200, 24), "UI check", 18, TextAnchor.LowerLeft, Color.White);
     }
 
     static void BuildGround()

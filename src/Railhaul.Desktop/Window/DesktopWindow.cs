@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Railhaul.Desktop.Input;
 using Railhaul.Desktop.Rendering;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Platform;
@@ -26,7 +25,7 @@ public static class DesktopWindow
             return 1;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (options.TargetFps != 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

@@ -1,30 +1,36 @@
 namespace Railhaul.Engine.Storage;
 
 /// <summary>
-/// The preference store: integers, floats and strings by key. Absent keys read as 0, 0 or ""
-/// unless a default is given. Kept in memory: this is the surface the game uses until the
-/// file-backed store lands.
+/// The game's preference store: integers, floats and strings by key, saved at once on every
+/// change. Absent keys read as 0, 0 or "" unless a default is given. Until the host opens a
+/// folder (or after an engine reset) the values live in memory only.
 /// </summary>
 public static class Prefs
 {
-    static readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    static PreferenceStore store = PreferenceStore.InMemory();
 
-    /// <summary>Makes the store of <paramref name="folder"/> the current one.</summary>
-    public static void Open(string folder)
+    public static PreferenceStore Store => store;
+
+    /// <summary>Opens (or creates) the store file in <paramref name="folder"/> and makes it the current store.</summary>
+    public static PreferenceStore Open(string folder)
     {
-        ArgumentException.ThrowIfNullOrEmpty(folder);
-        values.Clear();
+        store = PreferenceStore.Open(folder);
+        return store;
     }
 
-    public static void UseInMemory() => values.Clear();
+    /// <summary>Makes a fresh in-memory store current (tests; an engine reset does this).</summary>
+    public static void UseInMemory() => store = PreferenceStore.InMemory();
 
-    public static int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public static void SetInt(string key, int value) => values[key] = value;
-    public static float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public static void SetFloat(string key, float value) => values[key] = value;
-    public static string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public static void SetString(string key, string? value) => values[key] = value ?? "";
-    public static bool HasKey(string key) => values.ContainsKey(key);
-    public static void DeleteKey(string key) => values.Remove(key);
-    public static void DeleteAll() => values.Clear();
+    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => store.SetInt(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => store.SetFloat(key, value);
+    public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+    public static void SetString(string key, string? value) => store.SetString(key, value);
+    public static bool HasKey(string key) => store.HasKey(key);
+    public static void DeleteKey(string key) => store.DeleteKey(key);
+    public static void DeleteAll() => store.DeleteAll();
+
+    /// <summary>Every change is already saved; this only retries after a failed write.</summary>
+    public static bool Save() => store.Save();
 }

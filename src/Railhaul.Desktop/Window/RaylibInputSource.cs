@@ -3,7 +3,7 @@ using Raylib_cs;
 using Railhaul.Engine.Input;
 using EngineInput = Railhaul.Engine.Input.Input;
 
-namespace Railhaul.Desktop.Input;
+namespace Railhaul.Desktop.Window;
 
 /// <summary>
 /// The window's mouse and keyboard as engine input: the left button is finger 0 at the mouse
