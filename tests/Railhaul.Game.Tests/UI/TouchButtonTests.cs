@@ -40,13 +40,8 @@ public sealed class TouchButtonTests : GameTest
         Button("PauseButton", hud, Vector2.Zero);
         Button("Light", hud, new Vector2(200, 0));
         Button("CameraButton", hud, new Vector2(-200, 0));
-        using (SceneObject.BeginConstruction())
-        {
-            var events = SceneObject.CreateUI("ClickEvents", hud.Transform);
-            clicks = events.AddComponent<GUIClickEvent>();
-            clicks.popupEffect = popupEffect;
-            SceneObject.CreateUI("SelectionEffect", hud.Transform).AddComponent<Image>();
-        }
+        clicks = SceneObject.FindObjectOfType<GUIClickEvent>()!;
+        clicks.popupEffect = popupEffect;
         clicks.Enabled = false;
         clicks.Enabled = true;   // collects the images laid out above
         Frames(1);
@@ -204,11 +199,6 @@ public sealed class TouchButtonTests : GameTest
     public void Keys_tap_the_popup_buttons_that_are_showing()
     {
         Load();
-        var failed = LevelFixture.Named("LevelFailed");
-        Button("Retry", failed, Vector2.Zero);
-        clicks.Enabled = false;
-        clicks.Enabled = true;
-
         // Hidden with its popup: the key does nothing.
         finger.Keys.Add(Key.R);
         Frames(1);
