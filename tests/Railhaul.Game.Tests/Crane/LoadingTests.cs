@@ -43,7 +43,7 @@ public sealed class LoadingTests : GameTest
         Assert.True(CraneDock.Shown(lift));
         Assert.Same(dock.Goods[1], dock.Hook.Dummy_obj);
 
-        dock.Tap(CraneKeys.LiftKey);
+        dock.Click(dock.Controls.Lift);
         var load = dock.Goods[1];
         Assert.True(dock.Hook.Islifted);
         Assert.Same(dock.Hook.Transform, load.Transform.Parent);
@@ -153,8 +153,9 @@ public sealed class LoadingTests : GameTest
         Assert.False(CraneDock.Shown(dock.Controls.CraneUi));
         Assert.Equal(3, GetGoodsData.CheckCount);
 
-        // Go: the drive begins on the next physics step, and the five-second check passes.
-        dock.Tap(CraneKeys.GoKey);
+        // Go (a mouse click works as a touch): the drive begins on the next physics step, and
+        // the five-second check passes.
+        dock.Click(dock.Controls.Go);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.True(CheckGoodsFall.Instance!.isTrainStart);
         Assert.False(dock.Crane.Enabled);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Physics;
+using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Cameras;
 using Railhaul.Game.Gameplay;
@@ -10,6 +11,17 @@ namespace Railhaul.Game.Tests.Driving;
 
 public sealed class TrackTriggersTests : TrainTest
 {
+    /// <summary>Notes the contact points of the first obstacle contact on its object.</summary>
+    sealed class ContactCounter : Behaviour
+    {
+        public int Points = -1;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (Points < 0 && collision.Tag == "Obstacle") Points = collision.Contacts.Count;
+        }
+    }
+
     /// <summary>Rolls the train at 8 m/s until its engine is past <paramref name="z"/>.</summary>
     void RollPast(float z, float speed = 8f)
     {
@@ -176,6 +188,13 @@ public sealed class TrackTriggersTests : TrainTest
             ai = new SceneObject("AITrain").AddComponent<AIWayPointMovement>();
             aiStart.SceneObject.AddComponent<TrainAIEnableOnTrigger>()._TrainAIScript = ai;
             TrainFixture.Trigger("BridgeEnd", eTRIGGER_STATE.StaticCameraExit, 100, 102);
+            var carStart = TrainFixture.Trigger("CarsStart", eTRIGGER_STATE.AICarStart, 90, 92).SceneObject.AddComponent<TrainAIEnableOnTrigger>();
+            for (int i = 0; i < 2; i++)
+            {
+                var car = new SceneObject("RoadCar" + i).AddComponent<PathMover>();
+                car.Points.AddRange([new Vector3(30, 0, 95 + i * 5), new Vector3(-30, 0, 95 + i * 5)]);
+                carStart._CarsAIScript.Add(car);
+            }
 
             var lesson = new SceneObject("HornLesson");
             lesson.Transform.Position = new Vector3(0, 2, 121);
@@ -200,6 +219,7 @@ public sealed class TrackTriggersTests : TrainTest
         Assert.True(Manager.isStaticCamera);
         RollPast(102);
         Assert.False(Manager.isStaticCamera);
+        Assert.All(SceneObject.FindObjectsOfType<PathMover>(), car => Assert.True(car.IsMoving));
 
         Roll(8f);
         Assert.True(RunUntil(() => GlobalVariables.mInsState == e_INSTRUCTION_STATE.Horn, 10f));
@@ -224,6 +244,8 @@ public sealed class TrackTriggersTests : TrainTest
             title = SceneObject.CreateUI("LevelFailText", Hud.Transform).AddComponent<Text>();
             Enabler.LevelFailText = title;
         });
+        Engine._Particle = new Template("Spark", _ => { });
+        var counter = Engine.SceneObject.AddComponent<ContactCounter>();
         Roll(8f);
         Assert.True(RunUntil(() => EngineFrontZ > 80f, 20f));
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);   // untagged things are no crash
@@ -234,6 +256,8 @@ public sealed class TrackTriggersTests : TrainTest
         Assert.True(Manager.mb_isCrashed);
         Assert.Equal("Crashed!", title.Value);
         Assert.Single(Scenes.ActiveScene.AllObjects, o => o.Name == TrainCollisionHandler.CrashMarkerName);
+        Assert.True(counter.Points > 0);
+        Assert.Equal(counter.Points, Scenes.ActiveScene.AllObjects.Count(o => o.Name == "Spark(Clone)"));
         Assert.Equal(500f, rock.GetComponent<Rigidbody>()!.Mass);
         Assert.False(Train.GetComponentInChildren<RailCar>()!.IsOnRails);     // the cars are loose
         Assert.Equal(e_CAMERA_MODE.CrashView, GlobalVariables.mCameraMode);
