@@ -1,4 +1,5 @@
 using Railhaul.Engine.Core;
+using Railhaul.Game.Content.Hud;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.Screens;
 using Railhaul.Game.Sound;
@@ -10,6 +11,9 @@ public sealed class GameOptions
 {
     /// <summary>No window and no sound device: frames advance at a fixed step.</summary>
     public bool Headless { get; set; }
+
+    /// <summary>Open the HUD preview showing this (the HUD, the crane's controls or a popup) instead of the game.</summary>
+    public string? HudPreview { get; set; }
 }
 
 /// <summary>The game's entry: the host calls <see cref="Start"/> once, then runs frames.</summary>
@@ -21,10 +25,16 @@ public static class Bootstrap
         DemoScene.Register();
         LoadingScene.Register();
         GameReport.Register();
+        HudPreviewScene.Register();
     }
 
     /// <summary>The scene the run opens on.</summary>
-    public static string StartScene(GameOptions options) => DemoScene.Name;
+    public static string StartScene(GameOptions options)
+    {
+        if (options.HudPreview == null) return DemoScene.Name;
+        HudPreviewScene.Show(options.HudPreview);
+        return HudPreviewScene.Name;
+    }
 
     /// <summary>Registers the scenes and loads the start scene.</summary>
     public static void Start(GameOptions options)
