@@ -103,4 +103,29 @@ public class CargoTests(ITestOutputHelper output) : PhysicsTest
         Assert.True(isOn == staysOn, $"crate at {onBed} in the car's frame");
         if (staysOn) Assert.True(MathF.Abs(onBed.X) < 0.1f && MathF.Abs(onBed.Z) < 0.3f, $"crate crept to {onBed}");
     }
+
+    [Fact]
+    public void A_run_replays_bit_for_bit()
+    {
+        static (Vector3, Quaternion, float) Run()
+        {
+            GameLoop.Reset();
+            new TrackBuilder(null, Vector3.Zero).Straight(100).Arc(40, 120).Straight(200);
+            var train = Make.Train(cars: 2, bedCollider: true);
+            foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 50f;
+            train.PlaceOnTrack();
+            var crates = new List<SceneObject>();
+            for (int i = 0; i < 3; i++)
+                crates.Add(Make.Box("Goods", train.Cars[i % 2].Transform.TransformPoint(new Vector3(0, 2f + i * 1.6f, 0)), new Vector3(1.5f, 1.5f, 1.5f), mass: 800));
+            var ramp = train.SceneObject.AddComponent<SpeedRamp>();
+            ramp.Train = train;
+            ramp.Target = 19f;     // enough to throw goods about on the curve
+            Steps(900);
+            return (crates[2].Transform.Position, crates[2].Transform.Rotation, train.Distance);
+        }
+
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
+    }
 }
