@@ -65,6 +65,17 @@ public static class SoundBank
     /// </summary>
     public static void Prepare() => Parallel.ForEach(All, clip => _ = clip.Value);
 
+    /// <summary>Makes every clip afresh, one after another, without keeping them (to measure the cost of making them).</summary>
+    public static int RenderAllUncached()
+    {
+        int samples = 0;
+        foreach (var render in new Func<float[]>[] { RenderHorn, RenderBrakeSqueal, RenderTrainIdle, RenderCrowd, RenderTrainSlow, RenderTrainFast,
+                     RenderClick, RenderClick2, RenderLevelCompleteJingle, RenderLevelFailedJingle, RenderCraneIdle, RenderCraneMove,
+                     RenderHookLock, RenderHookUnlock, RenderMusic })
+            samples += render().Length;
+        return samples;
+    }
+
     // Each render owns its buffers and noise, so clips can be made on any thread.
     static Lazy<AudioClip> Clip(string name, Func<float[]> render) =>
         new(() => new AudioClip(name, render(), Rate, 1), LazyThreadSafetyMode.ExecutionAndPublication);
