@@ -11,7 +11,8 @@ namespace Railhaul.Engine.Physics;
 /// gradients, integrates the speed with the mass of all bodies, applies every body's drag to its
 /// share of the momentum (each body's velocity shrinks by max(0, 1 − drag·Δt), and the coupled
 /// train moves as one: so the speed shrinks by the mass-weighted mean of those factors; heavy
-/// wheel bodies brake harder), caps the speed at the wheels'
+/// wheel bodies brake harder; when every wheel body's drag·Δt reaches 1 the wheels are locked
+/// and hold the train still), caps the speed at the wheels'
 /// MaxAngularVelocity × radius, moves the train along its route and places every car on the
 /// curve with each wheel body's velocity reported through <see cref="Rigidbody.Velocity"/>.
 /// A kinematic flag on any of the train's bodies holds the train still. The end of the line is a
@@ -168,7 +169,7 @@ public sealed class RailTrain : Component
 
         var gravity = PhysicsWorld.Gravity;
         float mass = 0f, force = 0f, impulse = 0f, kept = 0f, topSpeed = float.PositiveInfinity;
-        bool frozen = false;
+        bool frozen = false, locked = true, anyWheel = false;
         foreach (var car in onRails)
         {
             var t = car.Tangent;
@@ -193,13 +194,15 @@ public sealed class RailTrain : Component
                 impulse += Vector3.Dot(wb.PendingAngularImpulse, axis) / r + Vector3.Dot(wb.PendingImpulse, t);
                 if (wb.UseGravity) force += wb.Mass * Vector3.Dot(gravity, t);
                 kept += wb.Mass * MathF.Max(0f, 1f - wb.Drag * dt);
+                anyWheel = true;
+                locked &= wb.Drag * dt >= 1f;
                 topSpeed = MathF.Min(topSpeed, wb.MaxAngularVelocity * r);
                 wb.ClearPending();
             }
         }
         IsFrozen = frozen;
         AtBufferStop = false;
-        if (frozen)
+        if (frozen || anyWheel && locked)
         {
             speed = 0f;
             Place(0f, dt);

@@ -58,10 +58,12 @@ public class RailTrainTests : PhysicsTest
         Steps(25);
         Assert.Equal(v0 * MathF.Pow(1f - 2f * Dt, 25), SpeedOf(train), 3);
 
-        // Drag 50 on everything holds the train: it stops in one step.
-        foreach (var b in train.SceneObject.GetComponentsInChildren<Rigidbody>()) b.Drag = 50f;
+        // Drag 50 (1/Δt) on every wheel body locks the wheels: the train stands at once, even on a slope.
+        foreach (var car in train.Cars) car.Body!.Drag = 0f;
+        foreach (var w in Make.WheelBodies(train)) w.Drag = 50f;
         Steps(1);
         Assert.Equal(0f, SpeedOf(train));
+        Assert.False(train.IsFrozen);
     }
 
     [Theory]
