@@ -13,5 +13,6 @@ public static class Benches
         yield return new PhysicsLevelStepBench();
         yield return new PhysicsRaycastBench();
         yield return new PhysicsWholeLevelBench();
+        yield return new SoundSynthesisBench();
     }
 }

@@ -84,6 +84,7 @@ internal static class PhysicsWorld
         nextId = 0;
         StepCount = 0;
         Gravity = new Vector3(0f, -9.81f, 0f);
+        Physics.Reset();
     }
 
     // ---------------------------------------------------------------- registration

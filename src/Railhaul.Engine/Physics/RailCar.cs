@@ -13,6 +13,7 @@ public sealed class RailCar : Component
 {
     readonly List<RailWheel> wheels = new();
     readonly List<Rigidbody> wheelBodies = new();
+    readonly List<Rigidbody> otherBodies = new();
     float length = 10f;
     float bogieSpacing = 7f;
 
@@ -65,6 +66,7 @@ public sealed class RailCar : Component
         Body = GetComponent<Rigidbody>();
         wheels.Clear();
         wheelBodies.Clear();
+        otherBodies.Clear();
         Collect(Transform);
         if (!IsOnRails) return;
         if (Body != null) { Body.RailCar = this; PhysicsWorld.SetDrive(Body, BodyDrive.Rail, Vector3.Zero, Vector3.Zero); }
@@ -76,6 +78,12 @@ public sealed class RailCar : Component
             w.Body.RailCar = this;
             PhysicsWorld.SetDrive(w.Body, BodyDrive.Rail, Vector3.Zero, Vector3.Zero);
         }
+        // Any other body in the car (a door, a bogie) rides along with it.
+        foreach (var rb in otherBodies)
+        {
+            rb.RailCar = this;
+            PhysicsWorld.SetDrive(rb, BodyDrive.Carried, Vector3.Zero, Vector3.Zero);
+        }
     }
 
     void Collect(Transform t)
@@ -85,6 +93,7 @@ public sealed class RailCar : Component
             var child = t.GetChild(i);
             if (child.SceneObject.GetComponent<RailCar>() != null) continue;
             if (child.SceneObject.GetComponent<RailWheel>() is { } w) wheels.Add(w);
+            else if (child.SceneObject.GetComponent<Rigidbody>() is { } rb) otherBodies.Add(rb);
             Collect(child);
         }
     }

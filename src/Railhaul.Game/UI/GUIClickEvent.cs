@@ -71,7 +71,7 @@ public sealed class GUIClickEvent : Behaviour
     /// horn, switch) belong to the driver's key bindings, and Enter is the crane's go button
     /// while the cargo is loaded, so these keys rest until the drive has begun.
     /// </summary>
-    public static readonly IReadOnlyList<(Key Key, string[] Buttons)> Shortcuts =
+    public static readonly (Key Key, string[] Buttons)[] Shortcuts =
     [
         (Key.R, ["Retry"]),
         (Key.Enter, ["InsOkButton", "PlayOn", "NextLevel"]),

@@ -1,6 +1,8 @@
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.Rendering;
+using Railhaul.Engine.UI;
+using Railhaul.Game.Cameras;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.State;
 
@@ -54,6 +56,32 @@ public sealed class DriverKeysTests : TrainTest
         Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState);
         Hold(Key.P);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+
+    [Fact]
+    public void The_wheel_steps_the_zoom_slider_while_it_shows()
+    {
+        Slider zoom = null!;
+        StartDrive(() =>
+        {
+            new SceneObject("Keys").AddComponent<DriverKeyBindings>();
+            zoom = SceneObject.CreateUI("ZoomSlider", CamSlider.Transform).AddComponent<Slider>();
+            zoom.MaxValue = 4f;
+            zoom.WholeNumbers = true;
+            zoom.Value = 1f;
+            new SceneObject("Main Camera").AddComponent<CameraSmoothFollowWithRotation>().GoodsCamSlider = zoom;
+        });
+        Play();
+        Fingers.Wheel = -1f;
+        Frames(2);
+        Assert.Equal(2f, zoom.Value);
+        Fingers.Wheel = 3f;
+        Frames(2);
+        Assert.Equal(1f, zoom.Value);
+        CamSlider.SetActive(false);
+        Fingers.Wheel = 1f;
+        Frames(2);
+        Assert.Equal(1f, zoom.Value);
     }
 
     [Fact]

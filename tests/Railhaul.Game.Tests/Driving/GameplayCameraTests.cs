@@ -138,6 +138,20 @@ public sealed class GameplayCameraTests : DrivingTest
     }
 
     [Fact]
+    public void A_drag_while_the_game_is_frozen_does_not_swing_the_view_afterwards()
+    {
+        BuildLoadingPhase();
+        StartDriving();
+        Time.TimeScale = 0f;
+        for (int i = 0; i < 10; i++) { Touch(new Vector2(400 + 40 * i, 360)); Frames(1); }
+        Lift();
+        Frames(1);
+        Time.TimeScale = 1f;
+        Run(1f);
+        Assert.Equal(10f, Cam.rotationOffSet.Y);
+    }
+
+    [Fact]
     public void The_cab_look_around_follows_the_finger_within_twenty_degrees_and_snaps_back()
     {
         BuildLoadingPhase();
