@@ -7,5 +7,9 @@ internal static class EngineModule
     {
         GameLoop.InputSample = Input.Input.Sample;
         GameLoop.Resetting += Input.Input.Reset;
+        GameLoop.Resetting += Rendering.RenderingModule.Reset;
+        GameLoop.AfterLateUpdate += Audio.AudioSystem.Step;
+        GameLoop.Resetting += Audio.AudioSystem.Reset;
+        GameLoop.Resetting += Storage.Prefs.UseInMemory;
     }
 }

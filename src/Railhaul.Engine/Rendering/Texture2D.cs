@@ -72,8 +72,13 @@ public sealed class Sprite
     public Sprite(string name, Texture2D texture)
         : this(name, texture, 0, 0, texture.Width, texture.Height) { }
 
+    /// <summary>Edges in pixels that stay unscaled when the sprite is stretched (nine-slice buttons and panels).</summary>
+    public SpriteBorder Border { get; init; }
+
     public Sprite(string name, Texture2D texture, int x, int y, int width, int height)
     {
+        if (width <= 0 || height <= 0 || x < 0 || y < 0 || x + width > texture.Width || y + height > texture.Height)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' lies outside its {texture.Width}×{texture.Height} texture.");
         Name = name;
         Texture = texture;
         X = x;
@@ -83,4 +88,11 @@ public sealed class Sprite
     }
 
     public override string ToString() => $"Sprite({Name})";
+}
+
+/// <summary>Widths in pixels of a sprite's fixed edges.</summary>
+public readonly record struct SpriteBorder(float Left, float Bottom, float Right, float Top)
+{
+    public static SpriteBorder All(float width) => new(width, width, width, width);
+    public bool IsZero => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
 }

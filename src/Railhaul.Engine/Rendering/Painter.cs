@@ -1,0 +1,243 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+
+namespace Railhaul.Engine.Rendering;
+
+/// <summary>
+/// Draws pictures in code into a <see cref="Texture2D"/>: shapes with smooth (anti-aliased) edges,
+/// filled with a colour or gradient and blended over what is there. Coordinates are pixels from
+/// the picture's top-left corner, y down. Call <see cref="Texture2D.Apply"/> (or <see cref="Apply"/>) when done.
+/// </summary>
+public sealed class Painter
+{
+    public Texture2D Target { get; }
+
+    public Painter(Texture2D target) { Target = target; }
+
+    /// <summary>A new transparent picture and a painter for it.</summary>
+    public static Painter Create(string name, int width, int height) => new(new Texture2D(name, width, height));
+
+    public int Width => Target.Width;
+    public int Height => Target.Height;
+
+    /// <summary>Tells the back end the picture changed and returns it.</summary>
+    public Texture2D Apply()
+    {
+        Target.Apply();
+        return Target;
+    }
+
+    /// <summary>Sets every pixel (no blending).</summary>
+    public void Clear(Color c)
+    {
+        byte r = ToByte(c.R), g = ToByte(c.G), b = ToByte(c.B), a = ToByte(c.A);
+        var px = Target.Pixels;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
+        }
+    }
+
+    // ---------------------------------------------------------------- shapes
+
+    public void FillRect(float x, float y, float w, float h, Paint paint) => FillRoundedRect(x, y, w, h, 0f, paint);
+
+    /// <summary>A rectangle with corners rounded by <paramref name="radius"/> (clamped to half the shorter side).</summary>
+    public void FillRoundedRect(float x, float y, float w, float h, float radius, Paint paint)
+    {
+        if (w <= 0 || h <= 0) return;
+        var c = new Vector2(x + w / 2, y + h / 2);
+        var half = new Vector2(w / 2, h / 2);
+        float r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
+        Fill(x, y, x + w, y + h, p => RoundedBoxDistance(p - c, half, r), paint);
+    }
+
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> wide, drawn inside its edge.</summary>
+    public void StrokeRoundedRect(float x, float y, float w, float h, float radius, float thickness, Paint paint)
+    {
+        if (w <= 0 || h <= 0 || thickness <= 0) return;
+        var c = new Vector2(x + w / 2, y + h / 2);
+        var half = new Vector2(w / 2, h / 2);
+        float r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
+        float t = thickness;
+        Fill(x, y, x + w, y + h, p =>
+        {
+            float d = RoundedBoxDistance(p - c, half, r);
+            return MathF.Max(d, -d - t);
+        }, paint);
+    }
+
+    public void FillCircle(float cx, float cy, float radius, Paint paint)
+    {
+        if (radius <= 0) return;
+        var c = new Vector2(cx, cy);
+        Fill(cx - radius, cy - radius, cx + radius, cy + radius, p => Vector2.Distance(p, c) - radius, paint);
+    }
+
+    /// <summary>A ring centred on the circle of <paramref name="radius"/>, <paramref name="thickness"/> wide.</summary>
+    public void Ring(float cx, float cy, float radius, float thickness, Paint paint)
+    {
+        if (thickness <= 0) return;
+        var c = new Vector2(cx, cy);
+        float outer = radius + thickness / 2;
+        Fill(cx - outer, cy - outer, cx + outer, cy + outer, p => MathF.Abs(Vector2.Distance(p, c) - radius) - thickness / 2, paint);
+    }
+
+    /// <summary>A line with round ends.</summary>
+    public void Line(Vector2 a, Vector2 b, float thickness, Paint paint)
+    {
+        if (thickness <= 0) return;
+        float h = thickness / 2;
+        Fill(MathF.Min(a.X, b.X) - h, MathF.Min(a.Y, b.Y) - h, MathF.Max(a.X, b.X) + h, MathF.Max(a.Y, b.Y) + h,
+            p => SegmentDistance(p, a, b) - h, paint);
+    }
+
+    /// <summary>Connected lines through the points, round joints and ends, drawn as one shape (no darker overlaps).</summary>
+    public void Polyline(ReadOnlySpan<Vector2> points, float thickness, Paint paint, bool closed = false)
+    {
+        if (points.Length < 2 || thickness <= 0) return;
+        var pts = points.ToArray();
+        float h = thickness / 2;
+        GetBounds(pts, out var min, out var max);
+        Fill(min.X - h, min.Y - h, max.X + h, max.Y + h, p =>
+        {
+            float d = float.MaxValue;
+            int n = closed ? pts.Length : pts.Length - 1;
+            for (int i = 0; i < n; i++) d = MathF.Min(d, SegmentDistance(p, pts[i], pts[(i + 1) % pts.Length]));
+            return d - h;
+        }, paint);
+    }
+
+    /// <summary>A filled polygon (any winding; self-crossing shapes fill by the even-odd rule).</summary>
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint)
+    {
+        if (points.Length < 3) return;
+        var pts = points.ToArray();
+        GetBounds(pts, out var min, out var max);
+        Fill(min.X, min.Y, max.X, max.Y, p => PolygonDistance(p, pts), paint);
+    }
+
+    /// <summary>A star with <paramref name="points"/> tips; the first tip points up, turned by <paramref name="rotationDegrees"/> clockwise.</summary>
+    public void FillStar(float cx, float cy, float outerRadius, float innerRadius, Paint paint, int points = 5, float rotationDegrees = 0f) =>
+        FillPolygon(StarPoints(new Vector2(cx, cy), outerRadius, innerRadius, points, rotationDegrees), paint);
+
+    public static Vector2[] StarPoints(Vector2 center, float outerRadius, float innerRadius, int points = 5, float rotationDegrees = 0f)
+    {
+        points = Math.Max(2, points);
+        var pts = new Vector2[points * 2];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float a = (rotationDegrees + i * 180f / points) * Mathf.Deg2Rad;
+            float r = i % 2 == 0 ? outerRadius : innerRadius;
+            pts[i] = center + new Vector2(MathF.Sin(a) * r, -MathF.Cos(a) * r);
+        }
+        return pts;
+    }
+
+    /// <summary>An arrow from <paramref name="tail"/> to the tip at <paramref name="head"/>.</summary>
+    public void FillArrow(Vector2 tail, Vector2 head, float shaftWidth, float headWidth, float headLength, Paint paint) =>
+        FillPolygon(ArrowPoints(tail, head, shaftWidth, headWidth, headLength), paint);
+
+    public static Vector2[] ArrowPoints(Vector2 tail, Vector2 head, float shaftWidth, float headWidth, float headLength)
+    {
+        var d = head - tail;
+        float len = d.Length();
+        if (len < 1e-4f) return [];
+        var f = d / len;
+        var s = new Vector2(-f.Y, f.X);
+        headLength = MathF.Min(headLength, len);
+        var neck = head - f * headLength;
+        float sw = shaftWidth / 2, hw = headWidth / 2;
+        return [tail + s * sw, neck + s * sw, neck + s * hw, head, neck - s * hw, neck - s * sw, tail - s * sw];
+    }
+
+    /// <summary>Draws another picture (or part of one) scaled into a rectangle, blended over.</summary>
+    public void DrawTexture(Texture2D source, float x, float y, float w, float h, Color tint)
+    {
+        if (w <= 0 || h <= 0) return;
+        int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(x + w)), y1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
+        for (int py = y0; py < y1; py++)
+            for (int px = x0; px < x1; px++)
+            {
+                float u = (px + 0.5f - x) / w, v = (py + 0.5f - y) / h;
+                if (u < 0 || u >= 1 || v < 0 || v >= 1) continue;
+                var c = source.GetPixel(Math.Min(source.Width - 1, (int)(u * source.Width)), Math.Min(source.Height - 1, (int)(v * source.Height)));
+                Blend(px, py, c * tint, 1f);
+            }
+    }
+
+    // ---------------------------------------------------------------- core
+
+    /// <summary>Covers pixels by a signed distance (negative inside) with a one-pixel soft edge.</summary>
+    void Fill(float minX, float minY, float maxX, float maxY, Func<Vector2, float> distance, Paint paint)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(minX) - 1), y0 = Math.Max(0, (int)MathF.Floor(minY) - 1);
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(maxX) + 1), y1 = Math.Min(Height, (int)MathF.Ceiling(maxY) + 1);
+        for (int py = y0; py < y1; py++)
+            for (int px = x0; px < x1; px++)
+            {
+                var p = new Vector2(px + 0.5f, py + 0.5f);
+                float coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
+                if (coverage <= 0f) continue;
+                Blend(px, py, paint.At(p.X, p.Y), coverage);
+            }
+    }
+
+    /// <summary>Source-over blending of straight (not premultiplied) colours.</summary>
+    void Blend(int x, int y, Color c, float coverage)
+    {
+        var px = Target.Pixels;
+        int i = (y * Width + x) * 4;
+        float sa = Math.Clamp(c.A * coverage, 0f, 1f);
+        if (sa <= 0f) return;
+        float da = px[i + 3] / 255f;
+        float oa = sa + da * (1f - sa);
+        float k = da * (1f - sa);
+        px[i] = ToByte((c.R * sa + px[i] / 255f * k) / oa);
+        px[i + 1] = ToByte((c.G * sa + px[i + 1] / 255f * k) / oa);
+        px[i + 2] = ToByte((c.B * sa + px[i + 2] / 255f * k) / oa);
+        px[i + 3] = ToByte(oa);
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    static float RoundedBoxDistance(Vector2 p, Vector2 half, float r)
+    {
+        var q = Vector2.Abs(p) - half + new Vector2(r, r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    }
+
+    static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    static float PolygonDistance(Vector2 p, Vector2[] pts)
+    {
+        float d = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+        {
+            var a = pts[j];
+            var b = pts[i];
+            d = MathF.Min(d, SegmentDistance(p, a, b));
+            if ((b.Y > p.Y) != (a.Y > p.Y) && p.X < (a.X - b.X) * (p.Y - b.Y) / (a.Y - b.Y) + b.X) inside = !inside;
+        }
+        return inside ? -d : d;
+    }
+
+    static void GetBounds(Vector2[] pts, out Vector2 min, out Vector2 max)
+    {
+        min = pts[0];
+        max = pts[0];
+        foreach (var p in pts)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
+
+namespace Railhaul.Engine.Tests.Rendering;
+
+public class PainterTests
+{
+    static float Alpha(Texture2D t, int x, int y) => t.GetPixel(x, y).A;
+
+    [Fact]
+    public void Shapes_cover_inside_fade_at_the_edge_and_leave_outside_alone()
+    {
+        var p = Painter.Create("shapes", 64, 64);
+        p.FillCircle(16, 16, 10, Color.Red);
+        var t = p.Target;
+        Assert.Equal(Color.Red, t.GetPixel(16, 16));
+        Assert.Equal(0f, Alpha(t, 16, 28));            // two pixels outside the rim
+        float rim = Alpha(t, 22, 23);                   // pixel centre 9.92 px from the centre of r = 10...
+        Assert.InRange(rim, 0.05f, 0.95f);              // ... so it is partly covered, not a hard step
+
+        // A five-point star: its centre and tips filled, the notches between tips empty.
+        p.FillStar(48, 16, 14, 6, Color.Yellow);
+        Assert.Equal(1f, Alpha(t, 48, 16));
+        Assert.True(Alpha(t, 48, 4) > 0.5f);           // top tip
+        Assert.Equal(0f, Alpha(t, 48 + 8, 16 - 11));    // between the top and upper-right tips
+
+        // An arrow pointing right: the head is wider than the shaft.
+        p.FillArrow(new Vector2(4, 48), new Vector2(60, 48), 4, 16, 12, Color.Blue);
+        Assert.Equal(1f, Alpha(t, 20, 48));
+        Assert.Equal(0f, Alpha(t, 20, 54));
+        Assert.True(Alpha(t, 50, 52) > 0.5f);           // inside the head, outside the shaft
+        Assert.Equal(0f, Alpha(t, 50, 56));
+    }
+
+    [Fact]
+    public void Rounded_rect_rounds_its_corners_and_strokes_stay_hollow()
+    {
+        var p = Painter.Create("panel", 40, 40);
+        p.FillRoundedRect(0, 0, 40, 40, 12, Color.White);
+        Assert.Equal(0f, Alpha(p.Target, 0, 0));
+        Assert.Equal(1f, Alpha(p.Target, 20, 0));
+        Assert.Equal(1f, Alpha(p.Target, 20, 20));
+
+        var q = Painter.Create("frame", 40, 40);
+        q.StrokeRoundedRect(0, 0, 40, 40, 8, 3, Color.White);
+        Assert.Equal(1f, Alpha(q.Target, 20, 1));
+        Assert.Equal(0f, Alpha(q.Target, 20, 20));
+
+        var r = Painter.Create("ring", 40, 40);
+        r.Ring(20, 20, 15, 4, Color.White);
+        Assert.Equal(1f, Alpha(r.Target, 20, 5));
+        Assert.Equal(0f, Alpha(r.Target, 20, 20));
+        Assert.Equal(0f, Alpha(r.Target, 20, 0));
+    }
+
+    [Fact]
+    public void Gradients_run_end_to_end_and_blending_keeps_what_shows_through()
+    {
+        var p = Painter.Create("bar", 100, 10);
+        p.FillRect(0, 0, 100, 10, Paint.Horizontal(0, 100, Color.Black, Color.White));
+        Assert.True(p.Target.GetPixel(0, 5).R < 0.02f);
+        Assert.True(p.Target.GetPixel(99, 5).R > 0.98f);
+        Assert.InRange(p.Target.GetPixel(50, 5).R, 0.48f, 0.53f);
+
+        // Half-transparent red over opaque blue gives an opaque mix; over nothing it stays half-transparent.
+        var q = Painter.Create("blend", 4, 1);
+        q.FillRect(0, 0, 2, 1, Color.Blue);
+        q.FillRect(0, 0, 4, 1, new Color(1, 0, 0, 0.5f));
+        var over = q.Target.GetPixel(0, 0);
+        Assert.Equal(1f, over.A);
+        Assert.InRange(over.R, 0.49f, 0.51f);
+        Assert.InRange(over.B, 0.49f, 0.51f);
+        var alone = q.Target.GetPixel(3, 0);
+        Assert.InRange(alone.A, 0.49f, 0.51f);
+        Assert.Equal(1f, alone.R);
+
+        int v = q.Target.Version;
+        Assert.Same(q.Target, q.Apply());
+        Assert.Equal(v + 1, q.Target.Version);
+    }
+
+    [Fact]
+    public void Shapes_partly_or_wholly_off_the_picture_are_clipped()
+    {
+        var p = Painter.Create("clip", 8, 8);
+        p.FillCircle(-100, -100, 5, Color.White);
+        p.FillCircle(0, 0, 40, Color.White);
+        p.Line(new Vector2(-5, 4), new Vector2(50, 4), 2, Color.Red);
+        Assert.Equal(1f, Alpha(p.Target, 7, 7));
+        Assert.Equal(Color.Red, p.Target.GetPixel(4, 4) with { A = 1 });
+    }
+}

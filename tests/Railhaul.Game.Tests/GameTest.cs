@@ -1,0 +1,48 @@
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
+using Railhaul.Engine.Storage;
+using Railhaul.Game.State;
+
+// The engine and the game keep their state in statics (one game per process), so tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Railhaul.Game.Tests;
+
+/// <summary>
+/// Base of the game tests: a clean engine, the game-wide record at its start-up values, an empty
+/// preference store in a folder of its own, and exceptions in game callbacks rethrown.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    /// <summary>The folder of this test's preference store (deleted afterwards).</summary>
+    protected string DataFolder { get; }
+
+    protected GameTest()
+    {
+        GameLoop.Reset();
+        GameLoop.RethrowExceptions = true;
+        Time.TimeScale = 1f;
+        Log.MinimumLevel = LogLevel.Warning;
+        GlobalVariables.ResetToDefaults();
+        DataFolder = Path.Combine(Path.GetTempPath(), "railhaul-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Prefs.Open(DataFolder);
+    }
+
+    public virtual void Dispose()
+    {
+        GameLoop.RethrowExceptions = false;
+        GameLoop.Reset();
+        Time.TimeScale = 1f;
+        GlobalVariables.ResetToDefaults();
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> for <paramref name="seconds"/> of unscaled time.</summary>
+    protected static void Run(float seconds, float dt = 1f / 60f) => GameLoop.RunSeconds(seconds, dt);
+
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
+    protected static void Frames(int count, float dt = 1f / 60f) => GameLoop.RunFrames(count, dt);
+}
