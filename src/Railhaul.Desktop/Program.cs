@@ -1,10 +1,55 @@
+using Railhaul.Desktop.Host;
+using Railhaul.Engine.Platform;
+
 namespace Railhaul.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Railhaul");
-        return 0;
+        HostOptions options;
+        try { options = CommandLine.Parse(args); }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"railhaul: {e.Message} (see --help)");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(CommandLine.HelpText());
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"railhaul {CommandLine.Version}");
+            return 0;
+        }
+
+        IGameHost? host = options.Headless ? new HeadlessHost() : CreateWindowHost();
+        if (host == null)
+        {
+            Console.Error.WriteLine("railhaul: this build has no window yet; run it with --headless.");
+            return 1;
+        }
+
+        // Ctrl+C ends the run cleanly at the end of the frame (the report still comes out).
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            Application.Quit();
+        };
+        try
+        {
+            return host.Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped: {e}");
+            Console.Error.WriteLine($"railhaul: the game stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
     }
+
+    /// <summary>The window host comes with the desktop renderer; without it there is none.</summary>
+    static IGameHost? CreateWindowHost() => null;
 }

@@ -5,11 +5,21 @@ internal static class EngineModule
 {
     internal static void Init()
     {
-        GameLoop.InputSample = Input.Input.Sample;
+        GameLoop.InputSample = static () =>
+        {
+            Input.Input.Sample();
+            UI.PointerEvents.Process();
+        };
+        GameLoop.TweenStep = Tweening.Tween.Step;
         GameLoop.Resetting += Input.Input.Reset;
+        GameLoop.Resetting += Tweening.Tween.Reset;
+        GameLoop.Resetting += UI.Canvas.Reset;
+        GameLoop.Resetting += UI.PointerEvents.Reset;
         GameLoop.Resetting += Rendering.RenderingModule.Reset;
         GameLoop.AfterLateUpdate += Audio.AudioSystem.Step;
         GameLoop.Resetting += Audio.AudioSystem.Reset;
         GameLoop.Resetting += Storage.Prefs.UseInMemory;
+        GameLoop.Resetting += Platform.Application.Reset;
+        Physics.PhysicsWorld.Init();
     }
 }

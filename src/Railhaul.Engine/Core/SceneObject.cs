@@ -88,7 +88,12 @@ public sealed class SceneObject
     /// <summary>Re-derives the active state of this object and everything below, firing lifecycle calls.</summary>
     internal void RefreshSubtree()
     {
+        bool wasActive = activeInHierarchy;
         activeInHierarchy = ComputeActiveInHierarchy();
+        // Going inactive ends the routines of every behaviour here, disabled ones too.
+        if (wasActive && !activeInHierarchy)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour b) Routines.StopAll(b);
         for (int i = 0; i < components.Count; i++) RefreshComponent(components[i]);
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.RefreshSubtree();
@@ -119,7 +124,13 @@ public sealed class SceneObject
         if (Destroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         var c = new T { SceneObject = this };
         components.Add(c);
-        c.OnAttached();
+        try { c.OnAttached(); }
+        catch
+        {
+            // A component that refuses its object (a UI part on a plain object) isn't left half-attached.
+            components.Remove(c);
+            throw;
+        }
         RefreshComponent(c);
         return c;
     }

@@ -1,15 +1,200 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Railhaul.Engine.Core;
 
 namespace Railhaul.Engine.Physics;
 
-/// <summary>A shape on a scene object that other shapes touch or pass through (a trigger).</summary>
+/// <summary>
+/// A shape on a scene object that other shapes touch or pass through (a trigger).
+/// A solid collider belongs to the nearest live <see cref="Rigidbody"/> on its object or above it;
+/// without one it is static scenery. A trigger never pushes anything: it reports overlaps with
+/// enter / stay / exit callbacks to the behaviours on both objects (at least one side needs a body).
+/// Disabling a collider, or deactivating its object, ends its overlaps and contacts silently.
+/// Sizes are in the object's local units and follow its scale when the collider is (re)built.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports overlaps and never pushes anything.</summary>
-    public bool IsTrigger { get; set; }
+    bool isTrigger;
+    Vector3 center;
+    float friction = 0.6f;
+    float bounciness;
 
-    public Vector3 Center { get; set; }
+    /// <summary>A trigger reports overlaps and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger != value) { isTrigger = value; Changed(); } }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center != value) { center = value; Changed(); } }
+    }
+
+    /// <summary>Coulomb friction coefficient. Two touching bodies use the larger of their values.</summary>
+    public float Friction
+    {
+        get => friction;
+        set { value = MathF.Max(0f, value); if (friction != value) { friction = value; Changed(); } }
+    }
+
+    /// <summary>Restitution 0..1 (0: no bounce). Two touching bodies use the larger of their values.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set { value = Mathf.Clamp01(value); if (bounciness != value) { bounciness = value; Changed(); } }
+    }
+
+    /// <summary>The body this collider belongs to while live (null for static scenery and while dormant).</summary>
+    public Rigidbody? AttachedRigidbody => Live ? Attached : null;
+
+    // ---------------------------------------------------------------- engine side
+
+    internal bool Live;
+    internal int Id;                    // registration order: the stable order of callbacks
+    internal Rigidbody? Attached;       // owner body, resolved by the physics world
+    internal RigidBodyShape? Shape;     // the shape in the Jitter world (solid colliders)
+    internal RigidBody? StaticBody;     // own static body when no Rigidbody owns this collider
+    internal RigidBodyShape? QueryShape;// the bare shape used for trigger overlap queries
+    internal int SeenVersion = -1;      // transform version the shape pose was built from
+    internal Vector3 BuiltScale;
+    internal bool NeedsRebuild = true;
+    internal TrackPiece? GuideOf;       // set when this collider guides a track piece
+
+    /// <summary>Rebuilds the shape at the next physics step (or query).</summary>
+    protected void Changed()
+    {
+        NeedsRebuild = true;
+        if (Live) PhysicsWorld.MarkDirty();
+    }
+
+    protected internal override void OnBecameLive() => PhysicsWorld.Register(this);
+    protected internal override void OnBecameDormant() => PhysicsWorld.Unregister(this);
+
+    /// <summary>The shape at unit density in the collider's own frame (centred, axis along local y for round shapes), scaled.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Rotation from the collider frame to the object's frame (capsule and cylinder axis).</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    internal static Quaternion AxisRotationFor(int direction) => direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f), // local y onto x
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),  // local y onto z
+        _ => Quaternion.Identity,
+    };
+
+    /// <summary>The shape's pose in world space (centre and rotation including the axis), from the transform.</summary>
+    internal void WorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        position = t.TransformPoint(center);
+        rotation = t.Rotation * AxisRotation;
+    }
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+    internal static float MaxAbs(float a, float b, float c) => MathF.Max(MathF.Abs(a), MaxAbs(b, c));
+
+    /// <summary>Picks the two components across an axis direction (0 x, 1 y, 2 z) and the one along it.</summary>
+    internal static (float across, float along) AxisScale(Vector3 s, int direction) => direction switch
+    {
+        0 => (MaxAbs(s.Y, s.Z), MathF.Abs(s.X)),
+        2 => (MaxAbs(s.X, s.Y), MathF.Abs(s.Z)),
+        _ => (MaxAbs(s.X, s.Z), MathF.Abs(s.Y)),
+    };
+
+    const float MinSize = 1e-3f;
+    internal static float Positive(float v) => MathF.Max(MinSize, v);
+}
+
+/// <summary>A box of <see cref="Size"/> (full extents) around <see cref="Collider.Center"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { if (size != value) { size = value; Changed(); } }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale) =>
+        new BoxShape(Positive(MathF.Abs(size.X * scale.X)), Positive(MathF.Abs(size.Y * scale.Y)), Positive(MathF.Abs(size.Z * scale.Z)));
+}
+
+/// <summary>A ball of <see cref="Radius"/> around <see cref="Collider.Center"/> (scaled by the largest scale axis).</summary>
+public sealed class SphereCollider : Collider
+{
+    float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { if (radius != value) { radius = value; Changed(); } }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale) =>
+        new SphereShape(Positive(radius * MaxAbs(scale.X, scale.Y, scale.Z)));
+}
+
+/// <summary>
+/// A capsule: <see cref="Height"/> is the full length including both caps, along
+/// <see cref="Direction"/> (0 x, 1 y, 2 z of the object).
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    float radius = 0.5f;
+    float height = 2f;
+    int direction = 1;
+
+    public float Radius { get => radius; set { if (radius != value) { radius = value; Changed(); } } }
+    public float Height { get => height; set { if (height != value) { height = value; Changed(); } } }
+
+    /// <summary>Axis of the capsule: 0 x, 1 y, 2 z.</summary>
+    public int Direction
+    {
+        get => direction;
+        set { value = Math.Clamp(value, 0, 2); if (direction != value) { direction = value; Changed(); } }
+    }
+
+    internal override Quaternion AxisRotation => AxisRotationFor(direction);
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var (across, along) = AxisScale(scale, direction);
+        float r = Positive(radius * across);
+        float straight = MathF.Max(0f, height * along - 2f * r);
+        return new CapsuleShape(r, Positive(straight));
+    }
+}
+
+/// <summary>A cylinder of <see cref="Radius"/> and <see cref="Height"/> along <see cref="Direction"/> (wheels lie along x).</summary>
+public sealed class CylinderCollider : Collider
+{
+    float radius = 0.5f;
+    float height = 1f;
+    int direction = 1;
+
+    public float Radius { get => radius; set { if (radius != value) { radius = value; Changed(); } } }
+    public float Height { get => height; set { if (height != value) { height = value; Changed(); } } }
+
+    /// <summary>Axis of the cylinder: 0 x, 1 y, 2 z.</summary>
+    public int Direction
+    {
+        get => direction;
+        set { value = Math.Clamp(value, 0, 2); if (direction != value) { direction = value; Changed(); } }
+    }
+
+    internal override Quaternion AxisRotation => AxisRotationFor(direction);
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var (across, along) = AxisScale(scale, direction);
+        return new CylinderShape(Positive(height * along), Positive(radius * across));
+    }
 }
 
 /// <summary>One point of a solid contact, in world space; the normal points away from the other collider.</summary>
@@ -18,15 +203,28 @@ public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
 /// <summary>What a collision-begin callback is told about the other side.</summary>
 public sealed class Collision
 {
-    public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts)
+    public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts, Vector3 relativeVelocity = default)
     {
         Collider = collider;
         Contacts = contacts;
+        RelativeVelocity = relativeVelocity;
     }
 
+    /// <summary>The other collider.</summary>
     public Collider Collider { get; }
     public SceneObject SceneObject => Collider.SceneObject;
     public Transform Transform => Collider.Transform;
     public string Tag => Collider.SceneObject.Tag;
+
+    /// <summary>The other side's body, or null for static scenery.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>Every contact point of the pair at the moment the contact began.</summary>
     public IReadOnlyList<ContactPoint> Contacts { get; }
+
+    /// <summary>Velocity of the other side relative to this one when the contact began.</summary>
+    public Vector3 RelativeVelocity { get; }
+
+    public ContactPoint GetContact(int index) => Contacts[index];
+    public int ContactCount => Contacts.Count;
 }

@@ -28,6 +28,7 @@ public static class Log
     public static void AddSink(ISink sink) { lock (gate) sinks.Add(sink); }
     public static void RemoveSink(ISink sink) { lock (gate) sinks.Remove(sink); }
     public static void RemoveConsole() { lock (gate) sinks.RemoveAll(s => s is ConsoleSink); }
+    public static void AddConsole() { lock (gate) if (!sinks.Exists(s => s is ConsoleSink)) sinks.Insert(0, new ConsoleSink()); }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -1,0 +1,12 @@
+namespace Railhaul.Bench;
+
+/// <summary>Every bench, in the order they run. Add yours here.</summary>
+public static class Benches
+{
+    public static IEnumerable<Bench> All()
+    {
+        yield return new EmptyUpdatesBench(5_000);
+        yield return new SpatialAudioBench(32);
+        yield return new PreferenceWriteBench();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Railhaul.Engine.Audio;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Storage;
+
+namespace Railhaul.Bench;
+
+/// <summary>A frame with many spatial sounds playing around a moving listener.</summary>
+public sealed class SpatialAudioBench(int voices) : Bench
+{
+    const float Dt = 1f / 60f;
+    SceneObject? ear;
+
+    public override string Name => $"frame/{voices}-spatial-voices";
+    public override double SimulatedSecondsPerStep => Dt;
+
+    public override void Setup()
+    {
+        GameLoop.Reset();
+        AudioSystem.Backend = new NullAudioBackend(record: false);
+        ear = new SceneObject("ear");
+        ear.AddComponent<AudioListener>();
+        var clip = new AudioClip("loop", new float[44100]);
+        for (int i = 0; i < voices; i++)
+        {
+            var s = new SceneObject("s" + i).AddComponent<AudioSource>();
+            s.Transform.Position = new Vector3(i * 3f, 0f, 10f);
+            s.Clip = clip;
+            s.Loop = true;
+            s.Spatial = true;
+            s.MaxDistance = 200f;
+            s.Play();
+        }
+    }
+
+    public override void Step()
+    {
+        ear!.Transform.Translate(new Vector3(0.5f, 0f, 0f), Space.World);
+        GameLoop.Frame(Dt);
+    }
+}
+
+/// <summary>One durable preference write: serialise, write a temporary file, flush to disk, rename.</summary>
+public sealed class PreferenceWriteBench : Bench
+{
+    string folder = "";
+    PreferenceStore? store;
+    int n;
+
+    public override string Name => "prefs/durable-write";
+    public override string Unit => "write";
+
+    public override void Setup()
+    {
+        folder = Directory.CreateTempSubdirectory("railhaul-bench-").FullName;
+        store = PreferenceStore.Open(folder);
+        for (int i = 1; i <= 20; i++) store.SetInt("StarsGainedInEachLevel" + i, 3);
+        store.SetString("UnlockedTrainString", "1000000000");
+    }
+
+    public override void Step() => store!.SetInt("CoinsAvalaibleInGame", ++n);
+
+    public override void Teardown() => Directory.Delete(folder, recursive: true);
+}

@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Railhaul.Engine.Input;
+
+namespace Railhaul.Desktop.Host;
+
+/// <summary>A bad option or value; its message is the one line the player sees.</summary>
+public sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>
+/// The command line. Every option is one row of <see cref="Options"/>: its name, the name of its
+/// value (null for a switch), its help text and what it sets; help is printed from the same table.
+/// Values follow the option (<c>--frames 600</c> or <c>--frames=600</c>); the last of a repeated option wins.
+/// </summary>
+public static class CommandLine
+{
+    public sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Apply);
+
+    public static readonly IReadOnlyList<Option> Options =
+    [
+        new("--headless", null, "no window and no sound device; frames advance at a fixed step",
+            (o, _) => { o.Headless = true; o.Game.Headless = true; }),
+        new("--frames", "N", "stop after N frames",
+            (o, v) => o.Frames = WholeNumber("--frames", v, 0, int.MaxValue)),
+        new("--dt", "S", "seconds per frame of a headless run (default 1/60)",
+            (o, v) => o.Dt = Seconds("--dt", v, 0.0001f, 1f)),
+        new("--report", null, "on exit print one line of JSON: scene, frames, simulated seconds and the game's state",
+            (o, _) => o.Report = true),
+        new("--data-dir", "DIR", "where saved progress and the log live (default: $XDG_DATA_HOME/railhaul or ~/.local/share/railhaul)",
+            (o, v) => o.DataDir = Folder("--data-dir", v)),
+        new("--script", "FILE", "replay a timeline of input actions (see the README)",
+            (o, v) => o.Script = Script("--script", v)),
+        new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
+        new("--version", null, "show the version and exit", (o, _) => o.ShowVersion = true),
+    ];
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                throw new CommandLineException($"unexpected argument '{arg}'");
+            string name = arg, value = "";
+            bool inline = false;
+            int eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+                inline = true;
+            }
+            var option = Find(name) ?? throw new CommandLineException($"unknown option '{name}'");
+            if (option.Value == null)
+            {
+                if (inline) throw new CommandLineException($"{name} takes no value");
+            }
+            else if (!inline)
+            {
+                if (i + 1 >= args.Count) throw new CommandLineException($"{name} needs a value ({option.Value})");
+                value = args[++i];
+            }
+            option.Apply(options, value);
+        }
+        return options;
+    }
+
+    static Option? Find(string name)
+    {
+        foreach (var o in Options) if (o.Name == name) return o;
+        return null;
+    }
+
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0";
+
+    public static string HelpText()
+    {
+        var sb = new StringBuilder();
+        sb.Append("Railhaul ").Append(Version).Append(" - load the train with the crane, then drive it to every station.\n\n");
+        sb.Append("usage: railhaul [options]\n\noptions:\n");
+        var left = Options.Select(o => o.Value == null ? o.Name : $"{o.Name} {o.Value}").ToList();
+        int width = left.Max(l => l.Length) + 2;
+        for (int i = 0; i < Options.Count; i++)
+            sb.Append("  ").Append(left[i].PadRight(width)).Append(Options[i].Help).Append('\n');
+        return sb.ToString();
+    }
+
+    // ---------------------------------------------------------------- value readers
+
+    public static int WholeNumber(string option, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new CommandLineException($"{option}: '{value}' is not a whole number");
+        if (n < min || n > max)
+            throw new CommandLineException(max == int.MaxValue
+                ? $"{option}: {n} is below {min}"
+                : $"{option}: {n} is outside {min}..{max}");
+        return n;
+    }
+
+    public static float Seconds(string option, string value, float min, float max)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s))
+            throw new CommandLineException($"{option}: '{value}' is not a number of seconds");
+        if (s < min || s > max)
+            throw new CommandLineException($"{option}: {value} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)} seconds");
+        return s;
+    }
+
+    /// <summary>Width and height in pixels written as <c>WxH</c>, e.g. <c>1280x720</c>.</summary>
+    public static (int Width, int Height) Size(string option, string value, int min = 64, int max = 16384)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new CommandLineException($"{option}: '{value}' is not a size like 1280x720");
+        if (w < min || h < min || w > max || h > max)
+            throw new CommandLineException($"{option}: {w}x{h} is outside {min}..{max} pixels");
+        return (w, h);
+    }
+
+    public static string Folder(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option}: the folder name is empty");
+        string full;
+        try { full = Path.GetFullPath(value); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"{option}: '{value}' is not a usable folder name");
+        }
+        if (File.Exists(full)) throw new CommandLineException($"{option}: '{value}' is a file, not a folder");
+        return full;
+    }
+
+    public static string ExistingFile(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option}: the file name is empty");
+        if (!File.Exists(value)) throw new CommandLineException($"{option}: no such file '{value}'");
+        return Path.GetFullPath(value);
+    }
+
+    /// <summary>An input script, read whole now so that a bad line stops the run before it starts.</summary>
+    public static ScriptedInput Script(string option, string value)
+    {
+        string path = ExistingFile(option, value);
+        try { return ScriptedInput.FromFile(path); }
+        catch (ScriptFormatException e) { throw new CommandLineException($"{option}: {e.Message}"); }
+    }
+
+    /// <summary>A file to be written: its folder must exist.</summary>
+    public static string OutputFile(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option}: the file name is empty");
+        string full = Path.GetFullPath(value);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir != null && !Directory.Exists(dir)) throw new CommandLineException($"{option}: the folder '{dir}' does not exist");
+        if (Directory.Exists(full)) throw new CommandLineException($"{option}: '{value}' is a folder");
+        return full;
+    }
+}

@@ -1,0 +1,86 @@
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Input;
+using Railhaul.Engine.Platform;
+using Railhaul.Engine.Storage;
+using Railhaul.Game;
+
+namespace Railhaul.Desktop.Host;
+
+/// <summary>
+/// The start and end of a run that every host shares: the data folder with its log and
+/// preference store, the game's scenes, scripted input, when to stop, and the report.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    readonly HostOptions options;
+    LogFile? logFile;
+    Log.ISink? reportConsole;
+
+    public string DataFolder { get; }
+
+    GameRun(HostOptions options)
+    {
+        this.options = options;
+        DataFolder = Engine.Platform.DataFolder.Resolve(options.DataDir);
+    }
+
+    /// <summary>Opens the data folder, loads the saved progress and starts the game on its first scene.</summary>
+    public static GameRun Start(HostOptions options)
+    {
+        var run = new GameRun(options);
+        if (options.Report)
+        {
+            // Standard output carries only the report line; log lines go to standard error.
+            Log.RemoveConsole();
+            run.reportConsole = new StandardErrorSink();
+            Log.AddSink(run.reportConsole);
+        }
+        run.logFile = LogFile.Open(run.DataFolder);
+        Log.Info($"Railhaul {CommandLine.Version}; data folder '{run.DataFolder}'.");
+        Prefs.Open(run.DataFolder);
+        if (options.Script != null) Input.AddSource(options.Script);
+        Bootstrap.Start(options.Game);
+        return run;
+    }
+
+    /// <summary>The game asked to quit, or the frame limit is reached.</summary>
+    public bool ShouldStop => Application.QuitRequested || options.Frames is int n && Time.FrameCount >= n;
+
+    /// <summary>The report line of the run so far.</summary>
+    public static string Report() => RunReport.ToJson(
+    [
+        new("scene", Scenes.ActiveScene.Name),
+        new("frames", Time.FrameCount),
+        new("simSeconds", Time.UnscaledElapsedPrecise),
+        new("errors", Log.ErrorCount),
+    ]);
+
+    /// <summary>Prints the report when asked for and closes the log.</summary>
+    public void Finish()
+    {
+        if (options.Report)
+        {
+            Console.Out.WriteLine(Report());
+            Console.Out.Flush();
+        }
+        Log.Info($"Run ended after {Time.FrameCount} frames.");
+    }
+
+    public void Dispose()
+    {
+        logFile?.Dispose();
+        logFile = null;
+        if (reportConsole != null)
+        {
+            Log.RemoveSink(reportConsole);
+            Log.AddConsole();
+            reportConsole = null;
+        }
+    }
+
+    sealed class StandardErrorSink : Log.ISink
+    {
+        public void Write(LogLevel level, string message) =>
+            Console.Error.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+    }
+}

@@ -1,0 +1,279 @@
+using System.Globalization;
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
+using Railhaul.Engine.UI;
+
+namespace Railhaul.Engine.Input;
+
+/// <summary>A line of an input script that can't be read; names the line.</summary>
+public sealed class ScriptFormatException(string source, int line, string message)
+    : Exception($"{source}:{line}: {message}")
+{
+    public string ScriptName { get; } = source;
+    public int LineNumber { get; } = line;
+}
+
+/// <summary>
+/// Replays a timeline of input actions, one per line, each with a time stamp in seconds since the
+/// game started (unscaled, so a paused game still gets its input). Lines starting with '#' are
+/// comments. The actions:
+/// <list type="bullet">
+/// <item><c>1.0 tap PlayButton</c>: a finger down on the object for one frame, up the next.</item>
+/// <item><c>2.0 press BrakeButton</c> … <c>3.5 release BrakeButton</c>: a finger held (each held press has its own finger).</item>
+/// <item><c>4.0 slider Accelerometer 0.8</c>: sets the slider's value, firing its change event.</item>
+/// <item><c>5.0 key down Up</c> … <c>6.0 key up Up</c>: a key held.</item>
+/// <item><c>7.0 back</c>: the back key (Escape) for one frame.</item>
+/// <item><c>8.0 touch 640 360 began</c>: a raw finger at screen pixels; phases began, moved,
+/// stationary, ended, canceled; an optional last number picks the finger (0 by default).</item>
+/// </list>
+/// Names are scene object names (active objects; the rest of the line, so spaces are allowed). A UI
+/// object is touched at the centre of its rectangle; any other object through
+/// <see cref="WorldPointResolver"/> (its collider as its camera sees it). Actions due in the same
+/// frame run in file order.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    enum Kind { Tap, Press, Release, Slider, KeyDown, KeyUp, Back, Touch }
+
+    sealed record Action(int Line, double Time, Kind Kind, string Name, float Value, Key Key, Vector2 Point, TouchPhase Phase, int Finger);
+
+    /// <summary>
+    /// Finds the screen point of a 3D object for taps and presses: where its collider shows through
+    /// the camera that renders its layer; null when it isn't on screen. Set once by the renderer.
+    /// </summary>
+    public static Func<SceneObject, Vector2?>? WorldPointResolver { get; set; }
+
+    readonly List<Action> actions;
+    readonly string sourceName;
+    int next;
+    readonly Dictionary<int, Vector2> fingers = new();
+    readonly HashSet<int> liftedLastFrame = new();
+    readonly HashSet<int> liftNow = new();
+    readonly Dictionary<string, int> pressFinger = new();
+    readonly HashSet<Key> keys = new();
+    bool backNow, backLast;
+
+    /// <summary>Problems met while replaying (an unknown object, for instance); each is also logged as an error.</summary>
+    public List<string> Problems { get; } = new();
+
+    /// <summary>Every action has been replayed and every finger lifted.</summary>
+    public bool IsFinished => next >= actions.Count && fingers.Count == 0 && liftNow.Count == 0;
+
+    ScriptedInput(List<Action> actions, string sourceName)
+    {
+        this.actions = actions;
+        this.sourceName = sourceName;
+    }
+
+    public static ScriptedInput FromFile(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptFormatException(Path.GetFileName(path), 0, $"cannot read the script: {e.Message}");
+        }
+        return Parse(text, Path.GetFileName(path));
+    }
+
+    /// <summary>Reads a script; a line that can't be read throws <see cref="ScriptFormatException"/> naming it.</summary>
+    public static ScriptedInput Parse(string text, string sourceName = "script")
+    {
+        var list = new List<Action>();
+        var pressed = new HashSet<string>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int ln = i + 1;
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            ScriptFormatException Bad(string why) => new(sourceName, ln, $"{why} in \"{line}\"");
+
+            if (parts.Length < 2) throw Bad("expected a time and an action");
+            if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0 || !double.IsFinite(time))
+                throw Bad($"'{parts[0]}' is not a time in seconds");
+            string verb = parts[1].ToLowerInvariant();
+            string Rest(int from) => string.Join(' ', parts, from, parts.Length - from);
+
+            switch (verb)
+            {
+                case "tap":
+                case "press":
+                case "release":
+                {
+                    if (parts.Length < 3) throw Bad($"'{verb}' needs an object name");
+                    var name = Rest(2);
+                    var kind = verb == "tap" ? Kind.Tap : verb == "press" ? Kind.Press : Kind.Release;
+                    if (kind == Kind.Press && !pressed.Add(name)) throw Bad($"'{name}' is already pressed");
+                    if (kind == Kind.Release && !pressed.Remove(name)) throw Bad($"'{name}' is released but was not pressed");
+                    list.Add(new Action(ln, time, kind, name, 0, Key.None, default, default, 0));
+                    break;
+                }
+                case "slider":
+                {
+                    if (parts.Length < 4) throw Bad("'slider' needs an object name and a value");
+                    if (!float.TryParse(parts[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                        throw Bad($"'{parts[^1]}' is not a number");
+                    list.Add(new Action(ln, time, Kind.Slider, string.Join(' ', parts, 2, parts.Length - 3), v, Key.None, default, default, 0));
+                    break;
+                }
+                case "key":
+                {
+                    if (parts.Length != 4) throw Bad("expected 'key down KEY' or 'key up KEY'");
+                    string dir = parts[2].ToLowerInvariant();
+                    if (dir != "down" && dir != "up") throw Bad($"'{parts[2]}' is not 'down' or 'up'");
+                    if (!Enum.TryParse<Key>(parts[3], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
+                        throw Bad($"'{parts[3]}' is not a key");
+                    list.Add(new Action(ln, time, dir == "down" ? Kind.KeyDown : Kind.KeyUp, "", 0, key, default, default, 0));
+                    break;
+                }
+                case "back":
+                    if (parts.Length != 2) throw Bad("'back' takes nothing more");
+                    list.Add(new Action(ln, time, Kind.Back, "", 0, Key.Escape, default, default, 0));
+                    break;
+                case "touch":
+                {
+                    if (parts.Length is < 5 or > 6) throw Bad("expected 'touch X Y PHASE [FINGER]'");
+                    if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.IsFinite(x) ||
+                        !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) || !float.IsFinite(y))
+                        throw Bad("X and Y must be numbers (screen pixels)");
+                    if (!Enum.TryParse<TouchPhase>(parts[4], ignoreCase: true, out var phase) || !Enum.IsDefined(phase) || int.TryParse(parts[4], out _))
+                        throw Bad($"'{parts[4]}' is not a phase (began, moved, stationary, ended, canceled)");
+                    int finger = 0;
+                    if (parts.Length == 6 && (!int.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out finger) || finger > 99))
+                        throw Bad($"'{parts[5]}' is not a finger number (0..99)");
+                    list.Add(new Action(ln, time, Kind.Touch, "", 0, Key.None, new Vector2(x, y), phase, finger));
+                    break;
+                }
+                default:
+                    throw Bad($"unknown action '{parts[1]}'");
+            }
+        }
+        // Stable: actions at the same time keep their file order.
+        var ordered = list.Select((a, i) => (a, i)).OrderBy(p => p.a.Time).ThenBy(p => p.i).Select(p => p.a).ToList();
+        return new ScriptedInput(ordered, sourceName);
+    }
+
+    public void Sample(InputFrame frame)
+    {
+        // Fingers lifted last frame stay free for one frame so a new press on the same id is a new touch.
+        liftedLastFrame.Clear();
+        foreach (var id in liftNow) liftedLastFrame.Add(id);
+        liftNow.Clear();
+        backLast = backNow;
+        backNow = false;
+
+        double now = Time.UnscaledElapsedPrecise + 1e-9;
+        while (next < actions.Count && actions[next].Time <= now)
+        {
+            var a = actions[next];
+            // A second back key in a row has to wait a frame, or it would merge with the first.
+            if (a.Kind == Kind.Back && (backLast || backNow)) break;
+            next++;
+            Run(a);
+        }
+
+        foreach (var (id, pos) in fingers) frame.SetFinger(id, pos);
+        foreach (var k in keys) frame.HoldKey(k);
+        if (backNow) frame.HoldKey(Key.Escape);
+
+        // Taps hold for exactly the frame they were made in.
+        foreach (var id in tapFingers) { fingers.Remove(id); liftNow.Add(id); }
+        tapFingers.Clear();
+    }
+
+    readonly List<int> tapFingers = new();
+
+    void Run(Action a)
+    {
+        switch (a.Kind)
+        {
+            case Kind.Tap:
+            {
+                if (!TryPoint(a, out var p)) return;
+                int id = FreeFinger();
+                fingers[id] = p;
+                tapFingers.Add(id);
+                break;
+            }
+            case Kind.Press:
+            {
+                if (!TryPoint(a, out var p)) return;
+                int id = FreeFinger();
+                fingers[id] = p;
+                pressFinger[a.Name] = id;
+                break;
+            }
+            case Kind.Release:
+                if (pressFinger.Remove(a.Name, out var fid))
+                {
+                    fingers.Remove(fid);
+                    liftNow.Add(fid);
+                }
+                break;
+            case Kind.Slider:
+            {
+                var o = SceneObject.Find(a.Name);
+                var s = o?.GetComponent<Slider>();
+                if (s == null) { Problem(a, o == null ? $"no active object named '{a.Name}'" : $"'{a.Name}' has no slider"); return; }
+                s.Value = a.Value;
+                break;
+            }
+            case Kind.KeyDown: keys.Add(a.Key); break;
+            case Kind.KeyUp: keys.Remove(a.Key); break;
+            case Kind.Back: backNow = true; break;
+            case Kind.Touch:
+                switch (a.Phase)
+                {
+                    case TouchPhase.Began:
+                    case TouchPhase.Moved:
+                        fingers[a.Finger] = a.Point;
+                        break;
+                    case TouchPhase.Stationary:
+                        break;
+                    default:
+                        if (fingers.Remove(a.Finger)) liftNow.Add(a.Finger);
+                        break;
+                }
+                break;
+        }
+    }
+
+    int FreeFinger()
+    {
+        int id = 0;
+        while (fingers.ContainsKey(id) || liftedLastFrame.Contains(id) || liftNow.Contains(id)) id++;
+        return id;
+    }
+
+    bool TryPoint(Action a, out Vector2 point)
+    {
+        point = default;
+        var o = SceneObject.Find(a.Name);
+        if (o == null) { Problem(a, $"no active object named '{a.Name}'"); return false; }
+        if (o.Transform is RectTransform rt)
+        {
+            Canvas.LayoutAll();
+            point = rt.WorldRect.Center;
+            return true;
+        }
+        var resolver = WorldPointResolver;
+        var p = resolver?.Invoke(o);
+        if (p == null)
+        {
+            Problem(a, resolver == null ? $"'{a.Name}' is not a UI object and no camera can place it on screen" : $"'{a.Name}' is not on screen");
+            return false;
+        }
+        point = p.Value;
+        return true;
+    }
+
+    void Problem(Action a, string why)
+    {
+        var msg = $"{sourceName}:{a.Line}: {why}";
+        Problems.Add(msg);
+        Log.Error("input script " + msg);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Physics;
+
+namespace Railhaul.Engine.Tests.Physics;
+
+/// <summary>Applies a torque about each wheel's own x axis after every frame's updates, as the game's driver does.</summary>
+internal sealed class Throttle : Behaviour
+{
+    public float Torque;
+    public List<Rigidbody> Wheels = new();
+    protected override void LateUpdate()
+    {
+        foreach (var w in Wheels) w.AddRelativeTorque(new Vector3(Torque, 0, 0));
+    }
+}
+
+public class RailTrainTests : PhysicsTest
+{
+    static Throttle Drive(RailTrain train, float torque)
+    {
+        var t = train.SceneObject.AddComponent<Throttle>();
+        t.Wheels = Make.WheelBodies(train).ToList();
+        t.Torque = torque;
+        return t;
+    }
+
+    static float SpeedOf(RailTrain train) => Make.WheelBodies(train).First().Velocity.Length();
+
+    [Fact]
+    public void Torque_accelerates_along_the_track_and_drag_decays_the_speed()
+    {
+        new TrackBuilder(null, Vector3.Zero).Straight(2000);
+        var train = Make.Train(cars: 2, carMass: 1000, wheelMass: 50, wheelRadius: 0.5f);
+        foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 1000;
+        // 4 wheels × 275 N·m / 0.5 m = 2200 N on 2200 kg: 1 m/s².
+        var throttle = Drive(train, 275f);
+        Steps(1);                       // torque applied after this frame reaches the next step
+        Steps(100);
+        Assert.Equal(2.0f, SpeedOf(train), 2);
+        Assert.Equal(2.0f, train.Speed, 2);
+        float z0 = train.Cars[0].Transform.Position.Z;
+        Assert.InRange(z0, 2.0f - 0.1f, 2.0f + 0.1f); // ½·a·t² = 2 m
+
+        // Coasting with drag 2: each step v *= 1 − 2·0.02.
+        throttle.Torque = 0f;
+        foreach (var w in Make.WheelBodies(train)) w.Drag = 2f;
+        Steps(1);
+        float v0 = SpeedOf(train);
+        Steps(25);
+        Assert.Equal(v0 * MathF.Pow(1f - 2f * Dt, 25), SpeedOf(train), 3);
+
+        // Drag 50 holds the wheels: the train stops in one step.
+        foreach (var w in Make.WheelBodies(train)) w.Drag = 50f;
+        Steps(1);
+        Assert.Equal(0f, SpeedOf(train));
+    }
+
+    [Theory]
+    [InlineData(7f, 0.5f)]     // the default maximum angular velocity
+    [InlineData(50f, 0.6f)]
+    public void Maximum_angular_velocity_caps_the_rolling_speed(float maxW, float radius)
+    {
+        new TrackBuilder(null, Vector3.Zero).Straight(5000);
+        var train = Make.Train(cars: 1, wheelRadius: radius);
+        foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = maxW;
+        Drive(train, 20000f);
+        Steps(400);
+        Assert.Equal(maxW * radius, SpeedOf(train), 3);
+        Assert.Equal(maxW, Make.WheelBodies(train).First().AngularVelocity.Length(), 2);
+    }
+
+    [Fact]
+    public void Kinematic_train_stays_put_under_torque_and_moves_again_when_released()
+    {
+        new TrackBuilder(null, Vector3.Zero).Straight(1000);
+        var train = Make.Train(cars: 2);
+        Drive(train, 500f);
+        Steps(10);
+        var bodies = train.SceneObject.GetComponentsInChildren<Rigidbody>();
+        foreach (var b in bodies) b.IsKinematic = true;
+        var held = train.Cars.Select(c => c.Transform.Position).ToArray();
+        Steps(100);
+        Assert.Equal(held, train.Cars.Select(c => c.Transform.Position).ToArray());
+        Assert.Equal(0f, SpeedOf(train));
+        Assert.True(train.IsFrozen);
+
+        foreach (var b in bodies) b.IsKinematic = false;
+        Steps(50);
+        Assert.False(train.IsFrozen);
+        Assert.True(train.Cars[0].Transform.Position.Z > held[0].Z + 0.5f);
+        Assert.True(SpeedOf(train) > 0.5f);
+    }
+
+    [Fact]
+    public void End_of_the_line_is_a_buffer_stop()
+    {
+        new TrackBuilder(null, Vector3.Zero).Straight(60);
+        var train = Make.Train(cars: 2);
+        foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 50;
+        Drive(train, 2000f);
+        Steps(600);
+        Assert.True(train.AtBufferStop);
+        Assert.Equal(0f, SpeedOf(train));
+        // The engine's front face rests at the end of the track.
+        Assert.Equal(60f - 5f, train.Cars[0].Transform.Position.Z, 2);
+    }
+
+    [Fact]
+    public void A_switch_sends_the_train_down_the_open_piece_and_a_passing_train_keeps_its_route()
+    {
+        var line = new TrackBuilder(null, Vector3.Zero);
+        line.Straight(60);
+        var branch = line.Fork();
+        var straightOn = line.Straight(200).LastPiece!;
+        var diverging = branch.Arc(100, 40).LastPiece!;
+        branch.Straight(100);
+
+        // Diverging route set: close the straight piece.
+        straightOn.SetOpen(false);
+        var train = Make.Train(cars: 3);
+        foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 50;
+        Drive(train, 1500f);
+        // Run until the engine is over the junction, then throw the switch back.
+        int guard = 0;
+        while (train.Cars[0].Transform.Position.Z < 62f && guard++ < 2000) Steps(1);
+        Assert.Same(diverging, train.LeadPiece);
+        straightOn.SetOpen(true);
+        diverging.SetOpen(false);
+        while (train.Cars[2].Transform.Position.Z < 75f && guard++ < 4000) Steps(1);
+        // Every car followed the engine onto the curve: they are to the right of the straight line.
+        foreach (var car in train.Cars) Assert.True(car.Transform.Position.X > 0.2f, $"{car.Name} at {car.Transform.Position}");
+        Assert.DoesNotContain(straightOn, train.OccupiedPieces);
+
+        // A second train now reads the switch as thrown and keeps straight on.
+        var second = Make.Train(cars: 1, name: "Second");
+        second.SceneObject.Transform.Position = new Vector3(0, 0, 20);
+        foreach (var w in Make.WheelBodies(second)) w.MaxAngularVelocity = 50;
+        Drive(second, 1500f);
+        guard = 0;
+        while (second.Cars[0].Transform.Position.Z < 100f && guard++ < 4000) Steps(1);
+        Assert.Same(straightOn, second.LeadPiece);
+        Assert.Equal(0f, second.Cars[0].Transform.Position.X, 3);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Railhaul.Desktop;
+using Railhaul.Desktop.Host;
+
+namespace Railhaul.Game.Tests.Host;
+
+public class CommandLineTests : GameTest
+{
+    /// <summary>Runs the executable's entry in this process and returns its exit code and output.</summary>
+    static (int Code, string Out, string Err) Main(params string[] args)
+    {
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        try { return (Program.Main(args), stdout.ToString(), stderr.ToString()); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames: 'abc' is not a whole number")]
+    [InlineData("--headless --frames", "--frames needs a value (N)")]
+    [InlineData("--frames -1", "--frames: -1 is below 0")]
+    [InlineData("--dt 0", "--dt: 0 is outside")]
+    [InlineData("--dt fast", "--dt: 'fast' is not a number of seconds")]
+    [InlineData("--dt NaN", "--dt: 'NaN' is not a number of seconds")]
+    [InlineData("--levle 3", "unknown option '--levle'")]
+    [InlineData("level3", "unexpected argument 'level3'")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--script no-such-script.txt", "--script: no such file")]
+    public void A_bad_option_or_value_is_one_line_on_standard_error_and_exit_code_2(string args, string expected)
+    {
+        var (code, stdout, stderr) = Main(args.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("railhaul: ", line);
+        Assert.Contains(expected, line);
+    }
+
+    [Fact]
+    public void A_script_is_read_before_the_run_and_a_bad_line_stops_it_with_exit_code_2()
+    {
+        string script = Path.Combine(DataFolder, "drive.txt");
+        File.WriteAllText(script, "# warm up\n0.5 key down Space\n1.0 key up Space\n1.5 jump\n");
+        var (code, stdout, stderr) = Main("--headless", "--frames", "10", "--script", script, "--data-dir", DataFolder);
+        Assert.Equal((2, ""), (code, stdout));
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("drive.txt:4", line);
+
+        File.WriteAllText(script, "0.5 key down Space\n1.0 key up Space\n");
+        (code, _, stderr) = Main("--headless", "--frames", "120", "--script", script, "--data-dir", DataFolder);
+        Assert.True(code == 0, stderr);
+    }
+
+    [Fact]
+    public void Values_may_follow_with_an_equals_sign_and_the_last_of_a_repeated_option_wins()
+    {
+        var o = CommandLine.Parse(["--frames=5", "--dt", "0.5", "--frames", "7", "--data-dir=some/where"]);
+        Assert.Equal((7, 0.5f, false), (o.Frames, o.Dt, o.Headless));
+        Assert.Equal(Path.GetFullPath("some/where"), o.DataDir);
+        Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--data-dir", typeof(Program).Assembly.Location]));
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_version_prints_one_line()
+    {
+        var (code, help, _) = Main("--help");
+        Assert.Equal(0, code);
+        foreach (var o in CommandLine.Options) Assert.Contains(o.Name, help);
+        var (vcode, version, _) = Main("--version");
+        Assert.Equal(0, vcode);
+        Assert.Matches(@"^railhaul \d+\.\d+\.\d+\n$", version);
+    }
+
+    [Fact]
+    public void A_headless_run_stops_after_its_frames_and_reports_one_line_of_json()
+    {
+        Engine.Platform.Log.MinimumLevel = Engine.Platform.LogLevel.Info;
+        var (code, stdout, stderr) = Main("--headless", "--frames", "600", "--report", "--data-dir", DataFolder);
+        Assert.True(code == 0, stderr);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var json = JsonDocument.Parse(line).RootElement;
+        Assert.Equal("Demo", json.GetProperty("scene").GetString());
+        Assert.Equal(600, json.GetProperty("frames").GetInt32());
+        Assert.Equal(10.0, json.GetProperty("simSeconds").GetDouble(), 3);
+        Assert.Equal(0, json.GetProperty("errors").GetInt32());
+        // The demo's wheel turns at 90°/s: two whole turns in ten seconds, counted by its routine.
+        Assert.Equal(2, json.GetProperty("turns").GetInt32());
+        Assert.Contains("Scene 'Demo' loaded.", File.ReadAllText(Path.Combine(DataFolder, "railhaul.log")));
+    }
+}
