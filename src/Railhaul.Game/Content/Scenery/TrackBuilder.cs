@@ -139,13 +139,11 @@ public sealed class TrackBuilder
         var wood = look.FoliageCap != null ? new Color(0.42f, 0.38f, 0.36f) : new Color(0.36f, 0.26f, 0.18f);
         // Top and two long sides only: the rest is buried in the ballast.
         float w = 1.3f, t = 0.12f, d = 0.12f, top = SleeperTop, bottom = SleeperTop - d;
-        var right = Vector3.Transform(Vector3.UnitX, Matrix4x4.CreateRotationY(p.Heading * Mathf.Deg2Rad));
         var fwd = Vector3.Transform(Vector3.UnitZ, Matrix4x4.CreateRotationY(p.Heading * Mathf.Deg2Rad));
         Vector3 P(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), frame);
         b.AddQuad(P(-w, top, -t), P(w, top, -t), P(w, top, t), P(-w, top, t), Vector3.UnitY, wood);
         b.AddQuad(P(-w, bottom, t), P(w, bottom, t), P(w, top, t), P(-w, top, t), fwd, wood * 0.85f);
         b.AddQuad(P(w, bottom, -t), P(-w, bottom, -t), P(-w, top, -t), P(w, top, -t), -fwd, wood * 0.85f);
-        _ = right;
     }
 
     /// <summary>A buffer stop at <paramref name="pose"/>, facing back along the line.</summary>
