@@ -6,6 +6,8 @@ public static class Benches
     public static IEnumerable<Bench> All()
     {
         yield return new EmptyUpdatesBench(5_000);
+        yield return new TweensBench(1_000, requestEveryFrame: false);
+        yield return new TweensBench(1_000, requestEveryFrame: true);
         yield return new SpatialAudioBench(32);
         yield return new PreferenceWriteBench();
     }

@@ -14,16 +14,7 @@ public static class Program
             Console.Error.WriteLine($"railhaul: {e.Message} (see --help)");
             return 2;
         }
-        if (options.ShowHelp)
-        {
-            Console.Out.Write(CommandLine.HelpText());
-            return 0;
-        }
-        if (options.ShowVersion)
-        {
-            Console.Out.WriteLine($"railhaul {CommandLine.Version}");
-            return 0;
-        }
+        if (options.Command != null) return options.Command();
 
         IGameHost? host = options.Headless ? new HeadlessHost() : CreateWindowHost();
         if (host == null)

@@ -12,6 +12,8 @@ public sealed class CommandLineException(string message) : Exception(message);
 /// The command line. Every option is one row of <see cref="Options"/>: its name, the name of its
 /// value (null for a switch), its help text and what it sets; help is printed from the same table.
 /// Values follow the option (<c>--frames 600</c> or <c>--frames=600</c>); the last of a repeated option wins.
+/// An option that does something else than play (help, a check of the content) sets
+/// <see cref="HostOptions.Command"/>.
 /// </summary>
 public static class CommandLine
 {
@@ -23,16 +25,17 @@ public static class CommandLine
             (o, _) => { o.Headless = true; o.Game.Headless = true; }),
         new("--frames", "N", "stop after N frames",
             (o, v) => o.Frames = WholeNumber("--frames", v, 0, int.MaxValue)),
-        new("--dt", "S", "seconds per frame of a headless run (default 1/60)",
-            (o, v) => o.Dt = Seconds("--dt", v, 0.0001f, 1f)),
+        // Above 0.1 s a frame would need more fixed steps than one frame may take, and lose time.
+        new("--dt", "S", "seconds per frame of a headless run (default 1/60, at most 0.1)",
+            (o, v) => o.Dt = Seconds("--dt", v, 0.0001f, 0.1f)),
         new("--report", null, "on exit print one line of JSON: scene, frames, simulated seconds and the game's state",
             (o, _) => o.Report = true),
         new("--data-dir", "DIR", "where saved progress and the log live (default: $XDG_DATA_HOME/railhaul or ~/.local/share/railhaul)",
             (o, v) => o.DataDir = Folder("--data-dir", v)),
         new("--script", "FILE", "replay a timeline of input actions (see the README)",
             (o, v) => o.Script = Script("--script", v)),
-        new("--help", null, "show this help and exit", (o, _) => o.ShowHelp = true),
-        new("--version", null, "show the version and exit", (o, _) => o.ShowVersion = true),
+        new("--help", null, "show this help and exit", (o, _) => o.Command = () => Print(HelpText())),
+        new("--version", null, "show the version and exit", (o, _) => o.Command = () => Print($"railhaul {Version}\n")),
     ];
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -65,6 +68,12 @@ public static class CommandLine
             option.Apply(options, value);
         }
         return options;
+    }
+
+    static int Print(string text)
+    {
+        Console.Out.Write(text);
+        return 0;
     }
 
     static Option? Find(string name)

@@ -25,8 +25,8 @@ public sealed class HostOptions
     /// <summary>A timeline of input actions to replay, read when the command line is.</summary>
     public ScriptedInput? Script { get; set; }
 
-    public bool ShowHelp { get; set; }
-    public bool ShowVersion { get; set; }
+    /// <summary>Something to do instead of running the game (help, version, a check); returns the exit code.</summary>
+    public Func<int>? Command { get; set; }
 
     /// <summary>What the game itself is asked to do (start level, train, ...).</summary>
     public GameOptions Game { get; } = new();

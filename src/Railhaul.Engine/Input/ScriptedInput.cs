@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Physics;
 using Railhaul.Engine.Platform;
+using Railhaul.Engine.Rendering;
 using Railhaul.Engine.UI;
 
 namespace Railhaul.Engine.Input;
@@ -29,7 +31,8 @@ public sealed class ScriptFormatException(string source, int line, string messag
 /// </list>
 /// Names are scene object names (active objects; the rest of the line, so spaces are allowed). A UI
 /// object is touched at the centre of its rectangle; any other object through
-/// <see cref="WorldPointResolver"/> (its collider as its camera sees it). Actions due in the same
+/// <see cref="WorldPointResolver"/> (by default the centre of its collider, through the camera
+/// that renders it). Actions due in the same
 /// frame run in file order.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
@@ -39,10 +42,33 @@ public sealed class ScriptedInput : IInputSource
     sealed record Action(int Line, double Time, Kind Kind, string Name, float Value, Key Key, Vector2 Point, TouchPhase Phase, int Finger);
 
     /// <summary>
-    /// Finds the screen point of a 3D object for taps and presses: where its collider shows through
-    /// the camera that renders its layer; null when it isn't on screen. Set once by the renderer.
+    /// Finds the screen point of a 3D object for taps and presses; null when it isn't on screen.
+    /// By default <see cref="ScreenPointOfCollider"/>; a host may put its own here.
     /// </summary>
-    public static Func<SceneObject, Vector2?>? WorldPointResolver { get; set; }
+    public static Func<SceneObject, Vector2?>? WorldPointResolver { get; set; } = ScreenPointOfCollider;
+
+    static readonly List<Camera> cameras = new();
+
+    /// <summary>
+    /// Where the centre of the object's collider (or the object itself, without one) shows on the
+    /// screen, through the top-most camera that renders the object's layer and has it in view.
+    /// </summary>
+    public static Vector2? ScreenPointOfCollider(SceneObject obj)
+    {
+        var collider = obj.GetComponent<Collider>() ?? obj.GetComponentInChildren<Collider>();
+        var world = collider != null ? collider.Transform.TransformPoint(collider.Center) : obj.Transform.Position;
+        Camera.GetCamerasInDrawOrder(cameras);
+        for (int i = cameras.Count - 1; i >= 0; i--)
+        {
+            var cam = cameras[i];
+            if (!cam.ShowsLayer(obj.Layer)) continue;
+            var p = cam.WorldToScreenPoint(world);
+            var xy = new Vector2(p.X, p.Y);
+            if (p.Z < cam.NearClipPlane || p.Z > cam.FarClipPlane || !cam.PixelRect.Contains(xy)) continue;
+            return xy;
+        }
+        return null;
+    }
 
     readonly List<Action> actions;
     readonly string sourceName;
@@ -263,7 +289,7 @@ public sealed class ScriptedInput : IInputSource
         var p = resolver?.Invoke(o);
         if (p == null)
         {
-            Problem(a, resolver == null ? $"'{a.Name}' is not a UI object and no camera can place it on screen" : $"'{a.Name}' is not on screen");
+            Problem(a, $"'{a.Name}' is not on screen");
             return false;
         }
         point = p.Value;

@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
 
 namespace Railhaul.Engine.Physics;
 
@@ -64,7 +65,7 @@ public static class Physics
     public static bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Brings the physics world up to date with components and transforms changed since the last step.</summary>
-    public static void SyncTransforms() => PhysicsWorld.Sync();
+    public static void SyncTransforms() => PhysicsWorld.SyncForQuery();
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
@@ -78,13 +79,18 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
+    /// <summary>A ray from <paramref name="camera"/> through a screen pixel (origin bottom-left), as a tap on the screen.</summary>
+    public static bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(camera.ScreenPointToRay(screenPoint), out hit, maxDistance, layerMask, triggers);
+
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/> metres.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
-        PhysicsWorld.Sync();
+        PhysicsWorld.SyncForQuery();
         if (!PhysicsWorld.HasWorld) return false;
         var dir = Vector3.Normalize(direction);
         bool seeTriggers = triggers == QueryTriggerInteraction.Collide ||
@@ -131,7 +137,7 @@ public static class Physics
     public static List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        PhysicsWorld.Sync();
+        PhysicsWorld.SyncForQuery();
         var result = new List<Collider>();
         var ball = new SphereShape(MathF.Max(1e-3f, radius));
         JQuaternion id = JQuaternion.Identity;

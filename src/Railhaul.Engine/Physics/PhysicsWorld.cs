@@ -517,6 +517,13 @@ internal static class PhysicsWorld
         rb.WrittenVersion = t.Version;
     }
 
+    /// <summary>Up to date for a query between steps: structure and static colliders moved by game code.</summary>
+    internal static void SyncForQuery()
+    {
+        Sync();
+        if (world != null) MoveStatics();
+    }
+
     static void MoveStatics()
     {
         bool regroup = false;

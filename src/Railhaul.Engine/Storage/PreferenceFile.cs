@@ -32,7 +32,10 @@ public static class PreferenceFile
 {
     public const int FormatVersion = 1;
     const string Magic = "railhaul-prefs";
+    // Reading is strict (a broken byte means a broken file); writing replaces a stray half of a
+    // surrogate pair rather than failing the save.
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    static readonly UTF8Encoding Utf8Lenient = new(encoderShouldEmitUTF8Identifier: false);
 
     public static byte[] Serialise(IReadOnlyDictionary<string, PreferenceValue> values)
     {
@@ -59,7 +62,7 @@ public static class PreferenceFile
             }
             sb.Append('\n');
         }
-        byte[] body = Utf8.GetBytes(sb.ToString());
+        byte[] body = Utf8Lenient.GetBytes(sb.ToString());
         string trailer = $"end\t{values.Count.ToString(CultureInfo.InvariantCulture)}\t{Convert.ToHexStringLower(SHA256.HashData(body))}\n";
         byte[] all = new byte[body.Length + Encoding.ASCII.GetByteCount(trailer)];
         body.CopyTo(all, 0);

@@ -31,6 +31,7 @@ public static class Tween
 
     static readonly List<TweenRecord> active = new();
     static readonly Stack<TweenRecord> pool = new();
+    static readonly Dictionary<SceneObject, TweenRecord> byOwner = new(ReferenceEqualityComparer.Instance);
     static readonly Dictionary<(Type, string), Action<Behaviour, float>> stepCalls = new();
 
     /// <summary>Tweens waiting or running (for tests and benches).</summary>
@@ -267,17 +268,19 @@ public static class Tween
     /// <summary>Stops every tween of the object, waiting or running, without completion calls.</summary>
     public static void StopAll(SceneObject obj, bool includeChildren = false)
     {
-        foreach (var r in active)
+        if (!includeChildren)
         {
-            if (r.Dead) continue;
-            if (r.Owner == obj || includeChildren && r.Owner.Transform.IsChildOf(obj.Transform)) r.Dead = true;
+            for (var r = First(obj); r != null; r = r.NextOfOwner) r.Dead = true;
+            return;
         }
+        foreach (var r in active)
+            if (!r.Dead && r.Owner.Transform.IsChildOf(obj.Transform)) r.Dead = true;
     }
 
     /// <summary>True while the object has a tween waiting or running.</summary>
     public static bool IsTweening(SceneObject obj)
     {
-        foreach (var r in active) if (!r.Dead && r.Owner == obj) return true;
+        for (var r = First(obj); r != null; r = r.NextOfOwner) if (!r.Dead) return true;
         return false;
     }
 
@@ -294,6 +297,12 @@ public static class Tween
         r.Local = local;
         r.Duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
         active.Add(r);
+        if (byOwner.TryGetValue(obj, out var head))
+        {
+            r.NextOfOwner = head;
+            head.PrevOfOwner = r;
+        }
+        byOwner[obj] = r;
         return new TweenHandle(r);
     }
 
@@ -315,6 +324,12 @@ public static class Tween
 
     static void Advance(TweenRecord r, float dt)
     {
+        if (!r.Seen)
+        {
+            r.Seen = true;
+            // The same request again while the first still waits or runs: it would only be dropped when it starts.
+            if (IsRepeat(r)) { r.Dead = true; return; }
+        }
         if (r.DelayLeft > 0f)
         {
             r.DelayLeft -= dt;
@@ -384,7 +399,7 @@ public static class Tween
     static bool ResolveConflicts(TweenRecord r)
     {
         if (r.Kind == TweenKind.Value) return true;
-        foreach (var o in active)
+        for (var o = First(r.Owner); o != null; o = o.NextOfOwner)
         {
             if (o == r || o.Dead || !o.Started || o.Owner != r.Owner || o.Kind != r.Kind || o.Graphic != r.Graphic || o.Material != r.Material) continue;
             if (o.SameRequestAs(r))
@@ -397,6 +412,14 @@ public static class Tween
         return true;
     }
 
+    static bool IsRepeat(TweenRecord r)
+    {
+        if (r.Kind == TweenKind.Value) return false;
+        for (var o = First(r.Owner); o != null; o = o.NextOfOwner)
+            if (o != r && !o.Dead && o.Seen && o.SameRequestAs(r)) return true;
+        return false;
+    }
+
     static void Compact()
     {
         int w = 0;
@@ -405,6 +428,7 @@ public static class Tween
             var r = active[i];
             if (r.Dead)
             {
+                Unlink(r);
                 r.Clear();
                 pool.Push(r);
                 continue;
@@ -414,10 +438,21 @@ public static class Tween
         active.RemoveRange(w, active.Count - w);
     }
 
+    static TweenRecord? First(SceneObject obj) => byOwner.TryGetValue(obj, out var head) ? head : null;
+
+    static void Unlink(TweenRecord r)
+    {
+        if (r.PrevOfOwner != null) r.PrevOfOwner.NextOfOwner = r.NextOfOwner;
+        else if (r.NextOfOwner != null) byOwner[r.Owner] = r.NextOfOwner;
+        else byOwner.Remove(r.Owner);
+        if (r.NextOfOwner != null) r.NextOfOwner.PrevOfOwner = r.PrevOfOwner;
+    }
+
     internal static void Reset()
     {
         foreach (var r in active) { r.Clear(); pool.Push(r); }
         active.Clear();
+        byOwner.Clear();
     }
 
     internal static Action<Behaviour> ResolveCompletion(Type type, string name) => DelayedCalls.Resolve(type, name);

@@ -24,6 +24,9 @@ internal sealed class TweenRecord
 
     public int Generation;
     public bool Dead;
+
+    /// <summary>The other tweens of the same owner (a list per object, so lookups by object stay short).</summary>
+    public TweenRecord? PrevOfOwner, NextOfOwner;
     public TweenKind Kind;
     public SceneObject Owner = null!;
     public Graphic? Graphic;
@@ -42,6 +45,7 @@ internal sealed class TweenRecord
     public LoopMode Loop;
     public bool Unscaled;
 
+    public bool Seen;
     public bool Started;
     public bool Reverse;
     public float DelayLeft;
@@ -59,6 +63,7 @@ internal sealed class TweenRecord
         Generation++;
         Dead = false;
         Owner = null!;
+        PrevOfOwner = NextOfOwner = null;
         Graphic = null;
         Material = null;
         Local = false;
@@ -69,7 +74,7 @@ internal sealed class TweenRecord
         Duration = Delay = DelayLeft = PassTime = 0f;
         Ease = Tween.DefaultEase;
         Loop = LoopMode.None;
-        Unscaled = Started = Reverse = false;
+        Unscaled = Seen = Started = Reverse = false;
         CompleteAction = null;
         CompleteTarget = null;
         CompleteCall = null;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
+using Railhaul.Engine.Physics;
+using Railhaul.Engine.Rendering;
 using Railhaul.Engine.UI;
 using EngineInput = Railhaul.Engine.Input.Input;
 
@@ -111,10 +113,36 @@ public class ScriptedInputTests : EngineTest
     }
 
     [Fact]
-    public void Objects_in_the_3D_scene_are_found_through_the_resolver_and_missing_ones_are_reported()
+    public void Objects_in_the_3D_scene_are_touched_where_their_camera_shows_their_collider()
+    {
+        var cam = new SceneObject("ControlsCam").AddComponent<Camera>();
+        cam.CullingMask = 1 << 5;
+        var right = new SceneObject("Right") { Layer = 5 };
+        right.Transform.Position = new Vector3(0, 0, 10);
+        right.AddComponent<BoxCollider>().Center = new Vector3(0, 0, 0);
+        var hidden = new SceneObject("Hidden") { Layer = 6 };
+        hidden.Transform.Position = new Vector3(0, 0, 10);
+        var behind = new SceneObject("Behind") { Layer = 5 };
+        behind.Transform.Position = new Vector3(0, 0, -10);
+
+        Assert.Equal(new Vector2(640, 360), ScriptedInput.ScreenPointOfCollider(right));
+        Assert.Null(ScriptedInput.ScreenPointOfCollider(hidden)); // no camera renders its layer
+        Assert.Null(ScriptedInput.ScreenPointOfCollider(behind));
+
+        var script = ScriptedInput.Parse("0.1 tap Right\n0.1 tap Behind");
+        EngineInput.AddSource(script);
+        GameLoop.Frame(Dt);
+        Assert.Equal(new Vector2(640, 360), EngineInput.GetTouch(0).Position);
+        Assert.Single(script.Problems);
+        Assert.Contains(":2: 'Behind' is not on screen", script.Problems[0]);
+    }
+
+    [Fact]
+    public void A_resolver_of_the_hosts_own_places_3D_objects_and_missing_ones_are_reported()
     {
         var up = new SceneObject("Up");
         var seen = new List<Vector2>();
+        var before = ScriptedInput.WorldPointResolver;
         ScriptedInput.WorldPointResolver = o => o == up ? new Vector2(300, 200) : null;
         try
         {
@@ -130,6 +158,6 @@ public class ScriptedInputTests : EngineTest
             Assert.Contains(":2: no active object named 'Nowhere'", script.Problems[0]);
             Assert.Contains(":3: 'Up' has no slider", script.Problems[1]);
         }
-        finally { ScriptedInput.WorldPointResolver = null; }
+        finally { ScriptedInput.WorldPointResolver = before; }
     }
 }

@@ -29,6 +29,7 @@ public class PreferenceStoreTests : EngineTest
         s.SetString("tricky\tkey\n", "tab\there\nnew line \\ back slash, ünïcödé, \r");
         s.SetString("empty", "");
         s.SetString("null", null);
+        s.SetString("half a pair", "\ud800!"); // not valid text on its own: saved, not a failed save
 
         var r = PreferenceStore.Open(dir.Path);
         Assert.Equal("loaded", r.LoadOutcome);
@@ -40,6 +41,8 @@ public class PreferenceStoreTests : EngineTest
         Assert.Equal("tab\there\nnew line \\ back slash, ünïcödé, \r", r.GetString("tricky\tkey\n"));
         Assert.True(r.HasKey("empty"));
         Assert.Equal("", r.GetString("null"));
+        Assert.Equal("\ufffd!", r.GetString("half a pair"));
+        Assert.False(s.IsFailing);
 
         // Absent keys and keys of another kind give the default.
         Assert.Equal(0, r.GetInt("TotalLevelsToUnlock"));

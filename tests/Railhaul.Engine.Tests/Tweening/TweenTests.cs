@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
 using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 
@@ -131,6 +132,26 @@ public class TweenTests : EngineTest
         GameLoop.RunSeconds(0.3f, Dt);
         Assert.Equal(new Color(0, 0, 1, 0.5f), img.Color);
         Assert.Equal(new Color(0, 1, 0, 1), txt.Color); // a fade keeps the colour, only alpha moves
+    }
+
+    [Fact]
+    public void Colour_tweens_of_a_renderer_change_only_that_objects_material()
+    {
+        var shared = new Material("Lamp", Color.White);
+        var lamp = new SceneObject("Lamp");
+        lamp.AddComponent<MeshRenderer>().SharedMaterial = shared;
+        var other = new SceneObject("Other");
+        other.AddComponent<MeshRenderer>().SharedMaterial = shared;
+        var marker = new Material("Marker", Color.Red);
+
+        Tween.Tint(lamp, Color.Green, 0.3f);
+        Tween.Fade(other, marker, 0.25f, 0.3f);
+        GameLoop.RunSeconds(0.4f, Dt);
+
+        Assert.Equal(Color.Green, lamp.GetComponent<MeshRenderer>()!.Material!.Color);
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Equal(new Color(1, 0, 0, 0.25f), marker.Color);
+        Assert.False(Tween.Tint(new SceneObject("Bare"), Color.Red, 1f).IsActive);
     }
 
     [Fact]

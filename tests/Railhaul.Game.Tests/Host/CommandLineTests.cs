@@ -26,6 +26,7 @@ public class CommandLineTests : GameTest
     [InlineData("--headless --frames", "--frames needs a value (N)")]
     [InlineData("--frames -1", "--frames: -1 is below 0")]
     [InlineData("--dt 0", "--dt: 0 is outside")]
+    [InlineData("--dt 0.5", "--dt: 0.5 is outside")]
     [InlineData("--dt fast", "--dt: 'fast' is not a number of seconds")]
     [InlineData("--dt NaN", "--dt: 'NaN' is not a number of seconds")]
     [InlineData("--levle 3", "unknown option '--levle'")]
@@ -60,8 +61,8 @@ public class CommandLineTests : GameTest
     [Fact]
     public void Values_may_follow_with_an_equals_sign_and_the_last_of_a_repeated_option_wins()
     {
-        var o = CommandLine.Parse(["--frames=5", "--dt", "0.5", "--frames", "7", "--data-dir=some/where"]);
-        Assert.Equal((7, 0.5f, false), (o.Frames, o.Dt, o.Headless));
+        var o = CommandLine.Parse(["--frames=5", "--dt", "0.05", "--frames", "7", "--data-dir=some/where"]);
+        Assert.Equal((7, 0.05f, false), (o.Frames, o.Dt, o.Headless));
         Assert.Equal(Path.GetFullPath("some/where"), o.DataDir);
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--data-dir", typeof(Program).Assembly.Location]));
     }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Physics;
+
+namespace Railhaul.Engine.Tests.Physics;
+
+/// <summary>Moves the train's speed toward a target at a fixed rate before each physics step.</summary>
+internal sealed class SpeedRamp : Behaviour
+{
+    public RailTrain? Train;
+    public float Target;
+    public float Rate = 1.5f;
+    protected override void FixedUpdate()
+    {
+        if (Train == null) return;
+        Train.SetSpeed(Mathf.MoveTowards(Train.Speed, Target, Rate * Time.DeltaTime));
+    }
+}
+
+public class CargoTests : PhysicsTest
+{
+    public enum Run { Curve, Stop }
+
+    [Theory]
+    [InlineData(Run.Curve, 8f, true)]     // 1.3 m/s² across a 50 m curve: well within the grip
+    [InlineData(Run.Curve, 22f, false)]   // 9.7 m/s²: twice what friction can hold
+    [InlineData(Run.Stop, 15f, true)]     // braking at 1.5 m/s² before the end of the line
+    [InlineData(Run.Stop, -15f, false)]   // running into the buffer stop at 15 m/s
+    public void Goods_ride_the_bed_within_the_limits_and_slide_off_far_beyond(Run run, float speed, bool staysOn)
+    {
+        var line = new TrackBuilder(null, Vector3.Zero);
+        if (run == Run.Curve) line.Straight(200).Arc(50, 180).Straight(300);
+        else line.Straight(300);
+        var train = Make.Train(cars: 1, bedCollider: true);
+        foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 50f;
+        train.PlaceOnTrack();
+        var car = train.Cars[0].Transform;
+        var crate = Make.Box("Goods", car.TransformPoint(new Vector3(0, 1.2f + 0.76f, 0)), new Vector3(1.5f, 1.5f, 1.5f), mass: 1000);
+        crate.GetComponent<BoxCollider>()!.Friction = 0.5f;
+        Steps(50);                         // settle on the standing bed
+
+        var ramp = train.SceneObject.AddComponent<SpeedRamp>();
+        ramp.Train = train;
+        ramp.Target = MathF.Abs(speed);
+        bool brake = run == Run.Stop && speed > 0;
+        for (int i = 0; i < 2500 && (train.Speed > 0.01f || i < 100); i++)
+        {
+            Steps(1);
+            if (brake && car.Position.Z > 150f) ramp.Target = 0f;
+            if (run == Run.Curve && car.Position.Z < 0f) break;   // round the curve and on the way back
+        }
+        Steps(150);                        // whatever slides has come to rest
+
+        var onBed = car.InverseTransformPoint(crate.Transform.Position);
+        bool isOn = MathF.Abs(onBed.X) < 1.5f && MathF.Abs(onBed.Z) < 4.9f && onBed.Y > 1.5f;
+        Assert.True(isOn == staysOn, $"crate at {onBed} in the car's frame");
+        if (staysOn) Assert.True(MathF.Abs(onBed.X) < 0.1f && MathF.Abs(onBed.Z) < 0.3f, $"crate crept to {onBed}");
+    }
+}
