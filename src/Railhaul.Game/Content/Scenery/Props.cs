@@ -59,20 +59,35 @@ public sealed class Props
                 b.Add(Primitives.Cylinder(0.22f, 1.2f, 5), At(new(0.55f, 1.8f, 0)), look.Foliage);
                 break;
             default:
-                // A pine: trunk and three tiers, each tier's tip dusted white when the theme has snow.
+                // A pine: trunk and three tiers, each greener at its foot and paler at its tip
+                // (white under snow), smooth-shaded cones without bottoms.
                 b.Add(Primitives.Cylinder(0.2f, 1.6f, 5, 0.15f, false), At(new(0, 0.8f, 0)), look.Trunk);
-                float[] y = [1.2f, 3.1f, 4.8f];
+                float[] y = [1.2f, 3.0f, 4.6f];
                 float[] r = [2.2f, 1.65f, 1.05f];
-                float[] h = [3.0f, 2.6f, 2.3f];
-                for (int i = 0; i < 3; i++)
-                {
-                    b.Add(Primitives.Cone(r[i], h[i], 7), At(new(0, y[i] + h[i] * 0.5f, 0)), look.Foliage);
-                    if (look.FoliageCap is { } cap)
-                        b.Add(Primitives.Cone(r[i] * 0.55f, h[i] * 0.45f, 7), At(new(0, y[i] + h[i] * 0.78f, 0)), cap);
-                }
+                float[] h = [3.0f, 2.6f, 2.4f];
+                var tip = look.FoliageCap ?? look.Foliage * 1.25f;
+                for (int i = 0; i < 3; i++) Tier(b, y[i], r[i], h[i], look.Foliage, Color.Lerp(look.Foliage, tip, 0.85f));
                 break;
         }
         return b.ToMesh("Tree");
+    }
+
+    /// <summary>A cone's side from a ring at <paramref name="y"/> to a tip <paramref name="h"/> above.</summary>
+    static void Tier(MeshBuilder b, float y, float r, float h, Color foot, Color tip)
+    {
+        const int n = 6;
+        float slope = r / h;
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n, am = (a0 + a1) * 0.5f;
+            var n0 = Vector3.Normalize(new Vector3(MathF.Sin(a0), slope, MathF.Cos(a0)));
+            var n1 = Vector3.Normalize(new Vector3(MathF.Sin(a1), slope, MathF.Cos(a1)));
+            var nm = Vector3.Normalize(new Vector3(MathF.Sin(am), slope, MathF.Cos(am)));
+            int p0 = b.AddVertex(new(MathF.Sin(a0) * r, y, MathF.Cos(a0) * r), n0, default, foot);
+            int p1 = b.AddVertex(new(MathF.Sin(a1) * r, y, MathF.Cos(a1) * r), n1, default, foot);
+            int pt = b.AddVertex(new(0, y + h, 0), nm, default, tip);
+            b.AddTriangle(p0, p1, pt);
+        }
     }
 
     static Vector3 TrackDir(float yaw) => new(MathF.Sin(yaw * Mathf.Deg2Rad), 0, MathF.Cos(yaw * Mathf.Deg2Rad));
@@ -80,21 +95,17 @@ public sealed class Props
     Mesh BuildRock()
     {
         var b = new MeshBuilder();
-        var s = Primitives.Sphere(1f, 3, 5);
-        b.Add(s, Matrix4x4.CreateScale(1.6f, 0.9f, 1.2f) * At(new(0, 0.3f, 0)), look.Rock);
-        b.Add(s, Matrix4x4.CreateScale(0.9f, 0.7f, 0.8f) * At(new(0.9f, 0.2f, 0.5f)), look.Rock * 0.9f);
+        b.AddBox(new(0, 0.35f, 0), new(2.4f, 1.3f, 1.8f), look.Rock, Quaternion.CreateFromYawPitchRoll(0.4f, 0.15f, 0.2f));
+        b.AddBox(new(1.1f, 0.2f, 0.6f), new(1.2f, 0.9f, 1.1f), look.Rock * 0.88f, Quaternion.CreateFromYawPitchRoll(-0.5f, 0.3f, -0.1f));
         if (look.FoliageCap is { } snow)
-            b.Add(s, Matrix4x4.CreateScale(1.3f, 0.35f, 1.0f) * At(new(-0.1f, 0.95f, 0)), snow);
+            b.AddBox(new(-0.1f, 1.0f, 0), new(2.0f, 0.25f, 1.5f), snow, Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0.15f));
         return b.ToMesh("Rock");
     }
 
     Mesh BuildBush()
     {
         var b = new MeshBuilder();
-        var s = Primitives.Sphere(1f, 3, 5);
-        b.Add(s, Matrix4x4.CreateScale(1.1f, 0.7f, 1.1f) * At(new(0, 0.45f, 0)), look.Foliage * 1.15f);
-        if (look.FoliageCap is { } snow)
-            b.Add(s, Matrix4x4.CreateScale(0.9f, 0.35f, 0.9f) * At(new(0, 0.85f, 0)), snow);
+        Tier(b, 0f, 1.2f, 1.4f, look.Foliage * 1.1f, look.FoliageCap ?? look.Foliage * 1.3f);
         return b.ToMesh("Bush");
     }
 

@@ -25,6 +25,9 @@ public sealed class TerrainBuilder
     readonly HashSet<(int, int)> fine = new();
 
     public int VertexCount { get; private set; }
+
+    /// <summary>The fine squares made (cell coordinates of <see cref="FineSize"/>).</summary>
+    public IReadOnlyCollection<(int X, int Z)> FineSquares => fine;
     public int ChunkCount { get; private set; }
 
     public TerrainBuilder(LandShape land, ThemeLook look, int seed)

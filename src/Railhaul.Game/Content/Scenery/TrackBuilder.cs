@@ -146,7 +146,7 @@ public sealed class TrackBuilder
         b.AddQuad(P(w, bottom, -t), P(-w, bottom, -t), P(-w, top, -t), P(w, top, -t), -fwd, wood * 0.85f);
     }
 
-    /// <summary>A buffer stop at <paramref name="pose"/>, facing back along the line.</summary>
+    /// <summary>A buffer stop at <paramref name="pose"/>, its beam toward the way the pose faces (toward the train it stops).</summary>
     public static void BufferStop(MeshBuilder b, TrackPose pose, ThemeLook look)
     {
         var f = Shapes.Frame(pose.Position, pose.Heading);
@@ -155,8 +155,8 @@ public sealed class TrackBuilder
         b.Box(f, new(0, 0.55f, 0.6f), new(2.6f, 0.45f, 0.35f), red);
         for (int i = -2; i <= 2; i += 2)
             b.Box(f, new(i * 0.45f, 0.55f, 0.42f), new(0.4f, 0.47f, 0.02f), white);
-        b.Box(f, new(-0.72f, 0.3f, 1.2f), new(0.25f, 0.25f, 1.6f), look.Steel);
-        b.Box(f, new(0.72f, 0.3f, 1.2f), new(0.25f, 0.25f, 1.6f), look.Steel);
-        b.Box(f, new(0, 0.9f, 0.9f), new(0.2f, 0.2f, 0.2f), red);
+        b.Box(f, new(-0.72f, 0.3f, -0.3f), new(0.25f, 0.25f, 1.6f), look.Steel);
+        b.Box(f, new(0.72f, 0.3f, -0.3f), new(0.25f, 0.25f, 1.6f), look.Steel);
+        b.Box(f, new(0, 0.9f, 0.1f), new(0.2f, 0.2f, 0.2f), red);
     }
 }
