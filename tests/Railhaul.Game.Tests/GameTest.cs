@@ -1,3 +1,4 @@
+using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Platform;
 using Railhaul.Engine.Storage;
@@ -39,6 +40,12 @@ public abstract class GameTest : IDisposable
         catch (IOException) { }
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>What the engine asked the (silent) audio back end to do in this test.</summary>
+    protected static NullAudioBackend Audio => (NullAudioBackend)AudioSystem.Backend;
+
+    /// <summary>How often a clip was started, by its name.</summary>
+    protected static int Played(string clip) => Audio.Of(AudioEventKind.Play, clip).Count();
 
     /// <summary>Runs frames of <paramref name="dt"/> for <paramref name="seconds"/> of unscaled time.</summary>
     protected static void Run(float seconds, float dt = 1f / 60f) => GameLoop.RunSeconds(seconds, dt);

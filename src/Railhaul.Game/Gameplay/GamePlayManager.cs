@@ -1,7 +1,10 @@
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Physics;
+using Railhaul.Engine.Platform;
 using Railhaul.Engine.Rendering;
+using Railhaul.Engine.Storage;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Sound;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game.Gameplay;
@@ -70,6 +73,258 @@ public sealed partial class GamePlayManager : Behaviour
     public bool isLightsOn;
 
     protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        _trainPos = SceneObject.Find("TrainPos")?.Transform;
+        ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
+        GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
+        SetUpLevel();
+        f_DiffInSpeed = 0f;
+        disableWaringingText();
+        SoundController.Instance?.playTrainCrowd();
+    }
+
+    void SetUpLevel()
+    {
+        FindSceneReferences();
+
+        // No stars yet: the HUD shows none until the XP earns one.
+        _star1?.SetActive(false);
+        _star2?.SetActive(false);
+        _star3?.SetActive(false);
+        _LC_S1?.SetActive(false);
+        _LC_S2?.SetActive(false);
+        _LC_S3?.SetActive(false);
+        SetText(_LC_XP1, "");
+        SetText(_LC_XP2, "");
+        SetText(_LC_XP3, "");
+        SetText(_LC_XP, "");
+        SetText(_LC_Rewards, "");
+
+        SetInviisbleLayer(_LevelComplete?.Transform);
+        SetInviisbleLayer(_LevelFailed?.Transform);
+        SetInviisbleLayer(_Pause?.Transform);
+        SetInviisbleLayer(_ExitPopUp?.Transform);
+        SetInviisbleLayer(_SharePopUp?.Transform);
+        SetInviisbleLayer(_RatePopUp?.Transform);
+
+        if (_scrLevelData != null)
+        {
+            GlobalVariables.iCurrentLevel = _scrLevelData.mi_Level;
+            GameTimerHandler.Instance?.UpdateTime(_scrLevelData.LegTime(_iStationNo));
+            // Level 1's tutorial starts the clock at its brake lesson.
+            if (GlobalVariables.iCurrentLevel != 1 && GameTimerHandler.Instance != null)
+                GameTimerHandler.Instance.isStartUpdate = true;
+            requiredXP1 = _scrLevelData.mi_XPRequired1;
+            requiredXP2 = _scrLevelData.mi_XPRequired2;
+            requiredXP3 = _scrLevelData.mi_XPRequired3;
+        }
+
+        int train = GlobalVariables.i_CurrentTrainSelected;
+        if (_trainPos != null && train >= 0 && train < _DiffTrains.Count && _DiffTrains[train] != null)
+            _CurrentTrainObject = SceneObject.Instantiate(_DiffTrains[train], _trainPos.Position, _trainPos.Rotation);
+        else
+            Log.Warning($"No train {train} or no \"TrainPos\" in the level; driving without a train.");
+
+        isLightsOn = false;
+        CheckSoundImage();
+    }
+
+    void FindSceneReferences()
+    {
+        _gAccelSlider = Find<Slider>("Accelerometer");
+        _gDirectionChangeSlider = Find<Slider>("DirectionChangeSlider");
+        _WarningText = Find<Text>("WarningText");
+        _gSpeed = Find<Text>("SpeedText");
+        _XPText = Find<Text>("XPGained");
+        _SoundBtn = Find<Image>("Sound");
+        _LevelComplete = SceneObject.Find("LevelComplete");
+        _LevelFailed = SceneObject.Find("LevelFailed");
+        _Pause = SceneObject.Find("PausePopUp");
+        _GamePlayUI = SceneObject.Find("GamePlayUICanvas");
+        _ExitPopUp = SceneObject.Find("ExitCanvas");
+        _RatePopUp = SceneObject.Find("RateCanvas");
+        _SharePopUp = SceneObject.Find("ShareCanvas");
+        _star1 = SceneObject.Find("Star1");
+        _star2 = SceneObject.Find("Star2");
+        _star3 = SceneObject.Find("Star3");
+        _LC_S1 = SceneObject.Find("LC_Star1");
+        _LC_S2 = SceneObject.Find("LC_Star2");
+        _LC_S3 = SceneObject.Find("LC_Star3");
+        _LC_XP1 = SceneObject.Find("LC_XP1");
+        _LC_XP2 = SceneObject.Find("LC_XP2");
+        _LC_XP3 = SceneObject.Find("LC_XP3");
+        _LC_XP = SceneObject.Find("LC_XPEarned");
+        _LC_Rewards = SceneObject.Find("LC_RewardEarned");
+        _scrLevelData = Find<LevelData>("LevelData");
+
+        static T? Find<T>(string name) where T : class => SceneObject.Find(name)?.GetComponent<T>();
+    }
+
+    static void SetText(SceneObject? holder, string value)
+    {
+        var text = holder?.GetComponent<Text>();
+        if (text != null) text.Value = value;
+    }
+
+    protected override void Update()
+    {
+        switch (GlobalVariables.mGameState)
+        {
+            case eGAME_STATE.GamePlay:
+                UpdatedSpeed();
+                OnAccelerometerSlider();
+                OnUpdatedXPValues();
+                OnDirectionChangeSlider();
+                break;
+            case eGAME_STATE.LevelComplete:
+                LevelCompleteUpdate();
+                break;
+        }
+    }
+
+    // ------------------------------------------------ starting the drive
+
+    /// <summary>The crane phase begins; its tutorial runs on level 1.</summary>
+    public void StartCraneGameplay()
+    {
+        if (GlobalVariables.mGameState != eGAME_STATE.InitialDelay) return;
+        bool firstLevel = GlobalVariables.iCurrentLevel == 1;
+        ChangeInstructionState(firstLevel ? e_INSTRUCTION_STATE.ForwardAndBackword : e_INSTRUCTION_STATE.NoInstruction);
+        IsCraneInstructionsAvailable = firstLevel;
+    }
+
+    /// <summary>The train is released after the crane phase: the drive begins.</summary>
+    public void StartGamePlayAfterInitialCameraPos()
+    {
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        bool firstLevel = GlobalVariables.iCurrentLevel == 1;
+        ChangeInstructionState(firstLevel ? e_INSTRUCTION_STATE.CameraButton : e_INSTRUCTION_STATE.NoInstruction);
+        IsInstructionAvlaiable = firstLevel;
+    }
+
+    // ------------------------------------------------ stations
+
+    /// <summary>The train stands still inside the next station's trigger.</summary>
+    public void OnStationStop()
+    {
+        cameraOldTag = iCameraCurrentView;
+        SetWarningText("Station Reached", new Color(0f, 1f, 0f, 1f));
+        SetCameraBasedOnTag(4);
+        GlobalVariables.mGameState = eGAME_STATE.Station;
+        Invoke(nameof(CheckForLevelComplete), 6f);
+    }
+
+    void CheckForLevelComplete()
+    {
+        if (_scrLevelData == null) return;
+        _scrLevelData.mi_NoOfStops--;
+        if (_scrLevelData.mi_NoOfStops <= 0)
+        {
+            SoundController.Instance?.PlayLevelComplete();
+            OnLevelCompleted();
+            return;
+        }
+        if (_iStationNo < _StationTrigger.Count && _StationTrigger[_iStationNo] != null)
+            _StationTrigger[_iStationNo].Enabled = false;
+        if (_iStationNo < _StationRoadBlocker.Count)
+            _StationRoadBlocker[_iStationNo]?.SetActive(false);
+        _iStationNo++;
+        SetCameraBasedOnTag(cameraOldTag);
+        GameTimerHandler.Instance?.UpdateTime(_scrLevelData.LegTime(_iStationNo));
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+    }
+
+    // ------------------------------------------------ completion
+
+    void OnLevelCompleted()
+    {
+        calculateStarsAndCoinsGained();
+        GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
+        Prefs.SetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
+        EnabledLevelCompletePopUp();
+    }
+
+    void EnabledLevelCompletePopUp()
+    {
+        SetVisibleLayer(_LevelComplete?.Transform);
+        SetInviisbleLayer(_GamePlayUI?.Transform);
+        GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
+        ShowPopUp(_LevelComplete);
+    }
+
+    // ------------------------------------------------ failure
+
+    /// <summary>
+    /// Ends the level as failed. Callers set <see cref="GlobalVariables.mGameState"/> to
+    /// <see cref="eGAME_STATE.LevelFailed"/> (and the reason flag) first; only the first call counts.
+    /// </summary>
+    public void OnLevelFailed()
+    {
+        if (LevelEnabler.LFAiled) return;
+        LevelEnabler.LFAiled = true;
+        if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
+
+        SetCameraBasedOnTag(mb_isGoodsFall ? 9 : 10);
+        SoundController.Instance?.PlayLevelFailed();
+        GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
+        mb_IsBreak = true;
+        Invoke(nameof(EnableLevelFailedPopUp), 0.5f);
+    }
+
+    void EnableLevelFailedPopUp()
+    {
+        if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
+        ShownFailureTitle = FailureTitle();
+        var title = LevelEnabler.mee?.LevelFailText;
+        if (title != null) title.Value = ShownFailureTitle;
+        InPlayArea = false;
+        SetVisibleLayer(_LevelFailed?.Transform);
+        SetInviisbleLayer(_GamePlayUI?.Transform);
+        GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
+        _ExitState = eGAME_STATE.LevelFailed;
+        ShowPopUp(_LevelFailed);
+    }
+
+    /// <summary>The title the level-failed popup shows, once it has opened.</summary>
+    public string? ShownFailureTitle { get; private set; }
+
+    /// <summary>Why the level failed, as the failed popup names it.</summary>
+    public string FailureTitle() =>
+        mb_isCrashed ? "Crashed!" :
+        mb_isGoodsFall ? "Goods Wrecked" :
+        InPlayArea ? "Try Again !" :
+        "Time Out!";
+
+    // ------------------------------------------------ tutorial
+
+    /// <summary>A tutorial trigger was passed: show its step and freeze the game a moment later.</summary>
+    public void SetInstructionVisibleOnTrigger(e_INSTRUCTION_STATE _insState)
+    {
+        if (_insState is e_INSTRUCTION_STATE.ChangeDirection_Left or e_INSTRUCTION_STATE.ChangeDirection_Right)
+        {
+            GlobalVariables.mInsSubState = _insState;
+            _insState = e_INSTRUCTION_STATE.ChangeDirection;
+        }
+        _ExitState = eGAME_STATE.Instruction;
+        ChangeInstructionState(_insState);
+        Invoke(nameof(SetDelayOnPause), 0.2f);
+    }
+
+    /// <summary>The tutorial's OK: unfreezes when the lesson is over, then shows the next step.</summary>
+    public void OnInstructionOkButtonClick(e_INSTRUCTION_STATE mNextState)
+    {
+        if (mNextState == e_INSTRUCTION_STATE.NoInstruction) Time.TimeScale = 1f;
+        GlobalVariables.mInsState = mNextState;
+        ChangeInstructionState(mNextState);
+    }
+
+    public void ChangeInstructionState(e_INSTRUCTION_STATE mState)
+    {
+        GlobalVariables.mInsState = mState;
+        IsInstructionAvlaiable = mState != e_INSTRUCTION_STATE.NoInstruction;
+    }
 
     protected override void OnDestroy()
     {

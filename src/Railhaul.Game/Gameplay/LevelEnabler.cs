@@ -80,3 +80,12 @@ public sealed partial class LevelEnabler : Behaviour
         if (mee == this) mee = null;
     }
 }
+
+public sealed partial class LevelEnabler
+{
+    /// <summary>
+    /// The router of gameplay buttons bound directly in the scene (not through the touch
+    /// dispatcher). A button must be routed one way only, or its action runs twice.
+    /// </summary>
+    public void OnButtonClick(string _str) => GamePlayManager.Instance?.OnSceneBoundButtonClick(_str);
+}

@@ -1,0 +1,253 @@
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Storage;
+using Railhaul.Engine.UI;
+using Railhaul.Game.Services;
+using Railhaul.Game.State;
+using Railhaul.Game.UI;
+
+namespace Railhaul.Game.Gameplay;
+
+// The pause, exit, share and rate popups and the ways out of a level. A popup shows when its
+// canvas is enabled and its animation group plays; the freezes are delayed calls scheduled while
+// time still runs, so they land on a later frame.
+public sealed partial class GamePlayManager
+{
+    public const string LoadingSceneName = "LoadingScene";
+
+    // ------------------------------------------------ popup switching
+
+    /// <summary>Shows the object's canvas; touches nothing else.</summary>
+    public static void SetVisibleLayer(Transform? popup) => SetCanvas(popup, true);
+
+    /// <summary>Hides the object's canvas; touches nothing else.</summary>
+    public static void SetInviisbleLayer(Transform? popup) => SetCanvas(popup, false);
+
+    static void SetCanvas(Transform? popup, bool visible)
+    {
+        var canvas = popup?.SceneObject.GetComponent<Canvas>();
+        if (canvas != null) canvas.Enabled = visible;
+    }
+
+    static void ShowPopUp(SceneObject? popup) => popup?.GetComponent<ButtonAnims>()?.CallAllAnims();
+    static void HidePopUp(SceneObject? popup) => popup?.GetComponent<ButtonAnims>()?.ReverseAll();
+
+    /// <summary>True while the popup's canvas is shown.</summary>
+    public static bool IsVisible(SceneObject? popup) => popup?.GetComponent<Canvas>() is { Enabled: true } && popup.ActiveInHierarchy;
+
+    // ------------------------------------------------ pause
+
+    public void EnablePausePopUp()
+    {
+        ShowPopUp(_Pause);
+        SetVisibleLayer(_Pause?.Transform);
+        SetInviisbleLayer(_GamePlayUI?.Transform);
+        // Station is a holding state: nothing runs until the freeze lands on the next frame.
+        GlobalVariables.mGameState = eGAME_STATE.Station;
+        _ExitState = eGAME_STATE.Pause;
+        Invoke(nameof(SetDelayOnPause), 0f);
+    }
+
+    public void OnPauseClick() => EnablePausePopUp();
+
+    void SetDelayOnPause()
+    {
+        Time.TimeScale = 0f;
+        GlobalVariables.mGameState = _ExitState;
+    }
+
+    public void ClosePausePopUp()
+    {
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        Time.TimeScale = 1f;
+        SetVisibleLayer(_GamePlayUI?.Transform);
+        SetInviisbleLayer(_Pause?.Transform);
+        HidePopUp(_Pause);
+    }
+
+    /// <summary>The sound button shows the muted picture while the mute setting is 1.</summary>
+    public void CheckSoundImage()
+    {
+        if (_SoundBtn == null || _SoundImgs.Count < 2) return;
+        _SoundBtn.Sprite = _SoundImgs[Prefs.GetInt(GlobalVariables.sSoundsString) == 1 ? 1 : 0];
+    }
+
+    // ------------------------------------------------ exit popup (the back key)
+
+    /// <param name="_state">The state the popup was opened from.</param>
+    public void OnShowExitPopUp(eGAME_STATE _state)
+    {
+        _ExitState = _state;
+        SetVisibleLayer(_ExitPopUp?.Transform);
+        InPlayArea = false;
+        switch (_state)
+        {
+            case eGAME_STATE.GamePlay:
+                // The world runs on for half a second behind the popup, then freezes.
+                InPlayArea = true;
+                Invoke(nameof(makedelaypause), 0.5f);
+                break;
+            case eGAME_STATE.LevelFailed:
+                SetInviisbleLayer(_LevelFailed?.Transform);
+                break;
+            case eGAME_STATE.LevelComplete:
+                SetInviisbleLayer(_LevelComplete?.Transform);
+                break;
+        }
+        ShowPopUp(_ExitPopUp);
+        GlobalVariables.mGameState = eGAME_STATE.ExitPopUp;
+    }
+
+    void makedelaypause()
+    {
+        if (GlobalVariables.mGameState == eGAME_STATE.ExitPopUp) Time.TimeScale = 0f;
+    }
+
+    /// <summary>Keep driving: the exit popup was opened from the HUD.</summary>
+    public void CloseExit()
+    {
+        SetInviisbleLayer(_ExitPopUp?.Transform);
+        HidePopUp(_ExitPopUp);
+        InPlayArea = false;
+        Time.TimeScale = 1f;
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+    }
+
+    /// <summary>Back to the end-of-level popup the exit popup covered.</summary>
+    public void OnPlayOnClick()
+    {
+        SetInviisbleLayer(_ExitPopUp?.Transform);
+        HidePopUp(_ExitPopUp);
+        if (_ExitState == eGAME_STATE.LevelFailed)
+        {
+            SetVisibleLayer(_LevelFailed?.Transform);
+            GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
+        }
+        else if (_ExitState == eGAME_STATE.LevelComplete)
+        {
+            SetVisibleLayer(_LevelComplete?.Transform);
+            GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
+        }
+    }
+
+    /// <summary>Exit confirmed while driving: the level ends as failed ("Try Again !").</summary>
+    public void ShowFailRef()
+    {
+        Time.TimeScale = 1f;
+        SetInviisbleLayer(_ExitPopUp?.Transform);
+        HidePopUp(_ExitPopUp);
+        GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
+        mb_isCrashed = false;
+        OnLevelFailed();
+    }
+
+    /// <summary>Exit confirmed over an end-of-level popup: the game quits.</summary>
+    public void OnExitClick() =>
+        ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.Exit, "", null,
+            eACHIEVEMENTS_STATE.None, eADS_STATE.None);
+
+    // ------------------------------------------------ navigation
+
+    public void OnRetryClick()
+    {
+        Time.TimeScale = 1f;
+        // The scene being played is the level's theme scene: retry builds it again.
+        GlobalVariables.sSceneToBeLoaded = Scenes.ActiveScene.Name;
+        Scenes.Load(LoadingSceneName);
+    }
+
+    public void OnHomeClick()
+    {
+        Time.TimeScale = 1f;
+        GlobalVariables.sSceneToBeLoaded = "MenuScene";
+        Scenes.Load(LoadingSceneName);
+    }
+
+    /// <summary>The next level is entered through the train selection; after the last level comes the first.</summary>
+    public void OnNextLevelClick()
+    {
+        GlobalVariables.sSceneToBeLoaded = "TrainSelection";
+        GlobalVariables.iCurrentLevel++;
+        if (GlobalVariables.iCurrentLevel > GlobalVariables.iTotalLevels) GlobalVariables.iCurrentLevel = 1;
+        Scenes.Load(LoadingSceneName);
+    }
+
+    // ------------------------------------------------ share and rate prompts over the level-complete popup
+
+    public void CheckForRateOrSharePopUp()
+    {
+        if (GlobalVariables.IsShareLevel(GlobalVariables.iCurrentLevel)) OnSharePopUp();
+    }
+
+    public void OnSharePopUp()
+    {
+        SetVisibleLayer(_SharePopUp?.Transform);
+        SetInviisbleLayer(_LevelComplete?.Transform);
+        ShowPopUp(_SharePopUp);
+        GlobalVariables.mGameState = eGAME_STATE.Share;
+    }
+
+    public void OnShareButtonInPopUpClick()
+    {
+        ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.ShareIt, "", null,
+            eACHIEVEMENTS_STATE.None, eADS_STATE.None);
+        OnShareCancelClick();
+    }
+
+    public void OnShareCancelClick()
+    {
+        SetVisibleLayer(_LevelComplete?.Transform);
+        SetInviisbleLayer(_SharePopUp?.Transform);
+        HidePopUp(_SharePopUp);
+        GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
+    }
+
+    public void OnShowRatePopUp()
+    {
+        SetVisibleLayer(_RatePopUp?.Transform);
+        SetInviisbleLayer(_LevelComplete?.Transform);
+        ShowPopUp(_RatePopUp);
+        GlobalVariables.mGameState = eGAME_STATE.Rate;
+    }
+
+    public void OnRateClick()
+    {
+        Prefs.SetInt(GlobalVariables._sRatingString, 1);
+        StoreLinks.OpenRatePage();
+        CloseRatePopUp();
+    }
+
+    public void OnCancelRateClick()
+    {
+        Prefs.SetInt(GlobalVariables._sRatingCancel, 1);
+        CloseRatePopUp();
+    }
+
+    /// <summary>Any answer to the rate prompt leaves for the train selection.</summary>
+    public void CloseRatePopUp()
+    {
+        HidePopUp(_RatePopUp);
+        GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
+        GlobalVariables.sSceneToBeLoaded = "TrainSelection";
+        Scenes.Load(LoadingSceneName);
+    }
+
+    public void OnLaterClick() => CloseRatePopUp();
+
+    // ------------------------------------------------ full-screen ads
+
+    // The desktop build carries no advertising service: the interstitials the phone showed after
+    // the end-of-level popups are skipped, and full-screen requests only reach the dispatcher's log.
+
+    public void ShowAdsOnGameStart() => RequestFullScreenAd(eADS_STATE.GamePlay);
+    public void ShowAdsOnLevelComplete() => RequestFullScreenAd(eADS_STATE.LevelComplete);
+
+    public void ShowAdsOnLevelFailed()
+    {
+        RequestFullScreenAd(eADS_STATE.LevelFailed);
+        GlobalVariables.mGameState = _ExitState;
+    }
+
+    static void RequestFullScreenAd(eADS_STATE placement) =>
+        ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.ShowFullScreenAds, "", null,
+            eACHIEVEMENTS_STATE.None, placement);
+}

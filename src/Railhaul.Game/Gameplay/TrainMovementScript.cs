@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Physics;
+using Railhaul.Engine.Rendering;
+using Railhaul.Engine.Tweening;
+using Railhaul.Game.State;
+
+namespace Railhaul.Game.Gameplay;
+
+/// <summary>The two leaf pairs of one set of compartment doors.</summary>
+public sealed class Doors
+{
+    public SceneObject? _DoorLF, _DoorLB, _DoorRF, _DoorRB;
+}
+
+/// <summary>
+/// The player's train: turns the throttle and brake into wheel torque, measures the speed in
+/// the game's unit, holds the train through the loading phase and notices a stop in a station.
+/// </summary>
+public sealed class TrainMovementScript : Behaviour
+{
+    public static TrainMovementScript? Instance;
+
+    public int m_iSpeedLimiterValue = 25;
+    public float m_fTrainSpeed;
+    public float _fTrainMoveVelocity;
+    public int _iConstantForMoveVelocity;
+    public List<Rigidbody> _WheelRigidBodys = new();
+    public float _fMaxSpeedOfTrain;
+    public List<Light> _TrainLights = new();
+    public List<SceneObject> _LeftSideDoorPoints = new();
+    public List<SceneObject> _RightSideDoorPoints = new();
+    public List<Rigidbody> allrigids = new();
+    public List<SceneObject> Containers = new();
+    public List<SceneObject> Hints = new();
+    public float fTrainMaximumTorque;
+    public bool ISBreak;
+    public float dragSpeed = 0.001f;
+    public float currentMaxSpeed;
+    public TrainCollisionHandler? _scrEngineColliderScript;
+    public List<Doors> _CompartmentDoors = new();
+    public float _fDoorOpenXVal, _fDoorOpenZVal;
+    public float doorOpenTimer = 0.5f;
+    public List<Rigidbody> _rigidBodiesToRemoveConsrtrain = new();
+
+    static bool HasLiveInstance => Instance is { IsDestroyed: false };
+
+    protected override void Awake()
+    {
+        if (!HasLiveInstance) Instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (!HasLiveInstance) Instance = this;
+        SetLights(false);
+        ResetSpeedLimiterValues(10);
+        allrigids.Clear();
+        SceneObject.GetComponentsInChildren(allrigids, includeInactive: true);
+        // Free for a moment so the cars settle on the rails, then held through the loading phase.
+        StartCoroutine(Makestatic(true, 1f));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (GlobalVariables.mGameState == eGAME_STATE.InitialDelay)
+        {
+            for (int i = 0; i < _WheelRigidBodys.Count; i++)
+            {
+                _fTrainMoveVelocity = 0f;
+                _WheelRigidBodys[i].AddRelativeTorque(Vector3.Zero);
+            }
+            return;
+        }
+        if (_WheelRigidBodys.Count == 0) return;
+        m_fTrainSpeed = SpeedUnits.FromVelocity(_WheelRigidBodys[0].Velocity);
+        DriveStep();
+        CheckStationStop();
+        // Doors opened at a stop close as the train is handed back to the driver.
+        if (doorsOpen && GlobalVariables.mGameState == eGAME_STATE.GamePlay) SetDoors(false);
+    }
+
+    void DriveStep()
+    {
+        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
+        var gm = GamePlayManager.Instance;
+        if (gm == null) return;
+        float throttle = gm.f_DiffInSpeed;
+        currentMaxSpeed = Mathf.Clamp(throttle * _fMaxSpeedOfTrain, 0f, _fMaxSpeedOfTrain);
+        ISBreak = gm.mb_IsBreak;
+        for (int i = 0; i < _WheelRigidBodys.Count; i++)
+        {
+            var wheel = _WheelRigidBodys[i];
+            if (ISBreak)
+            {
+                _fTrainMoveVelocity = 0f;
+                wheel.AddRelativeTorque(Vector3.Zero);
+                continue;
+            }
+            // Above 40 the torque follows the throttle ten times more slowly, either way.
+            dragSpeed = m_fTrainSpeed > 40f ? 0.0001f : 0.001f;
+            fTrainMaximumTorque = throttle * _iConstantForMoveVelocity;
+            _fTrainMoveVelocity = Mathf.Lerp(_fTrainMoveVelocity, fTrainMaximumTorque, dragSpeed * Time.DeltaTime);
+            if (m_fTrainSpeed < currentMaxSpeed)
+                wheel.AddRelativeTorque(new Vector3(_fTrainMoveVelocity, 0f, 0f));
+        }
+    }
+
+    void CheckStationStop()
+    {
+        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
+        var handler = _scrEngineColliderScript;
+        if (m_fTrainSpeed > 0f || handler == null || !handler.mb_IsStationTriggered) return;
+        if (_WheelRigidBodys[0].Velocity.Length() > 1f) return;
+        handler.mb_IsStationTriggered = false;
+        GamePlayManager.Instance?.OnStationStop();
+        handler.DisableCollider();
+        SetDoors(true);
+    }
+
+    bool doorsOpen;
+
+    void SetDoors(bool open)
+    {
+        if (doorsOpen == open) return;
+        doorsOpen = open;
+        if (open) OpenDoor();
+        else CloseDoor();
+    }
+
+    public void ResetSpeedLimiterValues(int SpeedLimit)
+    {
+        m_iSpeedLimiterValue = SpeedLimit;
+        GamePlayManager.Instance?.SetSpeedLimit(SpeedLimit);
+    }
+
+    public void SetLights(bool isVisible)
+    {
+        foreach (var light in _TrainLights)
+            if (light != null) light.Enabled = isVisible;
+    }
+
+    /// <summary>After <paramref name="Delaytime"/> seconds (at least a frame), every body of the train becomes kinematic or dynamic.</summary>
+    public IEnumerator Makestatic(bool Enablestatus, float Delaytime)
+    {
+        yield return new WaitForSeconds(Delaytime);
+        foreach (var body in allrigids)
+            if (body is { IsDestroyed: false }) body.IsKinematic = Enablestatus;
+    }
+
+    /// <summary>Lets the listed cars loose so they can tumble after a crash.</summary>
+    public void OnCollisionDisableLimits()
+    {
+        foreach (var body in _rigidBodiesToRemoveConsrtrain)
+            if (body != null) body.Constraints = RigidbodyConstraints.None;
+    }
+
+    public void OpenDoor() => MoveDoors(opening: true);
+
+    public void CloseDoor() => MoveDoors(opening: false);
+
+    void MoveDoors(bool opening)
+    {
+        bool left = GamePlayManager.Instance?.mb_IsStationLeftSide ?? true;
+        // Leaves step out from the car side and slide apart; closing is the exact reverse.
+        float across = (left ? -_fDoorOpenXVal : _fDoorOpenXVal) * (opening ? 1f : -1f);
+        float along = _fDoorOpenZVal * (opening ? 1f : -1f);
+        foreach (var doors in _CompartmentDoors)
+        {
+            if (doors == null) continue;
+            MoveLeaf(left ? doors._DoorLF : doors._DoorRF, across, along);
+            MoveLeaf(left ? doors._DoorLB : doors._DoorRB, across, -along);
+        }
+    }
+
+    void MoveLeaf(SceneObject? leaf, float dx, float dz)
+    {
+        if (leaf == null) return;
+        var to = leaf.Transform.LocalPosition + new Vector3(dx, 0f, dz);
+        Tween.MoveLocal(leaf, to, doorOpenTimer).Ease(Ease.Linear);
+    }
+}

@@ -1,0 +1,165 @@
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Physics;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.State;
+
+namespace Railhaul.Game.Tests.Driving;
+
+public sealed class TrainDrivingTests : DrivingTest
+{
+    TrainMovementScript Train = null!;
+    RailTrain Rail = null!;
+    TrainCollisionHandler Engine = null!;
+
+    /// <summary>The test line with the train on it, through the loading phase's hold, released and in play.</summary>
+    void StartDrive(Action? extra = null, float maxSpeed = 100f)
+    {
+        BuildLevel(() =>
+        {
+            TrainFixture.StraightLine();
+            extra?.Invoke();
+        });
+        var root = RailTrain.SpawnAtMarker(TrainFixture.Train(maxSpeed))!;
+        Train = root.GetComponent<TrainMovementScript>()!;
+        Rail = root.GetComponent<RailTrain>()!;
+        Engine = Train._scrEngineColliderScript!;
+        Run(1.2f);
+        Assert.True(Rail.IsFrozen);     // held through the loading phase
+        Train.StartCoroutine(Train.Makestatic(false, 0f));
+        Play();
+        Frames(2);
+        Assert.False(Rail.IsFrozen);
+    }
+
+    void SetThrottle(float v)
+    {
+        Throttle.Value = v;
+        Manager.f_DiffInSpeed = v;
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it never did within the time.</summary>
+    static bool RunUntil(Func<bool> condition, float seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (condition()) return true;
+            Frames(1);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void Half_throttle_on_a_top_speed_of_100_holds_the_train_at_50_and_pulls_again_below()
+    {
+        StartDrive();
+        SetThrottle(0.5f);
+        Assert.True(RunUntil(() => Train.m_fTrainSpeed >= 50, 60f), $"reached only {Train.m_fTrainSpeed}");
+        Assert.Equal(50f, Train.currentMaxSpeed);
+
+        var held = new List<float>();
+        for (int i = 0; i < 180; i++) { Frames(1); held.Add(Train.m_fTrainSpeed); }
+        Assert.InRange(held.Max(), 50, 51);    // no torque at the ceiling: it coasts there
+        Assert.InRange(held.Min(), 49, 51);
+
+        // Below the ceiling the torque, kept while withheld, pulls at once.
+        Rail.SetSpeed(SpeedUnits.MetresPerSecond(40));
+        Frames(1);
+        float before = Rail.Speed;
+        Run(0.5f);
+        Assert.True(Rail.Speed > before + 0.3f, $"{before} → {Rail.Speed}");
+    }
+
+    [Fact]
+    public void A_closed_throttle_applies_no_torque_however_slowly_the_train_rolls()
+    {
+        StartDrive();
+        SetThrottle(0f);
+        Run(3f);
+        Assert.Equal(0f, Rail.Speed, 0.001f);
+
+        Rail.SetSpeed(1.5f);
+        Run(3f);
+        Assert.InRange(Rail.Speed, 0f, 1.5f);
+        Assert.Equal(0f, Train.currentMaxSpeed);
+    }
+
+    [Fact]
+    public void The_brake_drops_the_torque_and_builds_drag_toward_three()
+    {
+        StartDrive();
+        SetThrottle(1f);
+        Run(8f);
+        Assert.True(Train._fTrainMoveVelocity > 0f);
+        float speed = Rail.Speed;
+
+        var brake = SceneObject.FindObjectOfType<TrainBreakScript>()!;
+        brake.Press();
+        var wheel = Train._WheelRigidBodys[0];
+        var drags = new List<float>();
+        for (int s = 0; s < 6; s++) { Run(1f); drags.Add(wheel.Drag); }
+
+        Assert.Equal(0f, Train._fTrainMoveVelocity);
+        Assert.Equal(0f, Manager.f_DiffInSpeed);
+        Assert.Equal(3f * (1f - MathF.Exp(-0.5f)), drags[0], 0.05f);
+        Assert.True(drags.Zip(drags.Skip(1)).All(p => p.Second > p.First) && drags[^1] < 3f);
+        Assert.True(Rail.Speed < speed * 0.2f, $"{speed} → {Rail.Speed}");
+
+        brake.Release();
+        Frames(1);
+        Assert.Equal(0f, wheel.Drag);
+    }
+
+    [Fact]
+    public void Before_the_drive_and_at_a_station_the_wheels_are_held_and_no_torque_is_applied()
+    {
+        StartDrive();
+        GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
+        SetThrottle(1f);
+        Run(2f);
+        Assert.Equal((0f, 50f), (Train._fTrainMoveVelocity, Train._WheelRigidBodys[0].Drag));
+        Assert.Equal(0f, Rail.Speed, 0.001f);
+
+        Play();
+        Run(6f);
+        Assert.True(Rail.Speed > 1f);
+        GlobalVariables.mGameState = eGAME_STATE.Station;
+        Run(0.2f);
+        Assert.Equal(0f, Rail.Speed, 0.001f);
+        Assert.Equal(0f, Train.m_fTrainSpeed);     // still measured in every state
+    }
+
+    [Fact]
+    public void A_station_stop_happens_once_when_the_train_stands_in_the_trigger()
+    {
+        TriggerPropertiesForTrain station = null!;
+        StartDrive(() => station = TrainFixture.Trigger("Station1", eTRIGGER_STATE.StationStop, 120f, 170f));
+        var stationCollider = station.GetComponent<Collider>()!;
+        SetThrottle(0.3f);
+        Assert.True(RunUntil(() => Engine.mb_IsStationTriggered, 40f));
+        SceneObject.FindObjectOfType<TrainBreakScript>()!.Press();
+        Assert.True(RunUntil(() => GlobalVariables.mGameState == eGAME_STATE.Station, 20f));
+
+        Assert.False(Engine.mb_IsStationTriggered);
+        Assert.False(stationCollider.Enabled);
+        Assert.Equal("Station Reached", WarningText.Value);
+        Assert.Equal(e_CAMERA_MODE.StationView, GlobalVariables.mCameraMode);
+    }
+
+    [Fact]
+    public void Rolling_through_a_station_loses_that_stop_for_good()
+    {
+        TriggerPropertiesForTrain station = null!;
+        StartDrive(() => station = TrainFixture.Trigger("Station1", eTRIGGER_STATE.StationStop, 120f, 150f));
+        var stationCollider = station.GetComponent<Collider>()!;
+        SetThrottle(0.4f);
+        Assert.True(RunUntil(() => Engine.mb_IsStationTriggered, 40f));
+        Assert.True(RunUntil(() => !Engine.mb_IsStationTriggered, 20f));
+
+        Assert.False(stationCollider.Enabled);
+        // Backing up and stopping where the station was no longer counts.
+        SceneObject.FindObjectOfType<TrainBreakScript>()!.Press();
+        Rail.SetSpeed(-3f);
+        Run(4f);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+    }
+}
