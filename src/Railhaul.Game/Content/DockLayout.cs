@@ -7,22 +7,27 @@ namespace Railhaul.Game.Content;
 /// <summary>
 /// Where things stand at a level's freight dock, worked out from the point where the train's first
 /// cargo slot stands ("TrainPos"). The crane runs on rails beside the track along the z axis; its
-/// boom reaches <see cref="Reach"/> metres. Turned a quarter turn right from straight ahead it is
+/// hook reaches about 12 m. Turned a quarter turn right from straight ahead it is
 /// over the first load; driven 9 m forward and turned left past straight ahead it is over the
 /// first slot. Distances are in the train's frame: +z along the track the way the train will
 /// leave, +x to the driver's right.
 /// </summary>
 public sealed class DockLayout
 {
-    /// <summary>Horizontal reach of the hook from the crane's turning centre, boom lowered.</summary>
-    public const float Reach = 12f;
+    /// <summary>
+    /// Horizontal reach of the hook from the crane's turning centre with the boom lowered (where
+    /// loads are picked up) and raised (where they are let go over the beds): the hook hangs from
+    /// the boom's end and swings out a little as the boom rises.
+    /// </summary>
+    public static readonly float LoweredReach = CraneGeometry.HookReach(CraneGeometry.LoweredAngle);
+    public static readonly float RaisedReach = CraneGeometry.HookReach(CraneGeometry.RaisedAngle);
 
     /// <summary>Headings of the machine (from straight ahead, clockwise) at which the hook is over a load and over a slot.</summary>
     public const float LoadHeading = 25f;
     public const float SlotHeading = 298f;
 
     /// <summary>How far from the track the crane's turning centre runs (to the left).</summary>
-    public static readonly float CraneX = -Reach * MathF.Sin((360f - SlotHeading) * Mathf.Deg2Rad);
+    public static readonly float CraneX = -RaisedReach * MathF.Sin((360f - SlotHeading) * Mathf.Deg2Rad);
 
     /// <summary>Where the crane starts, ahead of the first slot.</summary>
     public const float CraneStartZ = 14.6f;
@@ -40,8 +45,11 @@ public sealed class DockLayout
     /// <summary>Edge of a load (a cube).</summary>
     public const float LoadSize = 1.6f;
 
-    public static readonly float LoadX = CraneX - Reach * MathF.Sin(LoadHeading * Mathf.Deg2Rad);
-    public static readonly float FirstLoadZ = CraneStartZ - Reach * MathF.Cos(LoadHeading * Mathf.Deg2Rad);
+    public static readonly float LoadX = CraneX - LoweredReach * MathF.Sin(LoadHeading * Mathf.Deg2Rad);
+    public static readonly float FirstLoadZ = CraneStartZ - LoweredReach * MathF.Cos(LoadHeading * Mathf.Deg2Rad);
+
+    /// <summary>How far ahead of a slot the crane stands when its raised hook is over the slot.</summary>
+    public static readonly float SlotLead = RaisedReach * MathF.Cos(SlotHeading * Mathf.Deg2Rad);
 
     /// <summary>The frame of the first slot: rail-top point under it, heading of the track.</summary>
     public Matrix4x4 Frame { get; }
@@ -79,8 +87,11 @@ public sealed class DockLayout
         }
     }
 
+    /// <summary>The crane's height of a load's centre as it waits, and of the lowered hook above it.</summary>
+    public static float LoadCentreY => DeckHeight + LoadSize * 0.5f + 0.01f;
+
     /// <summary>Centre of load <paramref name="index"/> (0-based) standing on the loading platform.</summary>
-    public Vector3 Load(int index) => World(LoadX, DeckHeight + LoadSize * 0.5f + 0.01f, FirstLoadZ - index * LoadSpacing);
+    public Vector3 Load(int index) => World(LoadX, LoadCentreY, FirstLoadZ - index * LoadSpacing);
 
     public (float From, float To) PlatformZ => (FirstLoadZ - (Loads - 1) * LoadSpacing - 3f, FirstLoadZ + 3f);
 }

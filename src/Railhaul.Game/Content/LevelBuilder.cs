@@ -51,8 +51,8 @@ public sealed partial class LevelBuilder
         AddLevelData();
         AddTrack();
         AddDock();
-        AddLineFeatures();
         AddBridgeView();
+        AddLineFeatures();
 
         var scenery = new SceneObject("Scenery", root.Transform);
         var lazy = scenery.AddComponent<LevelScenery>();

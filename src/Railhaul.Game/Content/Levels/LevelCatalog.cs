@@ -66,3 +66,17 @@ public static class LevelCatalog
 
     internal static void ClearCache() => cache = null;
 }
+
+/// <summary>The level check of the command line: one line per problem, exit code 1 if there is any.</summary>
+public static class LevelCheck
+{
+    public static int Run(TextWriter output, string? directory = null)
+    {
+        var problems = LevelCatalog.Check(directory);
+        foreach (var p in problems) output.WriteLine(p.ToString());
+        if (problems.Count > 0) return 1;
+        int files = LevelCatalog.LoadAll(directory).Count;
+        output.WriteLine($"{files} level files checked, no problems.");
+        return 0;
+    }
+}
