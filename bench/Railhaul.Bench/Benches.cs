@@ -10,5 +10,9 @@ public static class Benches
         yield return new TweensBench(1_000, requestEveryFrame: true);
         yield return new SpatialAudioBench(32);
         yield return new PreferenceWriteBench();
+        yield return new PhysicsLevelStepBench();
+        yield return new PhysicsRaycastBench();
+        yield return new PhysicsWholeLevelBench();
+        yield return new SoundSynthesisBench();
     }
 }

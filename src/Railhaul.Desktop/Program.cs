@@ -41,6 +41,5 @@ public static class Program
         }
     }
 
-    /// <summary>The window host comes with the desktop renderer; without it there is none.</summary>
-    static IGameHost? CreateWindowHost() => null;
+    static IGameHost? CreateWindowHost() => new Window.WindowHost();
 }

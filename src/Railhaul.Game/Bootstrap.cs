@@ -4,6 +4,8 @@ using Railhaul.Game.Autoplay;
 using Railhaul.Game.Content;
 using Railhaul.Game.Content.Levels;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Screens;
+using Railhaul.Game.Sound;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game;
@@ -31,7 +33,9 @@ public static class Bootstrap
     public static void RegisterScenes()
     {
         DemoScene.Register();
+        LoadingScene.Register();
         ThemeScene.RegisterAll();
+        GameReport.Register();
     }
 
     /// <summary>
@@ -47,6 +51,8 @@ public static class Bootstrap
     /// <summary>Registers the scenes, chooses the level as level selection would, and loads its scene.</summary>
     public static void Start(GameOptions options)
     {
+        // The sounds are made while the first scenes load; a scene that needs one sooner waits for it.
+        Task.Run(SoundBank.Prepare);
         RegisterScenes();
         RegisterReport();
         int level = options.Level ?? 1;
@@ -59,17 +65,11 @@ public static class Bootstrap
         Scenes.Load(StartScene(options));
     }
 
-    /// <summary>What a run's report tells about the level being played.</summary>
+    /// <summary>What a run's report tells besides the level's own figures: the train, the game time, stations passed.</summary>
     static void RegisterReport()
     {
-        RunReport.Set("level", () => GlobalVariables.iCurrentLevel);
         RunReport.Set("train", () => GlobalVariables.i_CurrentTrainSelected + 1);
-        RunReport.Set("state", () => GlobalVariables.mGameState.ToString());
-        RunReport.Set("xp", () => GamePlayManager.Instance?.mi_XPPoint ?? 0);
-        RunReport.Set("stars", () => GamePlayManager.Instance?.unlockedStars ?? 0);
-        RunReport.Set("coins", () => GamePlayManager.Instance?.coinsColledted ?? 0);
         RunReport.Set("gameSeconds", () => Time.ElapsedPrecise);
-        RunReport.Set("failure", () => GlobalVariables.mGameState == eGAME_STATE.LevelFailed ? LevelEnabler.mee?.LevelFailText?.Value : null);
         RunReport.Set("stops", () => GamePlayManager.Instance?._iStationNo ?? 0);
     }
 }

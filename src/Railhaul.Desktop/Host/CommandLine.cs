@@ -42,6 +42,15 @@ public static class CommandLine
             (o, _) => o.Game.Autoplay = true),
         new("--check-levels", null, "check every level file, print one line per problem and exit (1 if any)",
             (o, _) => o.Command = () => Game.Content.Levels.LevelCheck.Run(Console.Out)),
+        new("--screenshot", "PATH", "save the last frame drawn to PATH as PNG (in the window; with --frames, after that many)",
+            (o, v) => o.Window.ScreenshotPath = OutputFile("--screenshot", v)),
+        new("--fps", "N", "frames per second to hold to (default 60 with vsync; 0 runs uncapped, for measuring)",
+            (o, v) => o.Window.TargetFps = WholeNumber("--fps", v, 0, 1000)),
+        new("--windowed", "WxH", "open a window of that size (default 1280x720)",
+            (o, v) => { (o.Window.Width, o.Window.Height) = Size("--windowed", v, 320); o.Window.Fullscreen = false; }),
+        new("--fullscreen", null, "start fullscreen (F11 toggles)", (o, _) => o.Window.Fullscreen = true),
+        new("--render-check", null, "open the renderer's check scene (meshes, lights, fog, a canvas) instead of the game",
+            (o, _) => o.RenderCheck = true),
         new("--help", null, "show this help and exit", (o, _) => o.Command = () => Print(HelpText())),
         new("--version", null, "show the version and exit", (o, _) => o.Command = () => Print($"railhaul {Version}\n")),
     ];
@@ -75,6 +84,8 @@ public static class CommandLine
             }
             option.Apply(options, value);
         }
+        if (options.Headless && options.Window.ScreenshotPath != null)
+            throw new CommandLineException("--screenshot needs the window; leave out --headless");
         return options;
     }
 

@@ -28,6 +28,12 @@ public sealed class HostOptions
     /// <summary>Something to do instead of running the game (help, version, a check); returns the exit code.</summary>
     public Func<int>? Command { get; set; }
 
+    /// <summary>How the window opens: size, fullscreen, frame rate, screenshot.</summary>
+    public Window.WindowOptions Window { get; } = new();
+
+    /// <summary>Open the renderer's check scene instead of the game.</summary>
+    public bool RenderCheck { get; set; }
+
     /// <summary>What the game itself is asked to do (start level, train, ...).</summary>
     public GameOptions Game { get; } = new();
 }

@@ -32,17 +32,22 @@ public sealed class InputFrame
     internal readonly bool[] Keys = new bool[Enum.GetValues<Key>().Length];
     internal readonly Dictionary<int, Vector2> Fingers = new();
     internal float Wheel;
+    internal bool Unfocused;
 
     /// <summary>Finger 0 is the mouse's left button (the pointer).</summary>
     public void SetFinger(int id, Vector2 position) => Fingers[id] = position;
     public void HoldKey(Key key) { if (key != Key.None) Keys[(int)key] = true; }
     public void AddWheel(float delta) => Wheel += delta;
 
+    /// <summary>The window lost (false) or has (true) the keyboard and mouse; any source reporting false wins.</summary>
+    public void SetFocus(bool focused) { if (!focused) Unfocused = true; }
+
     internal void Clear()
     {
         Array.Clear(Keys);
         Fingers.Clear();
         Wheel = 0f;
+        Unfocused = false;
     }
 }
 
@@ -98,6 +103,15 @@ public static class Input
         }
     }
 
+    /// <summary>The game's window has the keyboard and mouse (always true headless).</summary>
+    public static bool HasFocus { get; private set; } = true;
+
+    /// <summary>The window lost its focus this frame: a game in play should pause.</summary>
+    public static bool FocusLost { get; private set; }
+
+    /// <summary>Raised while input is sampled when the focus changes (false: lost).</summary>
+    public static event Action<bool>? FocusChanged;
+
     /// <summary>The device back key went down this frame (Escape on the desktop).</summary>
     public static bool BackKeyDown => GetKeyDown(Key.Escape);
 
@@ -110,6 +124,14 @@ public static class Input
         foreach (var s in sources) s.Sample(frame);
         Array.Copy(frame.Keys, held, held.Length);
         MouseWheel = frame.Wheel;
+        bool focus = !frame.Unfocused;
+        FocusLost = HasFocus && !focus;
+        if (focus != HasFocus)
+        {
+            HasFocus = focus;
+            try { FocusChanged?.Invoke(focus); }
+            catch (Exception e) { GameLoop.ReportException(e, null, "FocusChanged"); }
+        }
 
         touches.Clear();
         foreach (var (id, pos) in fingersBefore)
@@ -152,5 +174,8 @@ public static class Input
         pointer = Vector2.Zero;
         pointerHeld = pointerHeldBefore = false;
         MouseWheel = 0;
+        HasFocus = true;
+        FocusLost = false;
+        FocusChanged = null;
     }
 }

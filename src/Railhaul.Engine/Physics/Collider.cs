@@ -63,11 +63,16 @@ public abstract class Collider : Component
     internal Vector3 BuiltScale;
     internal bool NeedsRebuild = true;
     internal TrackPiece? GuideOf;       // set when this collider guides a track piece
+    internal Vector3 PosePosition;      // trigger volumes: world pose and bounds of the last step
+    internal Quaternion PoseRotation = Quaternion.Identity;
+    internal Jitter2.LinearMath.JBoundingBox PoseBox;
+    internal int PoseVersion = -1;
 
     /// <summary>Rebuilds the shape at the next physics step (or query).</summary>
     protected void Changed()
     {
         NeedsRebuild = true;
+        PoseVersion = -1;
         if (Live) PhysicsWorld.MarkDirty();
     }
 
@@ -94,6 +99,9 @@ public abstract class Collider : Component
         position = t.TransformPoint(center);
         rotation = t.Rotation * AxisRotation;
     }
+
+    /// <summary>Half extents of a box collider as built (scale applied), or null for other shapes.</summary>
+    internal Vector3? BoxHalfExtents => this is BoxCollider b ? Vector3.Abs(b.Size * BuiltScale) * 0.5f : null;
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
     internal static float MaxAbs(float a, float b, float c) => MathF.Max(MathF.Abs(a), MaxAbs(b, c));

@@ -65,46 +65,65 @@ internal static class ContactTracker
     internal static void QueryRailCars(World world, Dictionary<ulong, Collider> byShape)
     {
         railPairsNext.Clear();
-        foreach (var train in RailSystem.Trains)
+        var trains = RailSystem.Trains;
+        for (int t = 0; t < trains.Count; t++)
         {
-            foreach (var car in train.CarsOnRails)
-            {
-                QueryBody(world, byShape, car.Body, train);
-                foreach (var wheel in car.WheelBodies) QueryBody(world, byShape, wheel, train);
-            }
+            var train = trains[t];
+            var cars = train.CarsOnRails;
+            for (int c = 0; c < cars.Count; c++) QueryCar(world, byShape, cars[c], train);
         }
         (railPairs, railPairsNext) = (railPairsNext, railPairs);
     }
 
-    static void QueryBody(World world, Dictionary<ulong, Collider> byShape, Rigidbody? rb, RailTrain train)
+    static readonly List<(RigidBodyShape Shape, Collider Collider, Rigidbody Body)> carShapes = new();
+
+    /// <summary>One tree query for the whole car (body and wheels), then the exact test per shape.</summary>
+    static void QueryCar(World world, Dictionary<ulong, Collider> byShape, RailCar car, RailTrain train)
     {
-        var body = rb?.Body;
-        if (body == null) return;
-        foreach (var s in body.Shapes)
+        carShapes.Clear();
+        AddShapes(byShape, car.Body);
+        var wheels = car.WheelBodies;
+        for (int i = 0; i < wheels.Count; i++) AddShapes(byShape, wheels[i]);
+        if (carShapes.Count == 0) return;
+
+        var box = carShapes[0].Shape.WorldBoundingBox;
+        for (int i = 1; i < carShapes.Count; i++) box = JBoundingBox.CreateMerged(box, carShapes[i].Shape.WorldBoundingBox);
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, box);
+        for (int k = 0; k < candidates.Count; k++)
         {
-            if (!byShape.TryGetValue(s.ShapeId, out var mine) || !mine.Live) continue;
-            candidates.Clear();
-            world.DynamicTree.Query(candidates, s.WorldBoundingBox);
-            foreach (var proxy in candidates)
+            if (candidates[k] is not RigidBodyShape o || o.RigidBody is not { } ob) continue;
+            if (ob.MotionType == MotionType.Dynamic) continue; // Jitter2 reports these
+            if (!byShape.TryGetValue(o.ShapeId, out var other) || !other.Live) continue;
+            if (other.GuideOf != null) continue;
+            if (other.Attached?.RailCar?.Train == train) continue;
+            var otherBox = o.WorldBoundingBox;
+            for (int i = 0; i < carShapes.Count; i++)
             {
-                if (proxy is not RigidBodyShape o || o.RigidBody is not { } ob || ob == body) continue;
-                if (ob.MotionType == MotionType.Dynamic) continue; // Jitter2 reports these
-                if (!byShape.TryGetValue(o.ShapeId, out var other) || !other.Live) continue;
-                if (other.GuideOf != null) continue;
-                if (other.Attached?.RailCar?.Train == train) continue;
+                var (s, mine, rb) = carShapes[i];
+                if (JBoundingBox.Disjoint(s.WorldBoundingBox, otherBox)) continue;
+                var body = s.RigidBody!;
                 JQuaternion qa = body.Orientation, qb = ob.Orientation;
                 JVector pa = body.Position, pb = ob.Position;
                 if (!NarrowPhase.Collision(s, o, qa, qb, pa, pb, out var pointA, out var pointB, out var normal, out float depth)) continue;
                 if (depth < 0f) continue;
                 long key = ((long)mine.Id << 32) | (uint)other.Id;
-                if (!railPairsNext.Add(key)) continue;
-                if (railPairs.Contains(key)) continue;
+                if (!railPairsNext.Add(key) || railPairs.Contains(key)) continue;
                 Vector3 point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
                 // The normal runs from A toward B; on the car's side it points away from the obstacle.
                 var points = new[] { new ContactPoint(point, -(Vector3)normal) };
-                begins.Add(new Begin(mine, other, points, rb!.Velocity, other.Attached?.Velocity ?? Vector3.Zero));
+                begins.Add(new Begin(mine, other, points, rb.Velocity, other.Attached?.Velocity ?? Vector3.Zero));
             }
         }
+    }
+
+    static void AddShapes(Dictionary<ulong, Collider> byShape, Rigidbody? rb)
+    {
+        var body = rb?.Body;
+        if (body == null) return;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (byShape.TryGetValue(shapes[i].ShapeId, out var c) && c.Live) carShapes.Add((shapes[i], c, rb!));
     }
 
     internal static void Dispatch()

@@ -114,8 +114,10 @@ public static class Physics
 
         if (seeTriggers)
         {
-            foreach (var t in PhysicsWorld.Triggers)
+            var all = PhysicsWorld.Triggers;
+            for (int i = 0; i < all.Count; i++)
             {
+                var t = all[i];
                 if ((layerMask & (1 << t.SceneObject.Layer)) == 0 || t.QueryShape == null) continue;
                 t.WorldPose(out var p, out var q);
                 JQuaternion jq = q;

@@ -39,8 +39,8 @@ internal static class PhysicsWorld
     }
 
     internal static bool HasWorld => world != null;
-    internal static IReadOnlyList<Collider> Triggers => triggers;
-    internal static IReadOnlyList<Rigidbody> Bodies => bodies;
+    internal static List<Collider> Triggers => triggers;
+    internal static List<Rigidbody> Bodies => bodies;
 
     /// <summary>Physics steps taken since the last reset.</summary>
     internal static long StepCount { get; private set; }
@@ -84,6 +84,7 @@ internal static class PhysicsWorld
         nextId = 0;
         StepCount = 0;
         Gravity = new Vector3(0f, -9.81f, 0f);
+        Physics.Reset();
     }
 
     // ---------------------------------------------------------------- registration
@@ -93,6 +94,7 @@ internal static class PhysicsWorld
         c.Live = true;
         c.Id = ++nextId;
         c.NeedsRebuild = true;
+        c.PoseVersion = -1;
         colliders.Add(c);
         if (c.IsTrigger) triggers.Add(c);
         dirty = true;

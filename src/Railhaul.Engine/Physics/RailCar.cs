@@ -13,6 +13,7 @@ public sealed class RailCar : Component
 {
     readonly List<RailWheel> wheels = new();
     readonly List<Rigidbody> wheelBodies = new();
+    readonly List<Rigidbody> otherBodies = new();
     float length = 10f;
     float bogieSpacing = 7f;
 
@@ -45,7 +46,8 @@ public sealed class RailCar : Component
             return wheels;
         }
     }
-    internal IReadOnlyList<Rigidbody> WheelBodies => wheelBodies;
+    internal List<Rigidbody> WheelBodies => wheelBodies;
+    internal List<RailWheel> WheelList => wheels;
 
     /// <summary>True while the rails hold the car; false once it was let loose.</summary>
     public bool IsOnRails { get; private set; } = true;
@@ -64,6 +66,7 @@ public sealed class RailCar : Component
         Body = GetComponent<Rigidbody>();
         wheels.Clear();
         wheelBodies.Clear();
+        otherBodies.Clear();
         Collect(Transform);
         if (!IsOnRails) return;
         if (Body != null) { Body.RailCar = this; PhysicsWorld.SetDrive(Body, BodyDrive.Rail, Vector3.Zero, Vector3.Zero); }
@@ -75,6 +78,12 @@ public sealed class RailCar : Component
             w.Body.RailCar = this;
             PhysicsWorld.SetDrive(w.Body, BodyDrive.Rail, Vector3.Zero, Vector3.Zero);
         }
+        // Any other body in the car (a door, a bogie) rides along with it.
+        foreach (var rb in otherBodies)
+        {
+            rb.RailCar = this;
+            PhysicsWorld.SetDrive(rb, BodyDrive.Carried, Vector3.Zero, Vector3.Zero);
+        }
     }
 
     void Collect(Transform t)
@@ -84,6 +93,7 @@ public sealed class RailCar : Component
             var child = t.GetChild(i);
             if (child.SceneObject.GetComponent<RailCar>() != null) continue;
             if (child.SceneObject.GetComponent<RailWheel>() is { } w) wheels.Add(w);
+            else if (child.SceneObject.GetComponent<Rigidbody>() is { } rb) otherBodies.Add(rb);
             Collect(child);
         }
     }
@@ -129,22 +139,26 @@ public sealed class RailWheel : Component
     }
 
     /// <summary>The wheel body (this object's Rigidbody), or null for a wheel that only turns.</summary>
-    public Rigidbody? Body => GetComponent<Rigidbody>();
+    public Rigidbody? Body => Car != null && cachedBody is { IsDestroyed: false } ? cachedBody : GetComponent<Rigidbody>();
 
     /// <summary>Angle rolled so far in radians, wrapped to one turn.</summary>
     public float Angle { get; private set; }
 
     internal Quaternion BaseLocalRotation = Quaternion.Identity;
     internal float AlongCar;     // position along the car's length from its centre
+    internal Vector3 AxisInCar;  // the wheel's own x axis in the car's frame (spinning keeps it)
     internal RailCar? Car;
+    Rigidbody? cachedBody;
 
     internal void Capture(RailCar car)
     {
+        cachedBody = GetComponent<Rigidbody>();
         if (Car == car) return;
         Car = car;
         BaseLocalRotation = Transform.LocalRotation;
         var local = car.Transform.InverseTransformPoint(Transform.Position) * car.Transform.LossyScale;
         AlongCar = local.Z;
+        AxisInCar = Vector3.Transform(Transform.Right, Quaternion.Inverse(car.Transform.Rotation));
     }
 
     internal void Roll(float distance)

@@ -65,7 +65,7 @@ public sealed class RailTrain : Component
         }
     }
 
-    internal IReadOnlyList<RailCar> CarsOnRails => onRails;
+    internal List<RailCar> CarsOnRails => onRails;
 
     /// <summary>Sets the speed along the track (m/s); the cars move from the next step.</summary>
     public void SetSpeed(float metresPerSecond) => speed = float.IsFinite(metresPerSecond) ? metresPerSecond : 0f;
@@ -180,12 +180,12 @@ public sealed class RailTrain : Component
                 if (b.UseGravity) force += b.Mass * Vector3.Dot(gravity, t);
                 b.ClearPending();
             }
-            foreach (var wheel in car.Wheels)
+            foreach (var wheel in car.WheelList)
             {
                 if (wheel.Body is not { Live: true } wb) continue;
                 mass += wb.Mass;
                 frozen |= wb.IsKinematic;
-                var axis = wheel.Transform.Right;
+                var axis = Vector3.Transform(wheel.AxisInCar, car.LastRotation);
                 float r = wheel.Radius;
                 force += Vector3.Dot(wb.PendingTorque, axis) / r + Vector3.Dot(wb.PendingForce, t);
                 impulse += Vector3.Dot(wb.PendingAngularImpulse, axis) / r + Vector3.Dot(wb.PendingImpulse, t);
@@ -271,13 +271,13 @@ public sealed class RailTrain : Component
                 car.Body.RailVelocity = tangent * speed;
                 car.Body.RailAngularVelocity = w;
             }
-            foreach (var wheel in car.Wheels)
+            foreach (var wheel in car.WheelList)
             {
                 wheel.Roll(ds);
                 if (wheel.Body is not { } wb) continue;
                 route.Evaluate(uc + wheel.AlongCar, out _, out var tw);
                 wb.RailVelocity = tw * speed;
-                wb.RailAngularVelocity = w + wheel.Transform.Right * (speed / wheel.Radius);
+                wb.RailAngularVelocity = w + Vector3.Transform(wheel.AxisInCar, rot) * (speed / wheel.Radius);
             }
         }
     }

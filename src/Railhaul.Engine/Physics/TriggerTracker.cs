@@ -20,115 +20,179 @@ internal static class TriggerTracker
         public long Key => ((long)Trigger.Id << 32) | (uint)Other.Id;
     }
 
-    enum Kind : byte { Exit, Enter, Stay }
-
-    readonly record struct Event(Kind Kind, Collider A, Collider B);
+    readonly record struct Event(Collider A, Collider B);
 
     static List<Pair> previous = new(), current = new();
-    static readonly List<Event> events = new();
+    // One step's callbacks: all exits, then enters, then stays.
+    static readonly List<Event> exits = new(), enters = new(), stays = new();
     static readonly List<IDynamicTreeProxy> candidates = new();
     static readonly List<Collider> found = new();
-    static readonly List<JBoundingBox> boxes = new();
-    static readonly List<Vector3> positions = new();
-    static readonly List<Quaternion> rotations = new();
+    static readonly List<BodyShape> bodyShapes = new();
+
+    /// <summary>A shape of a live body with its collider and bounds, gathered once per step.</summary>
+    readonly record struct BodyShape(RigidBodyShape Shape, Collider Collider, JBoundingBox Box, Vector3 Center, Quaternion Rotation, Vector3? Half);
 
     internal static void Reset()
     {
         previous.Clear();
         current.Clear();
-        events.Clear();
+        exits.Clear();
+        enters.Clear();
+        stays.Clear();
         candidates.Clear();
         found.Clear();
+        bodyShapes.Clear();
     }
 
     /// <summary>Ends every overlap of a collider that stopped taking part, without an exit callback.</summary>
     internal static void Forget(Collider c)
     {
         previous.RemoveAll(p => p.Trigger == c || p.Other == c);
-        for (int i = 0; i < events.Count; i++)
-            if (events[i].A == c || events[i].B == c) events[i] = events[i] with { Kind = Kind.Exit, A = null!, B = null! };
+        Drop(exits, c);
+        Drop(enters, c);
+        Drop(stays, c);
+
+        static void Drop(List<Event> list, Collider c)
+        {
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].A == c || list[i].B == c) list[i] = list[i] with { A = null!, B = null! };
+        }
     }
 
     internal static void Update(World world, Dictionary<ulong, Collider> byShape)
     {
         var triggers = PhysicsWorld.Triggers;
-        boxes.Clear();
-        positions.Clear();
-        rotations.Clear();
-        for (int i = 0; i < triggers.Count; i++)
-        {
-            var t = triggers[i];
-            t.WorldPose(out var pos, out var rot);
-            t.QueryShape!.CalculateBoundingBox(rot, pos, out var box);
-            boxes.Add(box);
-            positions.Add(pos);
-            rotations.Add(rot);
-        }
-
         current.Clear();
-        for (int i = 0; i < triggers.Count; i++)
+        if (triggers.Count > 0)
         {
-            var trig = triggers[i];
-            var shape = trig.QueryShape!;
-            JQuaternion rot = rotations[i];
-            JVector pos = positions[i];
-            var box = boxes[i];
-            found.Clear();
-
-            candidates.Clear();
-            world.DynamicTree.Query(candidates, box);
-            foreach (var proxy in candidates)
-            {
-                if (proxy is not RigidBodyShape s || s.RigidBody is not { } body) continue;
-                if (!byShape.TryGetValue(s.ShapeId, out var other) || !other.Live) continue;
-                if (!Counts(trig, other)) continue;
-                JQuaternion ob = body.Orientation;
-                JVector pb = body.Position;
-                if (NarrowPhase.Overlap(shape, s, rot, ob, pos, pb) && !found.Contains(other)) found.Add(other);
-            }
-
-            for (int j = i + 1; j < triggers.Count; j++)
-            {
-                var other = triggers[j];
-                if (!Counts(trig, other)) continue;
-                var ob = boxes[j];
-                if (JBoundingBox.Disjoint(box, ob)) continue;
-                JQuaternion orot = rotations[j];
-                JVector opos = positions[j];
-                if (NarrowPhase.Overlap(shape, other.QueryShape!, rot, orot, pos, opos)) found.Add(other);
-            }
-
-            found.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-            foreach (var o in found) current.Add(new Pair(trig, o));
+            GatherBodyShapes(byShape);
+            for (int i = 0; i < triggers.Count; i++) UpdatePose(triggers[i]);
+            for (int i = 0; i < triggers.Count; i++) FindOverlaps(world, byShape, triggers, i);
         }
-
         // Both lists are sorted by (trigger, other): walk them together.
-        events.Clear();
+        exits.Clear();
+        enters.Clear();
+        stays.Clear();
         int p = 0, c = 0;
         while (p < previous.Count || c < current.Count)
         {
             long pk = p < previous.Count ? previous[p].Key : long.MaxValue;
             long ck = c < current.Count ? current[c].Key : long.MaxValue;
-            if (pk < ck) { events.Add(new Event(Kind.Exit, previous[p].Trigger, previous[p].Other)); p++; }
-            else if (ck < pk) { events.Add(new Event(Kind.Enter, current[c].Trigger, current[c].Other)); c++; }
-            else { events.Add(new Event(Kind.Stay, current[c].Trigger, current[c].Other)); p++; c++; }
+            if (pk < ck) { exits.Add(new Event(previous[p].Trigger, previous[p].Other)); p++; }
+            else if (ck < pk) { enters.Add(new Event(current[c].Trigger, current[c].Other)); c++; }
+            else { stays.Add(new Event(current[c].Trigger, current[c].Other)); p++; c++; }
         }
-        // Exits first, then enters, then stays (a stable sort by kind keeps the pair order).
-        SortByKind();
         (previous, current) = (current, previous);
     }
 
-    static readonly List<Event> sortScratch = new();
-
-    static void SortByKind()
+    static void GatherBodyShapes(Dictionary<ulong, Collider> byShape)
     {
-        sortScratch.Clear();
-        for (int k = 0; k < 3; k++)
-            foreach (var e in events)
-                if ((int)e.Kind == k) sortScratch.Add(e);
-        events.Clear();
-        events.AddRange(sortScratch);
-        sortScratch.Clear();
+        bodyShapes.Clear();
+        var bodies = PhysicsWorld.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body;
+            if (body == null) continue;
+            var shapes = body.Shapes;
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                var s = shapes[k];
+                if (!byShape.TryGetValue(s.ShapeId, out var c) || !c.Live) continue;
+                var half = c.BoxHalfExtents;
+                Vector3 centre = default;
+                Quaternion rot = Quaternion.Identity;
+                if (half != null) c.WorldPose(out centre, out rot);
+                bodyShapes.Add(new BodyShape(s, c, s.WorldBoundingBox, centre, rot, half));
+            }
+        }
+    }
+
+    /// <summary>World pose and bounds of a volume; a volume that is static scenery keeps them until it moves.</summary>
+    static void UpdatePose(Collider t)
+    {
+        int version = t.Transform.Version;
+        if (t.Attached == null && version == t.PoseVersion) return;
+        t.WorldPose(out var pos, out var rot);
+        t.QueryShape!.CalculateBoundingBox(rot, pos, out var box);
+        t.PosePosition = pos;
+        t.PoseRotation = rot;
+        t.PoseBox = box;
+        t.PoseVersion = version;
+    }
+
+    static void FindOverlaps(World world, Dictionary<ulong, Collider> byShape, IReadOnlyList<Collider> triggers, int index)
+    {
+        var trig = triggers[index];
+        var shape = trig.QueryShape!;
+        JQuaternion rot = trig.PoseRotation;
+        JVector pos = trig.PosePosition;
+        var box = trig.PoseBox;
+        var half = trig.BoxHalfExtents;
+        found.Clear();
+
+        if (trig.Attached == null)
+        {
+            // Scenery volume: only bodies can be in it, and there are few of them.
+            for (int k = 0; k < bodyShapes.Count; k++)
+            {
+                var bs = bodyShapes[k];
+                if (JBoundingBox.Disjoint(box, bs.Box)) continue;
+                bool overlap;
+                if (half != null && bs.Half != null)
+                    overlap = BoxOverlap.Test(trig.PosePosition, trig.PoseRotation, half.Value, bs.Center, bs.Rotation, bs.Half.Value);
+                else
+                {
+                    var body = bs.Shape.RigidBody!;
+                    JQuaternion ob = body.Orientation;
+                    JVector pb = body.Position;
+                    overlap = NarrowPhase.Overlap(shape, bs.Shape, rot, ob, pos, pb);
+                }
+                if (overlap && !found.Contains(bs.Collider)) found.Add(bs.Collider);
+            }
+        }
+        else
+        {
+            // A volume on a body meets everything: ask the tree.
+            candidates.Clear();
+            world.DynamicTree.Query(candidates, box);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not RigidBodyShape s || s.RigidBody is not { } body) continue;
+                if (!byShape.TryGetValue(s.ShapeId, out var other) || !other.Live || !Counts(trig, other)) continue;
+                bool overlap;
+                if (half != null && other.BoxHalfExtents is { } otherHalf)
+                {
+                    other.WorldPose(out var oc, out var oq);
+                    overlap = BoxOverlap.Test(trig.PosePosition, trig.PoseRotation, half.Value, oc, oq, otherHalf);
+                }
+                else
+                {
+                    JQuaternion ob = body.Orientation;
+                    JVector pb = body.Position;
+                    overlap = NarrowPhase.Overlap(shape, s, rot, ob, pos, pb);
+                }
+                if (overlap && !found.Contains(other)) found.Add(other);
+            }
+        }
+
+        for (int j = index + 1; j < triggers.Count; j++)
+        {
+            var other = triggers[j];
+            if (!Counts(trig, other) || JBoundingBox.Disjoint(box, other.PoseBox)) continue;
+            bool overlap;
+            if (half != null && other.BoxHalfExtents is { } otherHalf)
+                overlap = BoxOverlap.Test(trig.PosePosition, trig.PoseRotation, half.Value, other.PosePosition, other.PoseRotation, otherHalf);
+            else
+            {
+                JQuaternion orot = other.PoseRotation;
+                JVector opos = other.PosePosition;
+                overlap = NarrowPhase.Overlap(shape, other.QueryShape!, rot, orot, pos, opos);
+            }
+            if (overlap) found.Add(other);
+        }
+
+        found.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        for (int k = 0; k < found.Count; k++) current.Add(new Pair(trig, found[k]));
     }
 
     /// <summary>Static scenery never reports against static scenery, nor a body against its own colliders.</summary>
@@ -143,13 +207,21 @@ internal static class TriggerTracker
 
     internal static void Dispatch()
     {
-        for (int i = 0; i < events.Count; i++)
+        Send(exits, TriggerCall.Exit);
+        Send(enters, TriggerCall.Enter);
+        Send(stays, TriggerCall.Stay);
+
+        static void Send(List<Event> list, TriggerCall call)
         {
-            var e = events[i];
-            if (e.A == null || !e.A.Live || !e.B.Live) continue;
-            Messages.Trigger(e.Kind switch { Kind.Exit => TriggerCall.Exit, Kind.Enter => TriggerCall.Enter, _ => TriggerCall.Stay }, e.A, e.B);
+            // Indexing, not foreach: a callback may end overlaps and so edit the list.
+            for (int i = 0; i < list.Count; i++)
+            {
+                var e = list[i];
+                if (e.A == null || !e.A.Live || !e.B.Live) continue;
+                Messages.Trigger(call, e.A, e.B);
+            }
+            list.Clear();
         }
-        events.Clear();
     }
 
     /// <summary>Whether the two colliders overlap as of the last step (for tests and game queries).</summary>

@@ -24,6 +24,9 @@ public sealed class Mesh
 
     public Mesh(string name = "Mesh") { Name = name; }
 
+    /// <summary>Where the back end keeps its copy of this mesh (its GPU buffers); the engine never reads it.</summary>
+    public object? BackendData { get; set; }
+
     public Mesh(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Vector2[]? uv = null, Color[]? colors = null)
         : this(name)
     {

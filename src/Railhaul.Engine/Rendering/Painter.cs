@@ -151,6 +151,23 @@ public sealed class Painter
         return [tail + s * sw, neck + s * sw, neck + s * hw, head, neck - s * hw, neck - s * sw, tail - s * sw];
     }
 
+    /// <summary>Keeps only what lies inside a rounded rectangle (soft-edged), clearing the rest: rounded icons and photos.</summary>
+    public void MaskRoundedRect(float x, float y, float w, float h, float radius)
+    {
+        var c = new Vector2(x + w / 2, y + h / 2);
+        var half = new Vector2(MathF.Max(0, w / 2), MathF.Max(0, h / 2));
+        float r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
+        var px = Target.Pixels;
+        for (int py = 0; py < Height; py++)
+            for (int qx = 0; qx < Width; qx++)
+            {
+                float coverage = Math.Clamp(0.5f - RoundedBoxDistance(new Vector2(qx + 0.5f, py + 0.5f) - c, half, r), 0f, 1f);
+                if (coverage >= 1f) continue;
+                int i = (py * Width + qx) * 4 + 3;
+                px[i] = (byte)MathF.Round(px[i] * coverage);
+            }
+    }
+
     /// <summary>Draws another picture (or part of one) scaled into a rectangle, blended over.</summary>
     public void DrawTexture(Texture2D source, float x, float y, float w, float h, Color tint)
     {

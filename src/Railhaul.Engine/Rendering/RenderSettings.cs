@@ -27,6 +27,9 @@ public static class RenderSettings
     /// <summary>Exponential-squared fog: a point d metres away keeps exp(−(d·density)²) of its own colour.</summary>
     public static float FogDensity { get; set; }
 
+    /// <summary>How dark the sun's shadows of moving things are: 0 none, 1 no sunlight at all in them.</summary>
+    public static float ShadowStrength { get; set; }
+
     /// <summary>The light used as the sun; when null, the brightest live directional light is.</summary>
     public static Light? Sun { get; set; }
 
@@ -51,6 +54,7 @@ public static class RenderSettings
         FogColor = SkyHorizonColor;
         FogDensity = 0.004f;
         Sun = null;
+        ShadowStrength = 0.6f;
         DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
         DefaultSunColor = new Color(1f, 0.96f, 0.88f);
         Version++;

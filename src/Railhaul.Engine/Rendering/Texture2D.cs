@@ -21,6 +21,9 @@ public sealed class Texture2D
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
+    /// <summary>Where the back end keeps its copy of this picture (its GPU texture); the engine never reads it.</summary>
+    public object? BackendData { get; set; }
+
     /// <summary>Bumped by <see cref="Apply"/> after the pixels were changed.</summary>
     public int Version { get; private set; }
 

@@ -27,7 +27,8 @@ public abstract class Graphic : Component
     }
 }
 
-public enum ImageType { Simple, Filled }
+/// <summary>How an image covers its rectangle. Sliced keeps the sprite's border edges unstretched (panels, buttons).</summary>
+public enum ImageType { Simple, Filled, Sliced }
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 /// <summary>Where a fill starts: Left or Right for horizontal fills, Bottom or Top for vertical ones, and the start of a radial sweep.</summary>

@@ -118,7 +118,7 @@ public sealed class TrainDriver
 
     void Brake(float dt)
     {
-        var at = AutoplayInput.Centre(SceneObject.Find("Break"));
+        var at = AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName));
         if (!braking && at is { } p)
         {
             hands.Press(AutoplayInput.BrakeFinger, p);
@@ -148,7 +148,7 @@ public sealed class TrainDriver
         {
             var c = level.Crossings[i];
             if (horned.Contains(i) || front < c.At - c.Horn + 8f || front > c.At - 14f) continue;
-            if (AutoplayInput.Centre(SceneObject.Find("Horn")) is not { } p) return;
+            if (AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.HornButtonName)) is not { } p) return;
             hands.Press(AutoplayInput.HornFinger, p);
             hornLeft = 0.5f;
             horned.Add(i);
@@ -204,7 +204,7 @@ public sealed class TrainDriver
                 if (gm._gAccelSlider is { } slider) slider.Value = 0.6f;
                 break;
             case e_INSTRUCTION_STATE.Break:
-                if (AutoplayInput.Centre(SceneObject.Find("Break")) is { } p) hands.Tap(p);
+                if (AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName)) is { } p) hands.Tap(p);
                 break;
             default:
                 return false;

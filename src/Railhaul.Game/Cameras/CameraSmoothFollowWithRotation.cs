@@ -75,6 +75,7 @@ public sealed class CameraSmoothFollowWithRotation : Behaviour
     {
         if (GoodsCamSlider != null) GoodsCamSlider.OnValueChanged += UpdateSlideValue;
         GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
+        MainCamera ??= GetComponent<Camera>();
         var cam = GetComponent<Camera>() ?? MainCamera;
         if (cam != null)
         {
@@ -199,6 +200,13 @@ public sealed class CameraSmoothFollowWithRotation : Behaviour
     protected override void Update()
     {
         if (GlobalVariables.mGameState == eGAME_STATE.InitialDelay || target == null) return;
+        if (Time.TimeScale == 0f)
+        {
+            // Frozen (paused, a lesson showing): fingers on the popups never steer the view.
+            _bIsTouch = isSingleTouch = false;
+            mv_InitialPos = freeHandPointer;
+            return;
+        }
         TrackTouch();
         var mode = GlobalVariables.mCameraMode;
         if (mode == e_CAMERA_MODE.FreeHandView) ReadFreeHandDrag();

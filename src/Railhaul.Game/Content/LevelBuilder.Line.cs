@@ -35,13 +35,10 @@ public sealed partial class LevelBuilder
 
         var gm = new SceneObject("GamePlayManager", root.Transform).AddComponent<GamePlayManager>();
         gm._DiffTrains.AddRange(kit.Trains);
-        gm._SoundImgs.AddRange(kit.SoundImages);
         gm._StationTrigger.AddRange(stationTriggers);
         gm._StationRoadBlocker.AddRange(roadBlockers);
         gm._StationCharacters.AddRange(passengers);
         gm._scrTrackChangeHandlerInOrder.AddRange(switches);
-        gm._cColorForNormalText = Hud.SpeedNormal;
-        gm._cColorForWaringText = Hud.SpeedWarning;
     }
 
     // ---------------------------------------------------------------- trigger volumes

@@ -23,7 +23,6 @@ public sealed class ThemeKit
     public IReadOnlyList<Material> LimitFaces { get; }
 
     public IReadOnlyList<Template> Trains { get; }
-    public IReadOnlyList<Sprite> SoundImages { get; }
 
     public Mesh SignFaceMesh { get; } = LineMeshes.SignFace();
     public Mesh SignPostMesh { get; }
@@ -57,10 +56,9 @@ public sealed class ThemeKit
         Props = new Props(look);
         Structures = new Structures(look, Props);
         LimitFaces = Levels.LevelLoader.SignedLimits
-            .Select(l => new Material($"Limit {l}") { Texture = SignPictures.LimitFace(l), Transparent = true })
+            .Select(l => new Material($"Limit {l}") { Texture = Art.GameArt.SpeedLimitFace(l), Transparent = true })
             .ToList();
         Trains = TrainTemplates.Build(new TrainLooks());
-        SoundImages = Hud.SoundSprites();
         SignPostMesh = LineMeshes.SignPost(look);
         SwitchPostMesh = LineMeshes.SwitchPost(look);
         GatePostMesh = LineMeshes.GatePost(look);

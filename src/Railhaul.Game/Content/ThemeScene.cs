@@ -2,14 +2,13 @@ using System.Numerics;
 using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
-using Railhaul.Engine.UI;
 using Railhaul.Game.Cameras;
 using Railhaul.Game.Content.Levels;
+using Railhaul.Game.Content.Hud;
 using Railhaul.Game.Content.Scenery;
 using Railhaul.Game.Crane;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.Sound;
-using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Content;
 
@@ -49,16 +48,6 @@ public static class ThemeScene
         var enabler = new SceneObject("LevelEnabler").AddComponent<LevelEnabler>();
         new SceneObject("SoundController").AddComponent<SoundController>();
         new SceneObject("Audio").AddComponent<AudioListener>();
-        // The touch buttons, with their press highlight and touch sound beside them.
-        var highlight = SceneObject.CreateUI("SelectionEffect");
-        highlight.RectTransform!.SizeDelta = new Vector2(120f, 120f);
-        var glow = highlight.AddComponent<Image>();
-        glow.Sprite = Pictures.Icons.PressGlow;
-        glow.RaycastTarget = false;
-        var touchSound = new SceneObject("AudioEffect").AddComponent<AudioSource>();
-        touchSound.Clip = SoundBank.ButtonClick;
-        new SceneObject("TouchButtons").AddComponent<GUIClickEvent>().popupEffect = true;
-        new SceneObject("DriverKeys").AddComponent<DriverKeyBindings>();
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotation.LookRotation(look.SunDirection, Vector3.UnitY);
@@ -68,8 +57,7 @@ public static class ThemeScene
         light.Intensity = look.SunIntensity;
         RenderSettings.Sun = light;
 
-        var hud = Hud.Build();
-        var crane = CraneControls.Build();
+        var hud = GameplayHud.Build();
         var craneCamera = CraneCameraRig.Build(new Vector3(0f, 40f, 0f), Quaternion.Identity, distance: 17f, height: 8.5f);
         var camObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
@@ -81,16 +69,11 @@ public static class ThemeScene
         var follow = camObject.AddComponent<CameraSmoothFollowWithRotation>();
         follow.MainCamera = cam;
         follow.CraneCamera = craneCamera;
-        follow.GoButton = crane.Go.SceneObject;
-        follow.CraneUi = crane.CraneUi;
-        follow.TrainGamePlayUi = hud.Canvas;
-        follow.GoodsCamSlider = hud.ZoomSlider;
         // Delivered loads stay in view on the beds for the whole drive.
         follow.DisableMesh = true;
+        hud.Connect(null, enabler, follow);
 
         enabler.MyCrane = CraneTemplate.Build();
-        enabler.LevelFailText = hud.FailTitle;
-        enabler.Camslider = hud.CameraZoom;
         var template = decoration?.Template;
         switch (scene)
         {
@@ -101,6 +84,10 @@ public static class ThemeScene
         }
 
         foreach (var level in LevelCatalog.LevelsOf(scene))
-            enabler.levels_all.Add(LevelBuilder.Build(level, kit));
+        {
+            var root = LevelBuilder.Build(level, kit);
+            hud.Connect(root.GetComponentInChildren<GamePlayManager>(includeInactive: true), null, null);
+            enabler.levels_all.Add(root);
+        }
     }
 }

@@ -7,7 +7,7 @@ using Railhaul.Game.UI;
 namespace Railhaul.Game.Gameplay;
 
 /// <summary>
-/// The driver's keyboard shortcuts. Each key works an on-screen control (the same slider, the
+/// The driver's keyboard and mouse-wheel shortcuts. Each key works an on-screen control (the same slider, the
 /// same press and release, the same button name), so a key can never do more or less than the
 /// control it stands for. Keys act only while the train is being driven.
 /// </summary>
@@ -67,6 +67,11 @@ public sealed class DriverKeyBindings : Behaviour
             if (dir != 0f)
                 throttle.Value = Mathf.Clamp(throttle.Value + dir * throttleRate * Time.UnscaledDeltaTime, throttle.MinValue, throttle.MaxValue);
         }
+
+        // The mouse wheel steps the chase view's zoom slider while it shows: up comes closer.
+        var zoom = Cameras.CameraSmoothFollowWithRotation.Instance?.GoodsCamSlider;
+        if (Input.MouseWheel != 0f && zoom != null && zoom.SceneObject.ActiveInHierarchy)
+            zoom.Value = Mathf.Clamp(zoom.Value - MathF.Sign(Input.MouseWheel), zoom.MinValue, zoom.MaxValue);
 
         if (gm._gDirectionChangeSlider is { } switchSlider)
         {

@@ -105,11 +105,25 @@ public partial class GamePlayManager
         if (_gSpeed == null) return;
         if (!hasTrain)
         {
-            _gSpeed.Value = "0";
+            ShowSpeed(0, _gSpeed.Color);
             return;
         }
-        _gSpeed.Value = s.ToString(CultureInfo.InvariantCulture);
-        _gSpeed.Color = s > train!.m_iSpeedLimiterValue ? _cColorForWaringText : _cColorForNormalText;
+        ShowSpeed(s, s > train!.m_iSpeedLimiterValue ? _cColorForWaringText : _cColorForNormalText);
+    }
+
+    // The read-out is rewritten only when it changes, so steady driving makes no garbage.
+    int shownSpeed = -1;
+    string? shownSpeedText;
+
+    void ShowSpeed(int s, Color color)
+    {
+        if (s != shownSpeed || !ReferenceEquals(_gSpeed!.Value, shownSpeedText))
+        {
+            shownSpeed = s;
+            shownSpeedText = s.ToString(CultureInfo.InvariantCulture);
+            _gSpeed!.Value = shownSpeedText;
+        }
+        _gSpeed.Color = color;
     }
 
     /// <summary>The speed-limit sign on the HUD.</summary>

@@ -3,6 +3,7 @@ using Railhaul.Engine.Physics;
 using Railhaul.Engine.Platform;
 using Railhaul.Engine.Rendering;
 using Railhaul.Engine.Storage;
+using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
@@ -72,7 +73,12 @@ public sealed partial class GamePlayManager : Behaviour
     public SceneObject? _CurrentTrainObject;
     public bool isLightsOn;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // An exit popup left open in the previous level must not name this level's failure.
+        InPlayArea = false;
+    }
 
     protected override void Start()
     {
@@ -234,6 +240,74 @@ public sealed partial class GamePlayManager : Behaviour
         SetCameraBasedOnTag(cameraOldTag);
         GameTimerHandler.Instance?.UpdateTime(_scrLevelData.LegTime(_iStationNo));
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+    }
+
+    // ------------------------------------------------ boarding figures
+
+    /// <summary>Door points farther than this are never walked to.</summary>
+    public const float BoardingReach = 1000f;
+
+    /// <summary>The passengers on the platform side of this station walk to the train's nearest doors.</summary>
+    public void OnStationReacheStartAniamtion()
+    {
+        var people = PassengersOnPlatformSide();
+        var train = TrainMovementScript.Instance;
+        if (people == null || train == null) return;
+        var doors = mb_IsStationLeftSide ? train._LeftSideDoorPoints : train._RightSideDoorPoints;
+        if (doors.Count == 0) return;
+
+        foreach (var person in people)
+        {
+            if (person == null) continue;
+            var door = NearestDoor(person.Transform.Position, doors);
+            if (door == null) continue;
+            var selector = person.GetComponent<CharacterAnimSelector>();
+            if (selector != null)
+            {
+                selector.SetAllStateFalse();
+                selector.walk = true;
+                selector.NormalWalk = true;
+                selector._changeState = true;
+            }
+            var target = door.Transform.Position;
+            var heading = target - person.Transform.Position;
+            heading.Y = 0f;
+            if (heading.LengthSquared() > 1e-6f)
+                person.Transform.Rotation = Rotation.LookRotation(System.Numerics.Vector3.Normalize(heading), System.Numerics.Vector3.UnitY);
+            Tween.Move(person, target, 6f).Delay(0.1f).Ease(Ease.Linear);
+        }
+    }
+
+    /// <summary>The passengers of this station's platform side have boarded: they leave the scene.</summary>
+    public void DeleteCharactersAfterDelay()
+    {
+        var people = PassengersOnPlatformSide();
+        if (people == null) return;
+        foreach (var person in people) person?.SetActive(false);
+    }
+
+    List<SceneObject>? PassengersOnPlatformSide()
+    {
+        if (_iStationNo < 0 || _iStationNo >= _StationCharacters.Count || _StationCharacters[_iStationNo] == null) return null;
+        var station = _StationCharacters[_iStationNo];
+        return mb_IsStationLeftSide ? station._characterInStationLeftSide : station._characterInStationRightSide;
+    }
+
+    static SceneObject? NearestDoor(System.Numerics.Vector3 from, List<SceneObject> doors)
+    {
+        SceneObject? best = null;
+        float bestDistance = BoardingReach;
+        foreach (var door in doors)
+        {
+            if (door == null) continue;
+            float d = System.Numerics.Vector3.Distance(from, door.Transform.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = door;
+            }
+        }
+        return best;
     }
 
     // ------------------------------------------------ completion

@@ -33,6 +33,7 @@ public sealed class GameTimerHandler : Behaviour
     public const float AlertSeconds = 5f;
 
     Text? text;
+    int shownMin = -1, shownSec = -1;
 
     protected override void Awake()
     {
@@ -98,9 +99,13 @@ public sealed class GameTimerHandler : Behaviour
         Redraw();
     }
 
+    // Only when the figures change: the clock ticks once a second, the frames come sixty times.
     void Redraw()
     {
-        if (text != null) text.Value = Format(min, sec);
+        if (text == null || (min == shownMin && sec == shownSec)) return;
+        shownMin = min;
+        shownSec = sec;
+        text.Value = Format(min, sec);
     }
 
     /// <summary>mm:ss, each at least two digits: 90 s is "01:30".</summary>

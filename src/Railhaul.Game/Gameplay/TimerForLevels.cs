@@ -12,6 +12,7 @@ public sealed class TimerForLevels : Behaviour
     /// <summary>Seconds of driving so far.</summary>
     public float mf_TimerVal;
     public int min, sec;
+    int shownMin = -1, shownSec = -1;
 
     protected override void Awake() => _text ??= GetComponent<Text>();
 
@@ -21,7 +22,9 @@ public sealed class TimerForLevels : Behaviour
         mf_TimerVal += Time.DeltaTime;
         min = (int)(mf_TimerVal / 60f);
         sec = (int)(mf_TimerVal % 60f);
-        if (_text != null)
-            _text.Value = "Time - " + min.ToString("00", CultureInfo.InvariantCulture) + " : " + sec.ToString("00", CultureInfo.InvariantCulture);
+        if (_text == null || (min == shownMin && sec == shownSec)) return;
+        shownMin = min;
+        shownSec = sec;
+        _text.Value = "Time - " + min.ToString("00", CultureInfo.InvariantCulture) + " : " + sec.ToString("00", CultureInfo.InvariantCulture);
     }
 }

@@ -65,9 +65,23 @@ public static class SoundBank
     /// </summary>
     public static void Prepare() => Parallel.ForEach(All, clip => _ = clip.Value);
 
+    /// <summary>Makes every clip afresh, one after another, without keeping them (to measure the cost of making them).</summary>
+    public static int RenderAllUncached()
+    {
+        int samples = 0;
+        foreach (var render in new Func<float[]>[] { RenderHorn, RenderBrakeSqueal, RenderTrainIdle, RenderCrowd, RenderTrainSlow, RenderTrainFast,
+                     RenderClick, RenderClick2, RenderLevelCompleteJingle, RenderLevelFailedJingle, RenderCraneIdle, RenderCraneMove,
+                     RenderHookLock, RenderHookUnlock, RenderMusic })
+            samples += render().Length;
+        return samples;
+    }
+
     // Each render owns its buffers and noise, so clips can be made on any thread.
     static Lazy<AudioClip> Clip(string name, Func<float[]> render) =>
         new(() => new AudioClip(name, render(), Rate, 1), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>A loop's last step: no offset, then its level.</summary>
+    static float[] FinishLoop(float[] buffer, float peak) => Normalize(Centre(buffer), peak);
 
     // ------------------------------------------------ the horn
 
@@ -99,7 +113,7 @@ public static class SoundBank
         var air = FilterLoop(new Noise(11).Buffer(n), Biquad.BandPass(2200f, 0.8f));
         Mix(output, air, 0, 0.05f);
         FilterLoop(output, Biquad.LowPass(6500f));
-        return Normalize(output, 0.85f);
+        return FinishLoop(output, 0.85f);
     }
 
     // ------------------------------------------------ the brake
@@ -127,7 +141,7 @@ public static class SoundBank
         var rumble = FilterLoop(noise.Buffer(n), Biquad.LowPass(250f));
         Mix(output, grind, 0, 0.5f);
         Mix(output, rumble, 0, 1.2f);
-        return Normalize(output, 0.7f);
+        return FinishLoop(output, 0.7f);
     }
 
     // ------------------------------------------------ the train
@@ -185,7 +199,7 @@ public static class SoundBank
         }
 
         FilterLoop(output, Biquad.LowPass(9000f));
-        return Normalize(output, 0.75f);
+        return FinishLoop(output, 0.75f);
     }
 
     static float[] Thump(float body, Noise noise)
@@ -263,7 +277,7 @@ public static class SoundBank
         FilterLoop(output, Biquad.LowPass(3200f));
         var room = Reverb(output, 0.6f, 1.0f, loop: true);
         Mix(room, FilterLoop(noise.Buffer(n), Biquad.LowPass(500f)), 0, 0.05f);
-        return Normalize(room, 0.6f);
+        return FinishLoop(room, 0.6f);
     }
 
     static float[] Syllable(float[] voice, float f0, float length, Noise noise)
@@ -434,7 +448,7 @@ public static class SoundBank
         int chugs = (int)(12f * loop);
         for (int p = 0; p < chugs; p++) Mix(output, Thump(55f, noise), (int)((long)p * n / chugs), 0.35f, wrap: true);
         FilterLoop(output, Biquad.LowPass(6000f));
-        return Normalize(output, 0.6f);
+        return FinishLoop(output, 0.6f);
     }
 
     static float[] RenderCraneMove()
@@ -568,7 +582,7 @@ public static class SoundBank
         var spaced = Reverb(melodic, 0.25f, 1.3f, loop: true);
         Mix(spaced, rhythm, 0);
         FilterLoop(spaced, Biquad.LowPass(10000f));
-        return Normalize(spaced, 0.6f);
+        return FinishLoop(spaced, 0.6f);
     }
 
     static float[] Bass(float hz)

@@ -35,6 +35,16 @@ internal static class Synth
         for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;
     }
 
+    /// <summary>Takes out any constant offset (thumps and filtered bursts leave one), which would waste headroom and thump at a start or stop.</summary>
+    public static float[] Centre(float[] buffer)
+    {
+        double sum = 0;
+        foreach (float s in buffer) sum += s;
+        float mean = (float)(sum / Math.Max(1, buffer.Length));
+        for (int i = 0; i < buffer.Length; i++) buffer[i] -= mean;
+        return buffer;
+    }
+
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>.</summary>
     public static float[] Normalize(float[] buffer, float peak)
     {

@@ -36,6 +36,11 @@ public sealed class LevelData : Behaviour
         NumberOfGoods = 0;
     }
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     public void CalculateRewardsForLevel()
     {
         mi_CoinReward1 = RoundedShare(_iMaximumRewards, 0.5f);

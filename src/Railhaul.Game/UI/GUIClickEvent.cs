@@ -3,6 +3,7 @@ using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
+using Railhaul.Game.State;
 
 namespace Railhaul.Game.UI;
 
@@ -64,6 +65,18 @@ public sealed class GUIClickEvent : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Desktop shortcuts for the popups: a key taps the first of its buttons that is showing,
+    /// exactly as a click on it would. The driving keys (pause, camera, lights, throttle, brake,
+    /// horn, switch) belong to the driver's key bindings, and Enter is the crane's go button
+    /// while the cargo is loaded, so these keys rest until the drive has begun.
+    /// </summary>
+    public static readonly (Key Key, string[] Buttons)[] Shortcuts =
+    [
+        (Key.R, ["Retry"]),
+        (Key.Enter, ["InsOkButton", "PlayOn", "NextLevel"]),
+    ];
+
     protected override void Update()
     {
         if (Input.BackKeyDown)
@@ -71,7 +84,12 @@ public sealed class GUIClickEvent : Behaviour
             ClickEventManager.CheckGUIClick(ClickEventManager.BackButton);
             return;
         }
+        if (GlobalVariables.mGameState != eGAME_STATE.InitialDelay)
+            foreach (var (key, buttons) in Shortcuts)
+                if (Input.GetKeyDown(key)) TapShown(buttons);
+
         var touches = Input.Touches;
+        if (touches.Count > 0) Canvas.LayoutAll();
         for (int i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
@@ -129,6 +147,17 @@ public sealed class GUIClickEvent : Behaviour
         _ref = null;
     }
 
+    void TapShown(string[] buttons)
+    {
+        foreach (string name in buttons)
+            foreach (var image in _textures)
+                if (image.SceneObject.Name == name && IsDrawn(image))
+                {
+                    ClickEventManager.CheckGUIClick(name, image.SceneObject);
+                    return;
+                }
+    }
+
     // ------------------------------------------------ hit rules
 
     bool IsPressCandidate(Image image, Vector2 point) =>
@@ -137,15 +166,13 @@ public sealed class GUIClickEvent : Behaviour
     bool IsTapCandidate(Image image, Vector2 point) =>
         IsShownUnder(image, point) && !image.CompareTag("BG") && !image.CompareTag("NotUi");
 
-    /// <summary>Drawn (enabled, active, visible colour, inside shown canvases) and covering the point.</summary>
-    bool IsShownUnder(Image image, Vector2 point)
-    {
-        if (image == null || image.IsDestroyed || image == _selectedTexture) return false;
-        if (!image.IsActiveAndEnabled || image.Color.A == 0f) return false;
-        if (!InShownCanvases(image.SceneObject)) return false;
-        var rect = image.SceneObject.RectTransform;
-        return rect != null && rect.WorldRect.Contains(point);
-    }
+    /// <summary>Drawn and covering the point.</summary>
+    bool IsShownUnder(Image image, Vector2 point) => IsDrawn(image) && image.RectTransform.WorldRect.Contains(point);
+
+    /// <summary>Enabled, active, of a visible colour and inside shown canvases.</summary>
+    bool IsDrawn(Image image) =>
+        image != null && !image.IsDestroyed && image != _selectedTexture && image.IsActiveAndEnabled &&
+        image.Color.A != 0f && InShownCanvases(image.SceneObject);
 
     /// <summary>A hidden popup's canvas hides its buttons too: they must not swallow taps.</summary>
     static bool InShownCanvases(SceneObject o)

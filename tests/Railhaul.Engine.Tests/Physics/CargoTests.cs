@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Physics;
+using Xunit.Abstractions;
 
 namespace Railhaul.Engine.Tests.Physics;
 
@@ -17,8 +18,54 @@ internal sealed class SpeedRamp : Behaviour
     }
 }
 
-public class CargoTests : PhysicsTest
+public class CargoTests(ITestOutputHelper output) : PhysicsTest
 {
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.3f)]
+    public void A_box_leaves_the_bed_when_the_lateral_acceleration_reaches_its_grip(float friction)
+    {
+        const float radius = 50f;
+        new TrackBuilder(null, Vector3.Zero).Arc(radius, 360f);     // a closed circle
+        var train = Make.Train(cars: 1, bedCollider: true);
+        foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 100f;
+        train.PlaceOnTrack();
+        var car = train.Cars[0];
+        car.SceneObject.GetComponent<BoxCollider>()!.Friction = friction;
+        var crate = Make.Box("Goods", car.Transform.TransformPoint(new Vector3(0, 1.2f + 0.76f, 0)), new Vector3(1.5f, 1.5f, 1.5f), mass: 1000);
+        crate.Transform.Rotation = car.Transform.Rotation;
+        crate.GetComponent<BoxCollider>()!.Friction = friction;
+        Steps(50);
+
+        // Hold each speed for four seconds, raising the lateral acceleration in steps of 2 % of μg.
+        float limit = friction * 9.81f, aLat = 0f, onset = float.NaN;
+        float chordRadius = MathF.Sqrt(radius * radius - MathF.Pow(car.BogieSpacing / 2f, 2));
+        float SpeedFor(float a) => radius * MathF.Sqrt(a / chordRadius);
+        float Across() => car.Transform.InverseTransformPoint(crate.Transform.Position).X;
+        bool off = false;
+        for (float level = 0.8f; level < 1.5f && !off; level += 0.02f)
+        {
+            aLat = level * limit;
+            float target = SpeedFor(aLat);
+            while (train.Speed < target)
+            {
+                train.SetSpeed(MathF.Min(target, train.Speed + 0.3f * Dt));
+                Steps(1);
+            }
+            float heldAt = Across();
+            for (int i = 0; i < 200 && !off; i++)
+            {
+                Steps(1);
+                if (float.IsNaN(onset) && MathF.Abs(Across() - heldAt) > 0.05f) onset = aLat;
+                off = MathF.Abs(Across()) > 1.5f + 0.75f;
+            }
+        }
+        output.WriteLine($"friction {friction} (μg = {limit:0.00} m/s²): the box starts to slide at {onset:0.00} m/s² across " +
+                         $"({onset / limit:0.00} μg) and leaves the bed within 4 s at {aLat:0.00} m/s² ({aLat / limit:0.00} μg)");
+        Assert.InRange(onset, 0.95f * limit, 1.04f * limit);
+        Assert.InRange(aLat, onset, 1.15f * limit);
+    }
+
     public enum Run { Curve, Stop }
 
     [Theory]

@@ -142,4 +142,45 @@ public class RailTrainTests : PhysicsTest
         Assert.Same(straightOn, second.LeadPiece);
         Assert.Equal(0f, second.Cars[0].Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void On_a_gradient_gravity_pulls_the_train_back_down()
+    {
+        new TrackBuilder(null, Vector3.Zero).Straight(50).Straight(200, rise: 20);
+        var train = Make.Train(cars: 2);
+        train.SceneObject.Transform.Position = new Vector3(0, 10, 150);
+        Steps(50);                                                       // placed on the first step, then pulled
+        float sin = 20f / MathF.Sqrt(200f * 200f + 20f * 20f);
+        Assert.Equal(-9.81f * sin, train.Speed, 2);                      // after one second
+        var wheelV = Make.WheelBodies(train).First().Velocity;
+        Assert.Equal(-sin, Vector3.Normalize(wheelV).Y, 3);              // along the slope, downhill
+    }
+
+    [Fact]
+    public void On_a_curve_the_wheel_bodies_move_along_the_rails_and_turn_by_the_distance_rolled()
+    {
+        new TrackBuilder(null, Vector3.Zero).Straight(20).Arc(60, 90).Straight(100);
+        var train = Make.Train(cars: 2);
+        foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 50;
+        train.PlaceOnTrack();
+        train.SetSpeed(8f);
+        while (train.Cars[1].Transform.Position.X < 15f) Steps(1);       // the whole train on the arc
+        foreach (var wheel in train.Cars.SelectMany(c => c.Wheels))
+        {
+            var v = wheel.Body!.Velocity;
+            Assert.Equal(8f, v.Length(), 3);
+            Assert.Equal(0f, v.Y, 3);
+            Assert.Equal(12, SpeedUnits.FromVelocity(v));                  // 8² / 5
+            // The wheel is round its own x axis: the spin angle is the distance over the radius.
+            float expected = (train.Distance / wheel.Radius) % MathF.Tau;
+            Assert.Equal(expected, wheel.Angle, 2);
+        }
+        // The cars sit on the curve: each bogie pivot is on the rail line.
+        foreach (var car in train.Cars)
+        {
+            var centre = car.Transform.Position;
+            float r = Vector3.Distance(new Vector3(centre.X, 0, centre.Z), new Vector3(60, 0, 20));
+            Assert.Equal(MathF.Sqrt(60f * 60f - 3.5f * 3.5f), r, 2);
+        }
+    }
 }

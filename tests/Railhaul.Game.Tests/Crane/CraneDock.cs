@@ -30,7 +30,9 @@ public sealed class CraneDock
     public const float RigZ = 10f, FrontZ = 2f, BackZ = 18f;
     public const float DockX = 14.1f, BedX = -14.1f;
     public const float BoomReach = 14f;
-    public const float ApronTop = 1f, GroundTop = 0f, DeckTop = 1f;
+    public const float ApronTop = 1.2f, GroundTop = 0f, DeckTop = 1.2f;
+    /// <summary>The line runs straight this far past the bed before it turns.</summary>
+    public const float StraightAhead = 200f, CurveRadius = 40f;
     public static readonly float[] LoadZ = [6f, 10f, 14f];
     public static readonly float[] SlotZ = [7f, 10f, 13f];
 
@@ -56,23 +58,23 @@ public sealed class CraneDock
     /// <summary>Loads the level fixture and builds the dock in it; everything has started when this returns.</summary>
     public CraneDock Build()
     {
-        Level = new LevelFixture().Load();
+        Level = new LevelFixture { LegTimes = [900] }.Load();
         Level.Data.TotalTarget = Target;
         Engine.Input.Input.AddSource(Input);
         using (SceneObject.BeginConstruction())
         {
-            Ground = StaticBox("Ground", new Vector3(0f, GroundTop - 0.25f, RigZ), new Vector3(200f, 0.5f, 200f)).AddComponent<CheckGoodsFall>();
+            Ground = StaticBox("Ground", new Vector3(0f, GroundTop - 0.25f, RigZ + 150f), new Vector3(600f, 0.5f, 600f)).AddComponent<CheckGoodsFall>();
             StaticBox("DockApron", new Vector3(DockX, (ApronTop + GroundTop) / 2f, RigZ), new Vector3(8f, ApronTop - GroundTop, 24f));
             new SceneObject("FrontBlocker").Transform.Position = new Vector3(0f, 0f, FrontZ);
             new SceneObject("BackBlocker").Transform.Position = new Vector3(0f, 0f, BackZ);
             for (int i = 0; i < Loads; i++) Goods.Add(Load(new Vector3(DockX, ApronTop + 0.5f, LoadZ[i % LoadZ.Length])));
-            BuildBed();
             Arrow = new SceneObject("Arrow");
             Guide = new SceneObject("GoodsController").AddComponent<GoodsController>();
             Controls = CraneControls.Build();
             CraneCamera = CraneCameraRig.Build(new Vector3(-40f, 30f, 40f), Quaternion.Identity);
             BuildGameCamera();
         }
+        BuildTrain();
         Rig = SceneObject.Instantiate(CraneTemplate, new Vector3(0f, 0f, RigZ), Quaternion.Identity);
         Crane = Rig.GetComponent<CranePhysics>()!;
         Machine = Rig.Transform.FindDeep("Machine")!.SceneObject;
@@ -101,7 +103,7 @@ public sealed class CraneDock
         var rope = new SceneObject("Rope", joint.Transform);
         rope.Transform.LocalPosition = boomEnd;
         var hookObject = new SceneObject("Hook", joint.Transform);
-        hookObject.Transform.LocalPosition = boomEnd + new Vector3(0f, -2.17f, 0f);
+        hookObject.Transform.LocalPosition = boomEnd + new Vector3(0f, -1.97f, 0f);
         hookObject.Transform.LocalScale = new Vector3(100f);
         var trigger = hookObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -142,27 +144,63 @@ public sealed class CraneDock
         return load;
     }
 
-    void BuildBed()
+    public RailTrain Train = null!;
+    public SceneObject BedCar = null!;
+
+    /// <summary>
+    /// The level's train: one flat car on a line along z at x = -14, which runs straight on for
+    /// 200 m and then turns right on a 40 m radius. Its deck, its bed sensor and its slot markers
+    /// are the car's own, so delivered loads ride with it.
+    /// </summary>
+    void BuildTrain()
     {
-        var bed = StaticBox("Bed", new Vector3(BedX, DeckTop - 0.1f, RigZ), new Vector3(2.5f, 0.2f, 10f));
-        var sensorObject = new SceneObject("BedSensor", bed.Transform);
-        sensorObject.Transform.Position = new Vector3(BedX, DeckTop + 1.75f, RigZ);
+        SceneObject.Destroy(Level.Manager._CurrentTrainObject);
+        var line = new TrackBuilder(null, new Vector3(BedX, 0f, RigZ - 40f));
+        line.Straight(40f + StraightAhead).Arc(CurveRadius, 90f).Straight(300f);
+
+        using var scope = SceneObject.BeginConstruction();
+        var root = new SceneObject("FixtureTrain(Clone)");
+        root.Transform.Position = new Vector3(BedX, 0f, RigZ);
+        Train = root.AddComponent<RailTrain>();
+        var movement = root.AddComponent<TrainMovementScript>();
+        BedCar = new SceneObject("Bed car", root.Transform);
+        var car = BedCar.AddComponent<RailCar>();
+        car.Length = 12f;
+        car.BogieSpacing = 8f;
+        var body = BedCar.AddComponent<Rigidbody>();
+        body.Mass = 8000f;
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var deck = BedCar.AddComponent<BoxCollider>();
+        deck.Size = new Vector3(2.6f, 0.4f, 11.8f);
+        deck.Center = new Vector3(0f, DeckTop - 0.2f, 0f);
+        for (int w = 0; w < 2; w++)
+        {
+            var wheel = new SceneObject("Wheel" + w, BedCar.Transform);
+            wheel.Transform.LocalPosition = new Vector3(0f, 0.45f, w == 0 ? 4f : -4f);
+            wheel.AddComponent<RailWheel>().Radius = 0.45f;
+            var wheelBody = wheel.AddComponent<Rigidbody>();
+            wheelBody.Mass = 200f;
+            wheelBody.MaxAngularVelocity = 100f; // rolls up to 45 m/s
+        }
+
+        var sensorObject = new SceneObject("BedSensor", BedCar.Transform);
+        sensorObject.Transform.LocalPosition = new Vector3(0f, DeckTop + 1.75f, 0f);
         var sensor = sensorObject.AddComponent<BoxCollider>();
         sensor.IsTrigger = true;
         sensor.Size = new Vector3(2.5f, 3.5f, 10f);
         Sensor = sensorObject.AddComponent<GetGoodsData>();
         foreach (float z in SlotZ)
         {
-            var slot = new SceneObject("Slot", bed.Transform);
-            slot.Transform.Position = new Vector3(BedX, DeckTop + 0.02f, z);
+            var slot = new SceneObject("Slot", BedCar.Transform);
+            slot.Transform.LocalPosition = new Vector3(0f, DeckTop + 0.02f, z - RigZ);
             Slots.Add(slot);
-            var hint = new SceneObject("Hint", bed.Transform);
-            hint.Transform.Position = new Vector3(BedX, DeckTop + 0.5f, z);
+            var hint = new SceneObject("Hint", BedCar.Transform);
+            hint.Transform.LocalPosition = new Vector3(0f, DeckTop + 0.5f, z - RigZ);
             Hints.Add(hint);
         }
-        var train = Level.Train;
-        train.Containers.AddRange(Slots);
-        train.Hints.AddRange(Hints);
+        movement.Containers.AddRange(Slots);
+        movement.Hints.AddRange(Hints);
+        Level.Manager._CurrentTrainObject = root;
     }
 
     void BuildGameCamera()
@@ -252,6 +290,15 @@ public sealed class CraneDock
     {
         CarryToBed(index, slot);
         Tap(CraneKeys.DropKey);
+    }
+
+    /// <summary>A mouse click (finger 0 down for a frame, then up) in the middle of a UI button.</summary>
+    public void Click(Button button)
+    {
+        Input.Down(0, button.SceneObject.RectTransform!.WorldRect.Center);
+        GameLoop.Frame(1f / 60f);
+        Input.Up(0);
+        GameLoop.Frame(1f / 60f);
     }
 
     /// <summary>Screen point of a 3D control, as its camera sees it.</summary>

@@ -43,7 +43,7 @@ public sealed class LoadingTests : GameTest
         Assert.True(CraneDock.Shown(lift));
         Assert.Same(dock.Goods[1], dock.Hook.Dummy_obj);
 
-        dock.Tap(CraneKeys.LiftKey);
+        dock.Click(dock.Controls.Lift);
         var load = dock.Goods[1];
         Assert.True(dock.Hook.Islifted);
         Assert.Same(dock.Hook.Transform, load.Transform.Parent);
@@ -73,6 +73,31 @@ public sealed class LoadingTests : GameTest
         dock.Tap(CraneKeys.LiftKey);
         Assert.True(dock.Hook.Islifted);
         Assert.Equal(0, LevelData.Instance!.NumberOfGoods);
+    }
+
+    [Fact]
+    public void TheCraneWorksToItsOwnSounds()
+    {
+        var dock = new CraneDock().Build();
+        var sound = Railhaul.Game.Sound.SoundController.Instance!;
+        Assert.Equal(0.6f, sound._Crane!.Volume);
+        Assert.False(sound._Crane.IsPlaying);
+        GameLoop.RunSeconds(2.1f);
+        Assert.Same(sound._craneIdle, sound._Crane.Clip);
+        Assert.True(sound._Crane.Loop && sound._Crane.IsPlaying);
+
+        GameLoop.RunSeconds(5.5f);
+        dock.TurnTo(270f);
+        dock.TravelTo(CraneDock.LoadZ[0]);
+        dock.Settle();
+        dock.Tap(CraneKeys.LiftKey);
+        Assert.Same(sound._hocklock, sound._CraneExtra!.Clip);
+        Assert.True(sound._CraneExtra.IsPlaying);
+        dock.Tap(CraneKeys.DropKey);
+        Assert.Same(sound._hockUnlock, sound._CraneExtra.Clip);
+
+        dock.GameCamera.StartTrain();
+        Assert.False(sound._Crane.IsPlaying);
     }
 
     [Fact]
@@ -128,8 +153,9 @@ public sealed class LoadingTests : GameTest
         Assert.False(CraneDock.Shown(dock.Controls.CraneUi));
         Assert.Equal(3, GetGoodsData.CheckCount);
 
-        // Go: the drive begins on the next physics step, and the five-second check passes.
-        dock.Tap(CraneKeys.GoKey);
+        // Go (a mouse click works as a touch): the drive begins on the next physics step, and
+        // the five-second check passes.
+        dock.Click(dock.Controls.Go);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.True(CheckGoodsFall.Instance!.isTrainStart);
         Assert.False(dock.Crane.Enabled);

@@ -13,10 +13,15 @@ public sealed class TestFingers : IInputSource
     public readonly Dictionary<int, Vector2> Down = new();
     public readonly HashSet<Key> Keys = new();
 
+    /// <summary>Wheel movement for the next frame only.</summary>
+    public float Wheel;
+
     public void Sample(InputFrame frame)
     {
         foreach (var (id, p) in Down) frame.SetFinger(id, p);
         foreach (var k in Keys) frame.HoldKey(k);
+        frame.AddWheel(Wheel);
+        Wheel = 0f;
     }
 }
 

@@ -138,6 +138,20 @@ public sealed class GameplayCameraTests : DrivingTest
     }
 
     [Fact]
+    public void A_drag_while_the_game_is_frozen_does_not_swing_the_view_afterwards()
+    {
+        BuildLoadingPhase();
+        StartDriving();
+        Time.TimeScale = 0f;
+        for (int i = 0; i < 10; i++) { Touch(new Vector2(400 + 40 * i, 360)); Frames(1); }
+        Lift();
+        Frames(1);
+        Time.TimeScale = 1f;
+        Run(1f);
+        Assert.Equal(10f, Cam.rotationOffSet.Y);
+    }
+
+    [Fact]
     public void The_cab_look_around_follows_the_finger_within_twenty_degrees_and_snaps_back()
     {
         BuildLoadingPhase();
@@ -204,6 +218,30 @@ public sealed class GameplayCameraTests : DrivingTest
         Manager.OnStaticCameraEntry(null);
         Assert.Equal(e_CAMERA_MODE.DriverView, GlobalVariables.mCameraMode);
         Assert.Equal(SceneObject.Find("DriverView")!.Transform.Position, Cam.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(1, 2)]      // from the cab view (dampings 100): there at once
+    [InlineData(0, 60)]     // from the chase view (dampings 2 and 3): a glide
+    public void The_cargo_fall_view_keeps_the_dampings_of_the_view_before(int fromView, int stepsToArrive)
+    {
+        BuildLoadingPhase();
+        var fallView = new SceneObject("GoodsFallDownView");
+        fallView.Transform.Position = new Vector3(-30, 15, -20);
+        Cam._tGoodsFallDownView = fallView.Transform;
+        StartDriving();
+        Manager.SetCameraBasedOnTag(fromView);
+        Run(1f);
+
+        GlobalVariables.mCameraMode = e_CAMERA_MODE.GoodsFallDownView;
+        Cam.SetTargetForCameraToFollow();
+        int steps = 0;
+        while (Vector3.Distance(Cam.Transform.Position, fallView.Transform.Position) > 0.5f && steps < 400)
+        {
+            Frames(1, dt: Time.FixedDeltaTime);
+            steps++;
+        }
+        Assert.InRange(steps, stepsToArrive / 2, stepsToArrive * 2);
     }
 
     [Fact]

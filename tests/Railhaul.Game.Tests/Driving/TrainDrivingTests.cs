@@ -1,53 +1,14 @@
+using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Physics;
+using Railhaul.Engine.Rendering;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game.Tests.Driving;
 
-public sealed class TrainDrivingTests : DrivingTest
+public sealed class TrainDrivingTests : TrainTest
 {
-    TrainMovementScript Train = null!;
-    RailTrain Rail = null!;
-    TrainCollisionHandler Engine = null!;
-
-    /// <summary>The test line with the train on it, through the loading phase's hold, released and in play.</summary>
-    void StartDrive(Action? extra = null, float maxSpeed = 100f)
-    {
-        BuildLevel(() =>
-        {
-            TrainFixture.StraightLine();
-            extra?.Invoke();
-        });
-        var root = RailTrain.SpawnAtMarker(TrainFixture.Train(maxSpeed))!;
-        Train = root.GetComponent<TrainMovementScript>()!;
-        Rail = root.GetComponent<RailTrain>()!;
-        Engine = Train._scrEngineColliderScript!;
-        Run(1.2f);
-        Assert.True(Rail.IsFrozen);     // held through the loading phase
-        Train.StartCoroutine(Train.Makestatic(false, 0f));
-        Play();
-        Frames(2);
-        Assert.False(Rail.IsFrozen);
-    }
-
-    void SetThrottle(float v)
-    {
-        Throttle.Value = v;
-        Manager.f_DiffInSpeed = v;
-    }
-
-    /// <summary>Runs frames until the condition holds; false if it never did within the time.</summary>
-    static bool RunUntil(Func<bool> condition, float seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (condition()) return true;
-            Frames(1);
-        }
-        return condition();
-    }
-
     [Fact]
     public void Half_throttle_on_a_top_speed_of_100_holds_the_train_at_50_and_pulls_again_below()
     {
@@ -129,11 +90,28 @@ public sealed class TrainDrivingTests : DrivingTest
     }
 
     [Fact]
-    public void A_station_stop_happens_once_when_the_train_stands_in_the_trigger()
+    public void A_station_stop_happens_once_when_the_train_stands_in_the_trigger_and_boards_through_the_platform_doors()
     {
         TriggerPropertiesForTrain station = null!;
-        StartDrive(() => station = TrainFixture.Trigger("Station1", eTRIGGER_STATE.StationStop, 120f, 170f));
+        SceneObject passenger = null!;
+        StartDrive(() =>
+        {
+            station = TrainFixture.Trigger("Station1", eTRIGGER_STATE.StationStop, 120f, 170f);
+            TrainFixture.Trigger("PlatformLeft", eTRIGGER_STATE.LeftTrainStationTrigger, 100f, 102f);
+            var data = new SceneObject("LevelData").AddComponent<LevelData>();
+            data.mi_NoOfStops = 2;
+            data.mf_TimeInSec.AddRange([90, 90]);
+            passenger = new SceneObject("Passenger");
+            passenger.Transform.Position = new Vector3(-8f, 0.5f, 150f);
+            passenger.AddComponent<Animator>();
+            passenger.AddComponent<CharacterAnimSelector>().talkingOnPhone = true;
+            var platform = new StationCharacters();
+            platform._characterInStationLeftSide.Add(passenger);
+            Manager._StationCharacters.Add(platform);
+        });
         var stationCollider = station.GetComponent<Collider>()!;
+        var leaf = Train._CompartmentDoors[0]._DoorLF!.Transform;
+        var shut = leaf.LocalPosition;
         SetThrottle(0.3f);
         Assert.True(RunUntil(() => Engine.mb_IsStationTriggered, 40f));
         SceneObject.FindObjectOfType<TrainBreakScript>()!.Press();
@@ -143,6 +121,40 @@ public sealed class TrainDrivingTests : DrivingTest
         Assert.False(stationCollider.Enabled);
         Assert.Equal("Station Reached", WarningText.Value);
         Assert.Equal(e_CAMERA_MODE.StationView, GlobalVariables.mCameraMode);
+        Run(1f);
+        Assert.True(Vector3.Distance(shut + new Vector3(-0.1f, 0, 0.6f), leaf.LocalPosition) < 0.01f, $"{leaf.LocalPosition}");
+
+        // The passenger on the platform side walks to the nearest door and is aboard by the end of the stop.
+        Assert.True(passenger.GetComponent<Animator>()!.GetBool("Walk"));
+        var door = Train._LeftSideDoorPoints[0].Transform.Position;
+        float before = Vector3.Distance(passenger.Transform.Position, door);
+        Run(4.5f);
+        Assert.True(Vector3.Distance(passenger.Transform.Position, door) < before * 0.3f);
+        Run(0.5f);
+        Assert.False(passenger.ActiveSelf);
+
+        // Six seconds on, the next leg begins and the doors close again.
+        Assert.True(RunUntil(() => GlobalVariables.mGameState == eGAME_STATE.GamePlay, 7f));
+        Run(1f);
+        Assert.True(Vector3.Distance(shut, leaf.LocalPosition) < 0.01f, $"{leaf.LocalPosition}");
+    }
+
+    [Fact]
+    public void The_visible_wheels_roll_with_the_physical_ones()
+    {
+        StartDrive();
+        Roll(3f);
+        Run(1.37f);
+        var wheels = Train.GetComponentInChildren<TrainWheels>()!;
+        // The meshes copy the wheels before each physics step, so they trail by one step's roll.
+        float oneStep = 3f * Time.FixedDeltaTime / TrainFixture.WheelRadius * Mathf.Rad2Deg;
+        for (int i = 0; i < wheels._Wheels.Count; i++)
+        {
+            float spin = TrainWheels.SpinAboutX(wheels._WheelColliders[i].LocalRotation);
+            var expected = Rotation.Euler(spin, 0, 90);
+            Assert.InRange(Rotation.Angle(expected, wheels._Wheels[i].LocalRotation), 0f, oneStep + 0.5f);
+        }
+        Assert.True(Rotation.Angle(Quaternion.Identity, wheels._WheelColliders[0].LocalRotation) > 10f);
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public static class TrainFixture
         var handler = engine.AddComponent<TrainCollisionHandler>();
         handler.IsEngine = true;
         move._scrEngineColliderScript = handler;
+        var visuals = engine.AddComponent<TrainWheels>();
         foreach (float z in new[] { 4.5f, 3f, -3f, -4.5f })
         {
             var wheel = new SceneObject("DriveWheel", engine.Transform);
@@ -37,7 +38,22 @@ public static class TrainFixture
             body.Mass = 500f;
             wheel.AddComponent<TrainWheelsScript>();
             move._WheelRigidBodys.Add(body);
+            var mesh = new SceneObject("WheelMesh", engine.Transform);
+            mesh.Transform.LocalPosition = wheel.Transform.LocalPosition;
+            mesh.Transform.LocalEulerAngles = new Vector3(0, 0, 90);   // a cylinder on its side
+            visuals._WheelColliders.Add(wheel.Transform);
+            visuals._Wheels.Add(mesh.Transform);
         }
+        move._fDoorOpenXVal = 0.1f;
+        move._fDoorOpenZVal = 0.6f;
+        var doors = new Doors();
+        doors._DoorLF = Leaf(engine, "DoorLF", new Vector3(-1.5f, 1.5f, 1f));
+        doors._DoorLB = Leaf(engine, "DoorLB", new Vector3(-1.5f, 1.5f, -1f));
+        doors._DoorRF = Leaf(engine, "DoorRF", new Vector3(1.5f, 1.5f, 1f));
+        doors._DoorRB = Leaf(engine, "DoorRB", new Vector3(1.5f, 1.5f, -1f));
+        move._CompartmentDoors.Add(doors);
+        move._LeftSideDoorPoints.Add(Leaf(engine, "LeftDoorPoint", new Vector3(-2.5f, 0.5f, 0f)));
+        move._RightSideDoorPoints.Add(Leaf(engine, "RightDoorPoint", new Vector3(2.5f, 0.5f, 0f)));
         var lamp = new SceneObject("HeadLight", engine.Transform);
         lamp.Transform.LocalPosition = new Vector3(0, 2, 6.2f);
         move._TrainLights.Add(lamp.AddComponent<Light>());
@@ -75,6 +91,13 @@ public static class TrainFixture
         return car;
     }
 
+    static SceneObject Leaf(SceneObject car, string name, Vector3 local)
+    {
+        var leaf = new SceneObject(name, car.Transform);
+        leaf.Transform.LocalPosition = local;
+        return leaf;
+    }
+
     static void Marker(SceneObject parent, string name, Vector3 local) =>
         new SceneObject(name, parent.Transform).Transform.LocalPosition = local;
 
@@ -98,4 +121,64 @@ public static class TrainFixture
         data.mTriggerState = kind;
         return data;
     }
+}
+
+/// <summary>Driving tests on the fixture line: the HUD, the level manager and the train, released and in play.</summary>
+public abstract class TrainTest : DrivingTest
+{
+    protected TrainMovementScript Train = null!;
+    protected RailTrain Rail = null!;
+    protected TrainCollisionHandler Engine = null!;
+
+    /// <summary>The test line with the train on it, through the loading phase's hold, released and in play.</summary>
+    protected void StartDrive(Action? extra = null, float maxSpeed = 100f)
+    {
+        BuildLevel(() =>
+        {
+            TrainFixture.StraightLine();
+            extra?.Invoke();
+        });
+        SpawnTrain(maxSpeed);
+    }
+
+    protected void SpawnTrain(float maxSpeed = 100f)
+    {
+        var root = RailTrain.SpawnAtMarker(TrainFixture.Train(maxSpeed))!;
+        Train = root.GetComponent<TrainMovementScript>()!;
+        Rail = root.GetComponent<RailTrain>()!;
+        Engine = Train._scrEngineColliderScript!;
+        Run(1.2f);
+        Assert.True(Rail.IsFrozen);     // held through the loading phase
+        Train.StartCoroutine(Train.Makestatic(false, 0f));
+        Play();
+        Frames(2);
+        Assert.False(Rail.IsFrozen);
+    }
+
+    protected void SetThrottle(float v)
+    {
+        Throttle.Value = v;
+        Manager.f_DiffInSpeed = v;
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it never did within the time.</summary>
+    protected static bool RunUntil(Func<bool> condition, float seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (condition()) return true;
+            Frames(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Rolls at a steady <paramref name="metresPerSecond"/> with the throttle closed (nothing slows a free train).</summary>
+    protected void Roll(float metresPerSecond)
+    {
+        SetThrottle(0f);
+        Rail.SetSpeed(metresPerSecond);
+    }
+
+    /// <summary>How far the front of the engine is along the line (the line runs north from z = 0).</summary>
+    protected float EngineFrontZ => Engine.Transform.Position.Z + TrainFixture.EngineLength / 2f;
 }

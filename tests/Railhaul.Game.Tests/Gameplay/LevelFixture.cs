@@ -23,6 +23,13 @@ public sealed class LevelFixture
     public int MaximumCoins = 1000;
     public int MaximumXP = 300;
 
+    /// <summary>Builds the track and anything else of the level's world (it then provides "TrainPos").</summary>
+    public Action? World;
+    /// <summary>The train the level creates (a bare one without physics when not set).</summary>
+    public Template? TrainTemplate;
+    /// <summary>Station-stop triggers across the track, from and to z, one per stop; bare colliders when not set.</summary>
+    public (float From, float To)[]? Stations;
+
     public GamePlayManager Manager = null!;
     public LevelEnabler Enabler = null!;
     public LevelData Data = null!;
@@ -57,12 +64,19 @@ public sealed class LevelFixture
         Data.mf_TimeInSec.AddRange(LegTimes);
         Data._iMaximumRewards = MaximumCoins;
         Data._iMaximumXPToGainForRewards = MaximumXP;
-        new SceneObject("TrainPos", level.Transform).Transform.Position = new Vector3(0, 0, 5);
+        if (World == null) new SceneObject("TrainPos", level.Transform).Transform.Position = new Vector3(0, 0, 5);
+        else World();
         new SceneObject("LevelData", other.Transform).AddComponent<LevelData>().mi_Level = Level + 1;
         for (int i = 0; i < LegTimes.Length; i++)
         {
-            var trigger = new SceneObject("Station" + (i + 1), level.Transform).AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
+            BoxCollider trigger;
+            if (Stations is { } at)
+                trigger = Driving.TrainFixture.Trigger("Station" + (i + 1), eTRIGGER_STATE.StationStop, at[i].From, at[i].To).GetComponent<BoxCollider>()!;
+            else
+            {
+                trigger = new SceneObject("Station" + (i + 1), level.Transform).AddComponent<BoxCollider>();
+                trigger.IsTrigger = true;
+            }
             StationTriggers.Add(trigger);
             RoadBlockers.Add(new SceneObject("RoadBlocker" + (i + 1), level.Transform));
         }
@@ -77,16 +91,25 @@ public sealed class LevelFixture
         Widget<Image>("Star2", hud);
         Widget<Image>("Star3", hud);
         Timer = Widget<GameTimerHandler>("LevelTimer", hud, withText: true);
+        foreach (var name in new[] { "PauseButton", "CameraButton", "Light" }) Widget<Image>(name, hud);
+        Widget<GUIClickEvent>("ClickEvents", hud);
+        Widget<TrainBreakScript>("Brake", hud);
+        Widget<HornCheckScript>("Horn", hud);
+        Widget<Image>("SelectionEffect", hud);
 
         var complete = Popup("LevelComplete");
-        foreach (var name in new[] { "LC_Star1", "LC_Star2", "LC_Star3" }) Widget<Image>(name, complete);
+        foreach (var name in new[] { "LC_Star1", "LC_Star2", "LC_Star3", "NextLevel", "Retry", "Home" }) Widget<Image>(name, complete);
         foreach (var name in new[] { "LC_XP1", "LC_XP2", "LC_XP3", "LC_XPEarned", "LC_RewardEarned" })
             Widget<Text>(name, complete).Value = "stale";
         var failed = Popup("LevelFailed");
         FailTitle = Widget<Text>("FailTitle", failed);
+        Widget<Image>("Retry", failed);
+        Widget<Image>("Home", failed);
         var pause = Popup("PausePopUp");
-        Widget<Image>("Sound", pause);
-        Popup("ExitCanvas");
+        foreach (var name in new[] { "Sound", "Resume", "Retry", "Home" }) Widget<Image>(name, pause);
+        var exit = Popup("ExitCanvas");
+        Widget<Image>("PlayOn", exit);
+        Widget<Image>("Exit", exit);
         Popup("ShareCanvas");
         Popup("RateCanvas");
 
@@ -96,7 +119,8 @@ public sealed class LevelFixture
         Enabler.LevelFailText = FailTitle;
 
         Manager = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
-        Manager._DiffTrains.Add(new Template("FixtureTrain", root => root.AddComponent<TrainMovementScript>()));
+        var train = TrainTemplate ?? new Template("FixtureTrain", root => root.AddComponent<TrainMovementScript>());
+        for (int i = 0; i < GlobalVariables.iTotalTrainsAvalaiable; i++) Manager._DiffTrains.Add(train);
         Manager._StationTrigger.AddRange(StationTriggers);
         Manager._StationRoadBlocker.AddRange(RoadBlockers);
     }

@@ -173,6 +173,17 @@ public sealed class LevelManagerTests : GameTest
     }
 
     [Fact]
+    public void An_exit_popup_left_open_in_one_level_does_not_name_the_next_levels_failure()
+    {
+        new LevelFixture().Load().Drive().Manager.OnButtonClick(GamePlayManager.BackButton);
+        Assert.True(GamePlayManager.InPlayArea);
+
+        var next = new LevelFixture { LegTimes = [1] }.Load().Drive();
+        Run(1.7f);
+        Assert.Equal("Time Out!", next.FailTitle.Value);
+    }
+
+    [Fact]
     public void A_failure_reported_outside_the_failed_state_only_sets_the_latch()
     {
         var level = new LevelFixture().Load().Drive();

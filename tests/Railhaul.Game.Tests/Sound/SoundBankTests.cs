@@ -30,7 +30,12 @@ public sealed class SoundBankTests : GameTest
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void Loops_join_without_a_jump_at_the_seam(string name) => AssertSeamless(name, Named(name).Samples.ToArray());
+    public void Loops_join_without_a_jump_at_the_seam_and_without_an_offset(string name)
+    {
+        var samples = Named(name).Samples.ToArray();
+        AssertSeamless(name, samples);
+        Assert.InRange(samples.Average(v => (double)v), -0.002, 0.002);
+    }
 
     [Theory]
     [InlineData(2.25f)]   // ends a quarter cycle on: a jump in level

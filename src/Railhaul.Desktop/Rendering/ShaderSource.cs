@@ -1,0 +1,215 @@
+namespace Railhaul.Desktop.Rendering;
+
+/// <summary>GLSL of the renderer's own shaders (GL 3.3 core).</summary>
+internal static class ShaderSource
+{
+    public const int MaxLights = 4;
+
+    // Shared by the plain and instanced vertex shaders. Sun and ambient light are worked out per
+    // vertex (our meshes are faceted, so it looks the same) to keep the per-pixel work small on a
+    // software renderer; shadows, lamps and fog stay per pixel.
+    const string VertexCommon = """
+        uniform vec4 uvTransform; // scale xy, offset zw
+        uniform vec3 sunDir;      // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 ambSky;
+        uniform vec3 ambEquator;
+        uniform vec3 ambGround;
+        uniform int doubleSided;
+        uniform int shadowOn;
+        uniform mat4 lightVP;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec2 vUV;
+        out vec4 vColor;
+        out vec3 vAmbient;
+        out vec3 vSun;
+        out vec4 vShadow;
+
+        void shade(vec3 world, vec3 normal, vec2 uv, vec4 color) {
+            vec3 n = normalize(normal);
+            vWorld = world;
+            vNormal = n;
+            vUV = uv * uvTransform.xy + uvTransform.zw;
+            vColor = color;
+            float up = doubleSided == 1 ? abs(n.y) : n.y;
+            vAmbient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
+            float lambert = dot(n, -sunDir);
+            vSun = sunColor * (doubleSided == 1 ? abs(lambert) : max(lambert, 0.0));
+            // Looked up a little off the surface, so a face doesn't shadow itself.
+            vShadow = shadowOn == 1 ? lightVP * vec4(world + n * 0.05, 1.0) : vec4(0.0);
+        }
+        """;
+
+    public const string LitVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + VertexCommon + """
+
+        void main() {
+            shade((matModel * vec4(vertexPosition, 1.0)).xyz, mat3(matNormal) * vertexNormal, vertexTexCoord, vertexColor);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The instance matrix is pinned above raylib's fixed attribute slots (0..7): left to the
+    // linker it can land on the colour slot, and raylib leaves that slot in instanced mode inside
+    // the mesh's vertex array, which spoils later plain draws of the same mesh.
+    public const string InstancedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + VertexCommon + """
+
+        void main() {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 r = mat3(instanceTransform);
+            // Inverse-transpose of rotation × scale without shear.
+            vec3 n = r * (vertexNormal / vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2])));
+            shade(world.xyz, n, vertexTexCoord, vertexColor);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = "#version 330\n" + """
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec2 vUV;
+        in vec4 vColor;
+        in vec3 vAmbient;
+        in vec3 vSun;
+        in vec4 vShadow;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 eyePos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int shadowOn;
+        uniform float shadowTexel;
+        uniform float shadowStrength;
+        uniform int lightCount;
+        uniform vec4 lightPos[4];    // xyz, range
+        uniform vec4 lightColor[4];  // rgb × intensity, w: spot cos of half angle (else -2)
+        uniform vec4 lightDir[4];    // spot direction
+        out vec4 finalColor;
+
+        float sunShadow() {
+            vec3 s = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float z = s.z - 0.0008;
+            float lit = 0.0;
+            lit += z > texture(shadowMap, s.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 0.25;
+            lit += z > texture(shadowMap, s.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 0.25;
+            lit += z > texture(shadowMap, s.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 0.25;
+            lit += z > texture(shadowMap, s.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 0.25;
+            // Fade out towards the edge of the covered area instead of a hard border.
+            vec2 edge = min(s.xy, 1.0 - s.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return 1.0 - (1.0 - lit) * shadowStrength * fade;
+        }
+
+        vec3 lamps() {
+            vec3 n = gl_FrontFacing ? vNormal : -vNormal;
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < lightCount; i++) {
+                vec3 d = lightPos[i].xyz - vWorld;
+                float dist = length(d);
+                float range = lightPos[i].w;
+                if (dist >= range) continue;
+                vec3 l = d / max(dist, 1e-4);
+                float fall = 1.0 - dist / range;
+                fall *= fall;
+                if (lightColor[i].w > -1.5)
+                    fall *= smoothstep(lightColor[i].w, mix(lightColor[i].w, 1.0, 0.25), dot(-l, lightDir[i].xyz));
+                sum += lightColor[i].rgb * fall * max(dot(n, l), 0.0);
+            }
+            return sum;
+        }
+
+        void main() {
+            vec4 albedo = texture(texture0, vec2(vUV.x, 1.0 - vUV.y)) * colDiffuse * vColor;
+            vec3 rgb = albedo.rgb;
+            if (unlit == 0) {
+                vec3 sun = vSun;
+                if (shadowOn == 1 && sun.r + sun.g + sun.b > 0.0) sun *= sunShadow();
+                vec3 light = vAmbient + sun;
+                if (lightCount > 0) light += lamps();
+                rgb *= light;
+            }
+            rgb += emission;
+            float fd = distance(eyePos, vWorld) * fogDensity;
+            rgb = mix(rgb, fogColor, clamp(1.0 - exp(-fd * fd), 0.0, 1.0));
+            finalColor = vec4(rgb, albedo.a);
+        }
+        """;
+
+    public const string DepthVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = "#version 330\n" + """
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 vDir;
+        void main() {
+            vDir = vertexPosition;
+            // Pinned to the far plane: drawn last, it fills only what the scene left uncovered.
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = p.xyww;
+        }
+        """;
+
+    public const string SkyFragment = "#version 330\n" + """
+        in vec3 vDir;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        out vec4 finalColor;
+        void main() {
+            float h = normalize(vDir).y;
+            vec3 c = h >= 0.0 ? mix(horizon, zenith, pow(h, 0.55)) : mix(horizon, ground, clamp(-h * 6.0, 0.0, 1.0));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Text from a signed-distance atlas: sharp edges at any size; a lower threshold makes bold.</summary>
+    public const string SdfTextFragment = "#version 330\n" + """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main() {
+            float d = texture(texture0, fragTexCoord).a;
+            float e = max(fwidth(d) * 0.75, 1e-3);
+            float a = smoothstep(threshold - e, threshold + e, d);
+            finalColor = vec4(fragColor.rgb * colDiffuse.rgb, fragColor.a * colDiffuse.a * a);
+        }
+        """;
+}

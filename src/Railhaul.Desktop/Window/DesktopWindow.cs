@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Railhaul.Desktop.Rendering;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
+using EngineInput = Railhaul.Engine.Input.Input;
+
+namespace Railhaul.Desktop.Window;
+
+/// <summary>
+/// Runs the game in a window: each frame samples the mouse and keyboard, runs the engine's frame,
+/// draws the cameras and canvases and shows it. F11 toggles fullscreen, F3 the frame-time
+/// overlay; Escape belongs to the game (its back key), so only closing the window ends the run.
+/// </summary>
+public static class DesktopWindow
+{
+    const string Title = "Railhaul";
+
+    /// <summary>Opens the window and runs until it closes; returns the process exit code.</summary>
+    public static int Run(WindowOptions options)
+    {
+        if (!Display.IsAvailable(out var reason))
+        {
+            Console.Error.WriteLine($"railhaul: cannot open a window: {reason}. Use --headless to run without one.");
+            return 1;
+        }
+
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.TargetFps != 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("railhaul: the window could not be opened (no usable OpenGL 3.3). Use --headless to run without one.");
+            return 1;
+        }
+
+        int exit = 0;
+        try
+        {
+            exit = Loop(options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    static unsafe int Loop(WindowOptions options)
+    {
+        Raylib.SetWindowMinSize(640, 360);
+        SetIcon();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var input = new RaylibInputSource();
+        EngineInput.AddSource(input);
+        using var graphics = new Graphics();
+        graphics.ShowStats = options.ShowStats;
+
+        int frame = 0;
+        int exit = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool closing = false;
+        while (true)
+        {
+            closing |= Raylib.WindowShouldClose() || (options.QuitRequested?.Invoke() ?? false);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) graphics.ShowStats = !graphics.ShowStats;
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frame == 0 ? 1f / 60f : (float)Math.Min(now - last, 0.25);
+            last = now;
+            var t0 = Stopwatch.GetTimestamp();
+            if (!closing) GameLoop.Frame(dt);
+            var simulated = Stopwatch.GetElapsedTime(t0);
+
+            Raylib.BeginDrawing();
+            graphics.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), simulated);
+            frame++;
+            bool last_ = closing || (options.Frames is int n && frame >= n);
+            if (last_ && options.ScreenshotPath != null)
+            {
+                var error = Screenshot.Save(options.ScreenshotPath);
+                if (error != null)
+                {
+                    Log.Error($"Screenshot: {error}");
+                    Console.Error.WriteLine($"railhaul: {error}");
+                    exit = 1;
+                }
+            }
+            Raylib.EndDrawing();
+            if (!closing) options.AfterFrame?.Invoke(frame);
+            if (last_) break;
+        }
+        EngineInput.RemoveSource(input);
+        return exit;
+    }
+
+    static unsafe void SetIcon()
+    {
+        var icon = AppIcon.Draw(64);
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Railhaul.Desktop.Audio;
+using Railhaul.Desktop.Host;
+using Railhaul.Desktop.Rendering;
+using Railhaul.Engine.Audio;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
+
+namespace Railhaul.Desktop.Window;
+
+/// <summary>Runs the game (or the renderer's check scene) in a window with sound.</summary>
+public sealed class WindowHost : IGameHost
+{
+    public int Run(HostOptions options)
+    {
+        // Ask before anything else starts, so a run without a screen leaves nothing behind.
+        if (!Display.IsAvailable(out var reason))
+        {
+            Console.Error.WriteLine($"railhaul: cannot open a window: {reason}. Use --headless to run without one.");
+            return 1;
+        }
+        RaylibLog.Install();
+        var window = options.Window;
+        window.Frames = options.Frames;
+        window.QuitRequested = () => Application.QuitRequested;
+
+        if (options.RenderCheck)
+        {
+            RenderCheckScene.Register();
+            Scenes.Load(RenderCheckScene.Name);
+            return DesktopWindow.Run(window);
+        }
+
+        using var audio = RaylibAudio.Open();
+        AudioSystem.Backend = audio.Backend;
+        var afterFrame = window.AfterFrame;
+        window.AfterFrame = frame =>
+        {
+            audio.Update();
+            afterFrame?.Invoke(frame);
+        };
+        using var run = GameRun.Start(options);
+        int exit = DesktopWindow.Run(window);
+        // Nothing may reach the device once it closes.
+        AudioSystem.Backend = new NullAudioBackend(record: false);
+        run.Finish();
+        return exit;
+    }
+}

@@ -1,0 +1,53 @@
+using Railhaul.Engine.Core;
+using Railhaul.Engine.UI;
+using Railhaul.Game.Screens;
+using Railhaul.Game.State;
+
+namespace Railhaul.Game.Tests.Screens;
+
+public sealed class LoadingSceneTests : GameTest
+{
+    static IEnumerable<float> SlowBuild()
+    {
+        for (int i = 1; i <= 4; i++)
+        {
+            new SceneObject("Part" + i);
+            yield return i / 4f;
+        }
+    }
+
+    [Fact]
+    public void The_loading_screen_waits_two_seconds_then_fills_its_bar_while_the_destination_builds()
+    {
+        LoadingScene.Register();
+        Scenes.Register("Destination", 70, SlowBuild);
+        GlobalVariables.sSceneToBeLoaded = "Destination";
+        Scenes.Load(LoadingScene.Name);
+
+        Run(1.95f);
+        Assert.Equal(LoadingScene.Name, Scenes.ActiveScene.Name);
+        var bar = SceneObject.Find("ProgressBar")!.GetComponent<Image>()!;
+        Assert.Equal(0f, bar.FillAmount);
+
+        var seen = new List<float>();
+        for (int i = 0; i < 20 && Scenes.ActiveScene.Name == LoadingScene.Name; i++)
+        {
+            Frames(1);
+            if (Scenes.ActiveScene.Name == LoadingScene.Name) seen.Add(bar.FillAmount);
+        }
+        Assert.Equal("Destination", Scenes.ActiveScene.Name);
+        Assert.Contains(seen, f => f is > 0f and < 1f);
+        Assert.Equal(seen.OrderBy(f => f), seen);
+        Assert.Equal("Destination", GlobalVariables.sSceneToBeLoaded);
+    }
+
+    [Fact]
+    public void Without_a_destination_the_player_stays_on_the_loading_screen()
+    {
+        LoadingScene.Register();
+        GlobalVariables.sSceneToBeLoaded = "";
+        Scenes.Load(LoadingScene.Name);
+        Run(5f);
+        Assert.Equal(LoadingScene.Name, Scenes.ActiveScene.Name);
+    }
+}
