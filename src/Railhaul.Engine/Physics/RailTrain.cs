@@ -8,8 +8,11 @@ namespace Railhaul.Engine.Physics;
 /// A train on the rails: the <see cref="RailCar"/>s below this object, front first, coupled at
 /// fixed gaps. Every physics step the rail solver sums the torques on the wheel bodies about their
 /// own x axes into a tractive force (torque / radius), adds forces along the track and gravity on
-/// gradients, integrates the speed with the mass of all bodies, applies the wheel bodies' drag
-/// (mean of their coefficients: v *= max(0, 1 − drag·Δt)), caps the speed at the wheels'
+/// gradients, integrates the speed with the mass of all bodies, applies every body's drag to its
+/// share of the momentum (each body's velocity shrinks by max(0, 1 − drag·Δt), and the coupled
+/// train moves as one: so the speed shrinks by the mass-weighted mean of those factors; heavy
+/// wheel bodies brake harder; when every wheel body's drag·Δt reaches 1 the wheels are locked
+/// and hold the train still), caps the speed at the wheels'
 /// MaxAngularVelocity × radius, moves the train along its route and places every car on the
 /// curve with each wheel body's velocity reported through <see cref="Rigidbody.Velocity"/>.
 /// A kinematic flag on any of the train's bodies holds the train still. The end of the line is a
@@ -165,9 +168,8 @@ public sealed class RailTrain : Component
         if (onRails.Count == 0) return;
 
         var gravity = PhysicsWorld.Gravity;
-        float mass = 0f, force = 0f, impulse = 0f, dragSum = 0f, topSpeed = float.PositiveInfinity;
-        int dragCount = 0;
-        bool frozen = false;
+        float mass = 0f, force = 0f, impulse = 0f, kept = 0f, topSpeed = float.PositiveInfinity;
+        bool frozen = false, locked = true, anyWheel = false;
         foreach (var car in onRails)
         {
             var t = car.Tangent;
@@ -178,6 +180,7 @@ public sealed class RailTrain : Component
                 force += Vector3.Dot(b.PendingForce, t);
                 impulse += Vector3.Dot(b.PendingImpulse, t);
                 if (b.UseGravity) force += b.Mass * Vector3.Dot(gravity, t);
+                kept += b.Mass * MathF.Max(0f, 1f - b.Drag * dt);
                 b.ClearPending();
             }
             foreach (var wheel in car.WheelList)
@@ -190,29 +193,25 @@ public sealed class RailTrain : Component
                 force += Vector3.Dot(wb.PendingTorque, axis) / r + Vector3.Dot(wb.PendingForce, t);
                 impulse += Vector3.Dot(wb.PendingAngularImpulse, axis) / r + Vector3.Dot(wb.PendingImpulse, t);
                 if (wb.UseGravity) force += wb.Mass * Vector3.Dot(gravity, t);
-                dragSum += wb.Drag;
-                dragCount++;
+                kept += wb.Mass * MathF.Max(0f, 1f - wb.Drag * dt);
+                anyWheel = true;
+                locked &= wb.Drag * dt >= 1f;
                 topSpeed = MathF.Min(topSpeed, wb.MaxAngularVelocity * r);
                 wb.ClearPending();
             }
         }
-        if (dragCount == 0)
-            foreach (var car in onRails)
-                if (car.Body is { Live: true } b) { dragSum += b.Drag; dragCount++; }
-
         IsFrozen = frozen;
         AtBufferStop = false;
-        if (frozen)
+        if (frozen || anyWheel && locked)
         {
             speed = 0f;
             Place(0f, dt);
             return;
         }
 
-        if (mass <= 0f) mass = 1f;
+        if (mass <= 0f) { mass = 1f; kept = 1f; }
         speed += (force * dt + impulse) / mass;
-        float drag = dragCount > 0 ? dragSum / dragCount : 0f;
-        speed *= MathF.Max(0f, 1f - drag * dt);
+        speed *= kept / mass;
         if (MathF.Abs(speed) > topSpeed) speed = MathF.Sign(speed) * topSpeed;
 
         float ds = speed * dt;

@@ -35,7 +35,7 @@ public static class TrainFixture
             wheel.Transform.LocalPosition = new Vector3(0, WheelRadius, z);
             wheel.AddComponent<RailWheel>().Radius = WheelRadius;
             var body = wheel.AddComponent<Rigidbody>();
-            body.Mass = 500f;
+            body.Mass = 1200f;
             wheel.AddComponent<TrainWheelsScript>();
             move._WheelRigidBodys.Add(body);
             var mesh = new SceneObject("WheelMesh", engine.Transform);

@@ -87,12 +87,12 @@ public class CommandLineTests : GameTest
         Assert.True(code == 0, stderr);
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         var json = JsonDocument.Parse(line).RootElement;
-        Assert.Equal("Demo", json.GetProperty("scene").GetString());
+        // Without options the run opens level 1 with the first train (until the menus exist).
+        Assert.Equal("snowTheme", json.GetProperty("scene").GetString());
+        Assert.Equal(1, json.GetProperty("level").GetInt32());
         Assert.Equal(600, json.GetProperty("frames").GetInt32());
         Assert.Equal(10.0, json.GetProperty("simSeconds").GetDouble(), 3);
         Assert.Equal(0, json.GetProperty("errors").GetInt32());
-        // The demo's wheel turns at 90°/s: two whole turns in ten seconds, counted by its routine.
-        Assert.Equal(2, json.GetProperty("turns").GetInt32());
-        Assert.Contains("Scene 'Demo' loaded.", File.ReadAllText(Path.Combine(DataFolder, "railhaul.log")));
+        Assert.Contains("Scene 'snowTheme' loaded.", File.ReadAllText(Path.Combine(DataFolder, "railhaul.log")));
     }
 }
