@@ -55,7 +55,19 @@ public sealed class LevelScenery : Behaviour
         VertexCount += rails.VertexCount;
 
         BuildStructures(land, parent);
-        VertexCount += new Woods(kit, land, level.Seed, level.Forest, KeepOut()).Build(parent, ground.FineSquares);
+        var keepOut = KeepOut();
+        VertexCount += new Woods(kit, land, level.Seed, level.Forest, keepOut).Build(parent, ground.FineSquares);
+
+        if (look.Style is { } style)
+        {
+            var dressing = new LevelDressing
+            {
+                Level = level, Route = route, Land = land, Kit = kit, KeepOut = keepOut,
+                Parent = new SceneObject("Theme", parent).Transform,
+            };
+            style.Dress(dressing);
+            VertexCount += dressing.VertexCount;
+        }
     }
 
     LandShape Shape()

@@ -165,6 +165,7 @@ public sealed class TerrainBuilder
         var c = Color.Lerp(look.GroundSlope, look.GroundFlat, Math.Clamp((flatness - 0.80f) / 0.17f, 0f, 1f));
         // Steep faces show bare rock.
         c = Color.Lerp(look.Rock, c, Math.Clamp((flatness - 0.62f) / 0.14f, 0f, 1f));
+        if (look.Style is { } style) c = style.Paint(x, y, z, normal, c);
         float mottle = (Noise.Fractal(x, z, 23f, seed + 17, 2) - 0.5f) * 2f * look.GroundMottle;
         return new Color(Math.Clamp(c.R + mottle, 0f, 1f), Math.Clamp(c.G + mottle, 0f, 1f), Math.Clamp(c.B + mottle * 0.6f, 0f, 1f));
     }
