@@ -28,7 +28,9 @@ internal static class GameProcess
         if (HasScreen) return Run("dotnet", [Program, .. args], null);
         var xvfb = VirtualScreenRunner() ?? throw new InvalidOperationException(
             "No display and no xvfb-run: install xvfb (the CI script does) to run the window tests.");
-        return Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", Program, .. args], null);
+        // A random first display number keeps parallel test runs from racing for the same one.
+        string first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Run(xvfb, ["-a", "-n", first, "-s", "-screen 0 1280x720x24", "dotnet", Program, .. args], null);
     }
 
     /// <summary>Runs the game with the environment changed (a null value removes the variable).</summary>
