@@ -1,7 +1,13 @@
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
+using Railhaul.Game.Autoplay;
+using Railhaul.Game.Content;
+using Railhaul.Game.Content.Hud;
+using Railhaul.Game.Content.Levels;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.Screens;
 using Railhaul.Game.Sound;
+using Railhaul.Game.State;
 
 namespace Railhaul.Game;
 
@@ -10,6 +16,18 @@ public sealed class GameOptions
 {
     /// <summary>No window and no sound device: frames advance at a fixed step.</summary>
     public bool Headless { get; set; }
+
+    /// <summary>Start straight in this level (1..20) instead of the start screen.</summary>
+    public int? Level { get; set; }
+
+    /// <summary>With <see cref="Level"/>: the train to drive, 1..10.</summary>
+    public int? Train { get; set; }
+
+    /// <summary>The built-in driver plays the level.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Open the HUD preview showing this (the HUD, the crane's controls or a popup) instead of the game.</summary>
+    public string? HudPreview { get; set; }
 }
 
 /// <summary>The game's entry: the host calls <see cref="Start"/> once, then runs frames.</summary>
@@ -20,18 +38,48 @@ public static class Bootstrap
     {
         DemoScene.Register();
         LoadingScene.Register();
+        ThemeScene.RegisterAll();
         GameReport.Register();
+        HudPreviewScene.Register();
     }
 
-    /// <summary>The scene the run opens on.</summary>
-    public static string StartScene(GameOptions options) => DemoScene.Name;
+    /// <summary>
+    /// The scene the run opens on: the theme scene of the asked level. Until the menus exist a
+    /// run without a level opens level 1 with the first train.
+    /// </summary>
+    public static string StartScene(GameOptions options)
+    {
+        if (options.HudPreview != null)
+        {
+            HudPreviewScene.Show(options.HudPreview);
+            return HudPreviewScene.Name;
+        }
+        int level = options.Level ?? 1;
+        return ThemeTable.SceneOf(level) is { } scene && Scenes.IsRegistered(scene) ? scene : DemoScene.Name;
+    }
 
-    /// <summary>Registers the scenes and loads the start scene.</summary>
+    /// <summary>Registers the scenes, chooses the level as level selection would, and loads its scene.</summary>
     public static void Start(GameOptions options)
     {
         // The sounds are made while the first scenes load; a scene that needs one sooner waits for it.
         Task.Run(SoundBank.Prepare);
         RegisterScenes();
+        RegisterReport();
+        int level = options.Level ?? 1;
+        if (!LevelCatalog.Levels.ContainsKey(level))
+            Log.Error($"Level {level} has no valid level file; starting the demo scene.");
+        GlobalVariables.iCurrentLevel = level;
+        GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
+        GlobalVariables.sSceneToBeLoaded = StartScene(options);
+        if (options.Autoplay) AutoplayDriver.Install();
         Scenes.Load(StartScene(options));
+    }
+
+    /// <summary>What a run's report tells besides the level's own figures: the train, the game time, stations passed.</summary>
+    static void RegisterReport()
+    {
+        RunReport.Set("train", () => GlobalVariables.i_CurrentTrainSelected + 1);
+        RunReport.Set("gameSeconds", () => Time.ElapsedPrecise);
+        RunReport.Set("stops", () => GamePlayManager.Instance?._iStationNo ?? 0);
     }
 }

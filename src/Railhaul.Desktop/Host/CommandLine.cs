@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Railhaul.Engine.Input;
+using Railhaul.Game.Content.Hud;
 
 namespace Railhaul.Desktop.Host;
 
@@ -34,6 +35,14 @@ public static class CommandLine
             (o, v) => o.DataDir = Folder("--data-dir", v)),
         new("--script", "FILE", "replay a timeline of input actions (see the README)",
             (o, v) => o.Script = Script("--script", v)),
+        new("--level", "N", "start straight in level N (1..20)",
+            (o, v) => o.Game.Level = WholeNumber("--level", v, 1, 20)),
+        new("--train", "T", "with --level: drive train T (1..10; default 1)",
+            (o, v) => o.Game.Train = WholeNumber("--train", v, 1, 10)),
+        new("--autoplay", null, "the built-in driver plays the level (crane, drive, stations) and the run ends with it",
+            (o, _) => o.Game.Autoplay = true),
+        new("--check-levels", null, "check every level file, print one line per problem and exit (1 if any)",
+            (o, _) => o.Command = () => Game.Content.Levels.LevelCheck.Run(Console.Out)),
         new("--screenshot", "PATH", "save the last frame drawn to PATH as PNG (in the window; with --frames, after that many)",
             (o, v) => o.Window.ScreenshotPath = OutputFile("--screenshot", v)),
         new("--fps", "N", "frames per second to hold to (default 60 with vsync; 0 runs uncapped, for measuring)",
@@ -43,6 +52,8 @@ public static class CommandLine
         new("--fullscreen", null, "start fullscreen (F11 toggles)", (o, _) => o.Window.Fullscreen = true),
         new("--render-check", null, "open the renderer's check scene (meshes, lights, fog, a canvas) instead of the game",
             (o, _) => o.RenderCheck = true),
+        new("--hud-preview", "WHAT", "open a plain scene with the driving HUD and WHAT over it: " + string.Join(", ", HudPreviewScene.Choices),
+            (o, v) => o.Game.HudPreview = OneOf("--hud-preview", v, HudPreviewScene.Choices)),
         new("--help", null, "show this help and exit", (o, _) => o.Command = () => Print(HelpText())),
         new("--version", null, "show the version and exit", (o, _) => o.Command = () => Print($"railhaul {Version}\n")),
     ];
@@ -156,6 +167,11 @@ public static class CommandLine
         if (File.Exists(full)) throw new CommandLineException($"{option}: '{value}' is a file, not a folder");
         return full;
     }
+
+    /// <summary>One of a few words, in any case; the word as listed.</summary>
+    public static string OneOf(string option, string value, IReadOnlyList<string> choices) =>
+        choices.FirstOrDefault(c => string.Equals(c, value, StringComparison.OrdinalIgnoreCase))
+        ?? throw new CommandLineException($"{option}: '{value}' is not one of {string.Join(", ", choices)}");
 
     public static string ExistingFile(string option, string value)
     {

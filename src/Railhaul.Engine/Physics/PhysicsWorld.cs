@@ -25,7 +25,6 @@ internal static class PhysicsWorld
     static readonly List<Collider> colliderScratch = new();
     static bool dirty;
     static int nextId;
-    static float stepDt = Time.DefaultFixedDeltaTime;
 
     internal static Vector3 Gravity = new(0f, -9.81f, 0f);
 
@@ -41,9 +40,6 @@ internal static class PhysicsWorld
     internal static bool HasWorld => world != null;
     internal static List<Collider> Triggers => triggers;
     internal static List<Rigidbody> Bodies => bodies;
-
-    /// <summary>Physics steps taken since the last reset.</summary>
-    internal static long StepCount { get; private set; }
 
     static void Create()
     {
@@ -82,7 +78,6 @@ internal static class PhysicsWorld
         world = null;
         dirty = false;
         nextId = 0;
-        StepCount = 0;
         Gravity = new Vector3(0f, -9.81f, 0f);
         Physics.Reset();
     }
@@ -409,7 +404,6 @@ internal static class PhysicsWorld
     internal static void Step(float dt)
     {
         if (world == null && bodies.Count == 0 && colliders.Count == 0 && !RailSystem.HasTrains) return;
-        stepDt = dt;
         var w = World;
         if (w.Gravity != (JVector)Gravity) w.Gravity = Gravity;
         Sync();
@@ -421,7 +415,6 @@ internal static class PhysicsWorld
         MoveStatics();
 
         w.Step(dt, false);
-        StepCount++;
 
         foreach (var rb in bodies) WriteBack(rb);
 
@@ -572,5 +565,4 @@ internal static class PhysicsWorld
 
     internal static Collider? ColliderOfShapeId(ulong id) => byShape.TryGetValue(id, out var c) ? c : null;
 
-    internal static float StepDt => stepDt;
 }

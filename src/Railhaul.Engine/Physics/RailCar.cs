@@ -124,8 +124,9 @@ public sealed class RailCar : Component
 
 /// <summary>
 /// A wheel of a rail car. The Rigidbody on the same object receives the drive: torque about the
-/// wheel's own x axis pushes the train with torque / <see cref="Radius"/>, its drag slows the train
-/// and its maximum angular velocity caps the rolling speed at MaxAngularVelocity × Radius.
+/// wheel's own x axis pushes the train with torque / <see cref="Radius"/>, its drag slows its share
+/// of the train's momentum (so a wheel body's mass sets how hard its drag brakes the train) and its
+/// maximum angular velocity caps the rolling speed at MaxAngularVelocity × Radius.
 /// The solver turns the wheel about its local x axis by the distance rolled.
 /// </summary>
 public sealed class RailWheel : Component

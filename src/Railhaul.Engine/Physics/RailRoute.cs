@@ -22,7 +22,6 @@ internal sealed class RailRoute
     public IReadOnlyList<Segment> Segments => segments;
     public float FrontEnd => segments.Count == 0 ? 0f : segments[^1].U1;
     public float BackEnd => segments.Count == 0 ? 0f : segments[0].U0;
-    public bool IsEmpty => segments.Count == 0;
 
     /// <summary>Starts the chain on <paramref name="piece"/> so that u = 0 lies at arc length <paramref name="s"/>.</summary>
     public void Start(TrackPiece piece, float s, bool reversed)
@@ -32,8 +31,6 @@ internal sealed class RailRoute
         float along = reversed ? len - s : s;
         segments.Add(new Segment(piece, reversed, -along, len));
     }
-
-    public void Clear() => segments.Clear();
 
     /// <summary>Adds the next piece at the front; false at the end of the line.</summary>
     public bool ExtendFront()

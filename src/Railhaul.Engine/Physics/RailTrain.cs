@@ -8,12 +8,16 @@ namespace Railhaul.Engine.Physics;
 /// A train on the rails: the <see cref="RailCar"/>s below this object, front first, coupled at
 /// fixed gaps. Every physics step the rail solver sums the torques on the wheel bodies about their
 /// own x axes into a tractive force (torque / radius), adds forces along the track and gravity on
-/// gradients, integrates the speed with the mass of all bodies, applies the wheel bodies' drag
-/// (mean of their coefficients: v *= max(0, 1 − drag·Δt)), caps the speed at the wheels'
+/// gradients, integrates the speed with the mass of all bodies, applies every body's drag to its
+/// share of the momentum (each body's velocity shrinks by max(0, 1 − drag·Δt), and the coupled
+/// train moves as one: so the speed shrinks by the mass-weighted mean of those factors; heavy
+/// wheel bodies brake harder; when every wheel body's drag·Δt reaches 1 the wheels are locked
+/// and hold the train still), caps the speed at the wheels'
 /// MaxAngularVelocity × radius, moves the train along its route and places every car on the
 /// curve with each wheel body's velocity reported through <see cref="Rigidbody.Velocity"/>.
 /// A kinematic flag on any of the train's bodies holds the train still. The end of the line is a
-/// buffer stop: the front (or rear) car stops there.
+/// buffer stop: the front (or rear) car stops <see cref="BufferOverrun"/> past the last rail, so an
+/// obstacle standing there as the buffer is hit.
 /// </summary>
 public sealed class RailTrain : Component
 {
@@ -23,6 +27,9 @@ public sealed class RailTrain : Component
     float u;            // route coordinate of the lead car's centre
     float speed;
     bool carsDirty;
+
+    /// <summary>How far past the last rail the end car's face comes to a stop: where a buffer stop stands.</summary>
+    public const float BufferOverrun = 1f;
 
     /// <summary>Space between the coupler faces of neighbouring cars, in metres.</summary>
     public float CouplingGap { get; set; } = 0.5f;
@@ -165,9 +172,8 @@ public sealed class RailTrain : Component
         if (onRails.Count == 0) return;
 
         var gravity = PhysicsWorld.Gravity;
-        float mass = 0f, force = 0f, impulse = 0f, dragSum = 0f, topSpeed = float.PositiveInfinity;
-        int dragCount = 0;
-        bool frozen = false;
+        float mass = 0f, force = 0f, impulse = 0f, kept = 0f, topSpeed = float.PositiveInfinity;
+        bool frozen = false, locked = true, anyWheel = false;
         foreach (var car in onRails)
         {
             var t = car.Tangent;
@@ -178,6 +184,7 @@ public sealed class RailTrain : Component
                 force += Vector3.Dot(b.PendingForce, t);
                 impulse += Vector3.Dot(b.PendingImpulse, t);
                 if (b.UseGravity) force += b.Mass * Vector3.Dot(gravity, t);
+                kept += b.Mass * MathF.Max(0f, 1f - b.Drag * dt);
                 b.ClearPending();
             }
             foreach (var wheel in car.WheelList)
@@ -190,47 +197,43 @@ public sealed class RailTrain : Component
                 force += Vector3.Dot(wb.PendingTorque, axis) / r + Vector3.Dot(wb.PendingForce, t);
                 impulse += Vector3.Dot(wb.PendingAngularImpulse, axis) / r + Vector3.Dot(wb.PendingImpulse, t);
                 if (wb.UseGravity) force += wb.Mass * Vector3.Dot(gravity, t);
-                dragSum += wb.Drag;
-                dragCount++;
+                kept += wb.Mass * MathF.Max(0f, 1f - wb.Drag * dt);
+                anyWheel = true;
+                locked &= wb.Drag * dt >= 1f;
                 topSpeed = MathF.Min(topSpeed, wb.MaxAngularVelocity * r);
                 wb.ClearPending();
             }
         }
-        if (dragCount == 0)
-            foreach (var car in onRails)
-                if (car.Body is { Live: true } b) { dragSum += b.Drag; dragCount++; }
-
         IsFrozen = frozen;
         AtBufferStop = false;
-        if (frozen)
+        if (frozen || anyWheel && locked)
         {
             speed = 0f;
             Place(0f, dt);
             return;
         }
 
-        if (mass <= 0f) mass = 1f;
+        if (mass <= 0f) { mass = 1f; kept = 1f; }
         speed += (force * dt + impulse) / mass;
-        float drag = dragCount > 0 ? dragSum / dragCount : 0f;
-        speed *= MathF.Max(0f, 1f - drag * dt);
+        speed *= kept / mass;
         if (MathF.Abs(speed) > topSpeed) speed = MathF.Sign(speed) * topSpeed;
 
         float ds = speed * dt;
         if (ds > 0f)
         {
             float front = FrontFace();
-            if (!route.EnsureFront(front + ds))
+            if (!route.EnsureFront(front + ds - BufferOverrun))
             {
-                float room = MathF.Max(0f, route.FrontEnd - front);
+                float room = MathF.Max(0f, route.FrontEnd + BufferOverrun - front);
                 if (ds >= room) { ds = room; speed = 0f; AtBufferStop = true; }
             }
         }
         else if (ds < 0f)
         {
             float rear = RearFace();
-            if (!route.EnsureBack(rear + ds))
+            if (!route.EnsureBack(rear + ds + BufferOverrun))
             {
-                float room = MathF.Max(0f, rear - route.BackEnd);
+                float room = MathF.Max(0f, rear - route.BackEnd + BufferOverrun);
                 if (-ds >= room) { ds = -room; speed = 0f; AtBufferStop = true; }
             }
         }

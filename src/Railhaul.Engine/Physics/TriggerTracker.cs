@@ -223,14 +223,6 @@ internal static class TriggerTracker
             list.Clear();
         }
     }
-
-    /// <summary>Whether the two colliders overlap as of the last step (for tests and game queries).</summary>
-    internal static bool AreTouching(Collider a, Collider b)
-    {
-        foreach (var p in previous)
-            if (p.Trigger == a && p.Other == b || p.Trigger == b && p.Other == a) return true;
-        return false;
-    }
 }
 
 internal enum TriggerCall { Enter, Stay, Exit }

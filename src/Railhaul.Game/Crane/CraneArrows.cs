@@ -14,12 +14,14 @@ namespace Railhaul.Game.Crane;
 public sealed class CraneArrows : Behaviour
 {
     /// <summary>Arrow size and centres in reference pixels from the screen corners they belong to.</summary>
-    public const float ArrowSize = 72f;
-    public static readonly Vector2 LeftCentre = new(50f, 50f);
-    public static readonly Vector2 RightCentre = new(140f, 50f);
-    public static readonly Vector2 DownCentre = new(-50f, 50f);
-    public static readonly Vector2 UpCentre = new(-50f, 136f);
-    const float Distance = 50f;
+    public const float ArrowSize = 64f;
+    public static readonly Vector2 LeftCentre = new(48f, 48f);
+    public static readonly Vector2 RightCentre = new(130f, 48f);
+    public static readonly Vector2 DownCentre = new(-48f, 48f);
+    public static readonly Vector2 UpCentre = new(-48f, 130f);
+    /// <summary>The arrows' camera sees this far above and below its centre: a few metres, so no fog reaches them.</summary>
+    public const float ViewHalfHeight = 5f;
+    const float Distance = 5f;
     const float PressedScale = 1.15f;
 
     public Canvas? Controls;
@@ -29,7 +31,7 @@ public sealed class CraneArrows : Behaviour
     readonly List<(SceneObject arrow, Vector2 centre, bool fromRight)> arrows = new();
     readonly HashSet<SceneObject> pressed = new();
     int laidOutFor = -1;
-    float laidOutScale;
+    float laidOutScale, unitsPerPixel = 1f;
 
     protected override void Awake()
     {
@@ -68,15 +70,15 @@ public sealed class CraneArrows : Behaviour
         if (laidOutFor == Screen.Version && laidOutScale == scale) return;
         laidOutFor = Screen.Version;
         laidOutScale = scale;
-        // One world unit is one pixel: the camera sees the screen's height.
-        camera.OrthographicSize = Screen.Height / 2f;
+        camera.OrthographicSize = ViewHalfHeight;
         float w = Screen.Width, h = Screen.Height;
+        unitsPerPixel = 2f * ViewHalfHeight / h;
         foreach (var (arrow, centre, fromRight) in arrows)
         {
             float x = fromRight ? w + centre.X * scale : centre.X * scale;
             float y = centre.Y * scale;
-            arrow.Transform.LocalPosition = new Vector3(x - w / 2f, y - h / 2f, Distance);
-            arrow.Transform.LocalScale = new Vector3(ArrowSize * scale);
+            arrow.Transform.LocalPosition = new Vector3((x - w / 2f) * unitsPerPixel, (y - h / 2f) * unitsPerPixel, Distance);
+            arrow.Transform.LocalScale = new Vector3(ArrowSize * scale * unitsPerPixel);
         }
     }
 
@@ -90,7 +92,7 @@ public sealed class CraneArrows : Behaviour
             if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
             if (Physics.Raycast(camera.ScreenPointToRay(touch.Position), out var hit)) pressed.Add(hit.Collider.SceneObject);
         }
-        float size = ArrowSize * laidOutScale;
+        float size = ArrowSize * laidOutScale * unitsPerPixel;
         foreach (var (arrow, _, _) in arrows)
         {
             // Only on a change: a new scale rebuilds the arrow's collider.

@@ -99,33 +99,50 @@ public static class CraneControls
         var camObject = new SceneObject(CranePhysics.ControlsCameraName) { Layer = ArrowsLayer };
         camObject.Transform.Position = ArrowsPlace;
         var cam = camObject.AddComponent<Camera>();
-        cam.Orthographic = true;
         cam.ClearFlags = CameraClearFlags.DepthOnly;
         cam.CullingMask = 1 << ArrowsLayer;
         cam.Depth = 20f;
-        cam.NearClipPlane = 1f;
-        cam.FarClipPlane = 200f;
+        cam.Orthographic = true;
+        cam.OrthographicSize = CraneArrows.ViewHalfHeight;
+        cam.NearClipPlane = 0.1f;
+        cam.FarClipPlane = 20f;
 
-        var mesh = ArrowMesh.Create(new Color(1f, 0.84f, 0.2f), new Color(0.55f, 0.36f, 0.05f));
-        var material = new Material("CraneArrow", Color.White) { Unlit = true };
-        up = Arrow("Up", camObject.Transform, mesh, material, 0f);
-        down = Arrow("Down", camObject.Transform, mesh, material, 180f);
-        left = Arrow("Left", camObject.Transform, mesh, material, 90f);
-        right = Arrow("Right", camObject.Transform, mesh, material, -90f);
+        var look = new ArrowLook(
+            ArrowMesh.Create(new Color(1f, 0.84f, 0.2f), new Color(0.55f, 0.36f, 0.05f)),
+            new Material("CraneArrow", Color.White) { Unlit = true },
+            Primitives.Cylinder(0.6f, 0.05f, 32),
+            new Material("CraneArrowPad", new Color(0.05f, 0.07f, 0.1f, 0.45f)) { Unlit = true, Transparent = true });
+        up = Arrow("Up", camObject.Transform, look, 0f);
+        down = Arrow("Down", camObject.Transform, look, 180f);
+        left = Arrow("Left", camObject.Transform, look, 90f);
+        right = Arrow("Right", camObject.Transform, look, -90f);
         return cam;
     }
 
-    static SceneObject Arrow(string name, Transform parent, Mesh mesh, Material material, float roll)
+    sealed record ArrowLook(Mesh Arrow, Material ArrowMaterial, Mesh Pad, Material PadMaterial);
+
+    static SceneObject Arrow(string name, Transform parent, ArrowLook look, float roll)
     {
         var o = new SceneObject(name, parent) { Layer = ArrowsLayer };
         // Tipped back a little so the sides show and the arrow reads as a solid key.
         o.Transform.LocalRotation = Rotation.Euler(-18f, 0f, 0f) * Rotation.Euler(0f, 0f, roll);
+        Look(o, look.Arrow, look.ArrowMaterial);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 1f, 0.4f);
+
+        // A dark disc behind the arrow keeps it readable over snow and sky alike.
+        var pad = new SceneObject("Pad", o.Transform) { Layer = ArrowsLayer };
+        pad.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
+        pad.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        Look(pad, look.Pad, look.PadMaterial);
+        return o;
+    }
+
+    static void Look(SceneObject o, Mesh mesh, Material material)
+    {
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
         r.CastShadows = false;
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1f, 1f, 0.4f);
-        return o;
     }
 }

@@ -119,9 +119,21 @@ public sealed class TrainMovementScript : Behaviour
         if (m_fTrainSpeed > 0f || handler == null || !handler.mb_IsStationTriggered) return;
         if (_WheelRigidBodys[0].Velocity.Length() > 1f) return;
         handler.mb_IsStationTriggered = false;
-        GamePlayManager.Instance?.OnStationStop();
+        var gm = GamePlayManager.Instance;
+        gm?.OnStationStop();
         handler.DisableCollider();
         SetDoors(true);
+        // The platform's passengers walk to the doors and are aboard just before the stop ends.
+        gm?.OnStationReacheStartAniamtion();
+        Invoke(nameof(PassengersAboard), BoardingTime);
+    }
+
+    /// <summary>Seconds after a stop when the walking passengers have reached the doors (the stop lasts 6).</summary>
+    public const float BoardingTime = 5.9f;
+
+    public void PassengersAboard()
+    {
+        if (GlobalVariables.mGameState == eGAME_STATE.Station) GamePlayManager.Instance?.DeleteCharactersAfterDelay();
     }
 
     bool doorsOpen;

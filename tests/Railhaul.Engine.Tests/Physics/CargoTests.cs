@@ -66,19 +66,30 @@ public class CargoTests(ITestOutputHelper output) : PhysicsTest
         Assert.InRange(aLat, onset, 1.15f * limit);
     }
 
-    public enum Run { Curve, Stop }
+    public enum Run { Curve, Stop, Brake }
+
+    /// <summary>The game's brake: wheel drag moving toward 3 by half the remaining way per second.</summary>
+    internal sealed class DragBrake : Behaviour
+    {
+        public List<Rigidbody> Wheels = new();
+        protected override void FixedUpdate()
+        {
+            foreach (var w in Wheels) w.Drag = Mathf.Lerp(w.Drag, 3f, 0.5f * Time.DeltaTime);
+        }
+    }
 
     [Theory]
     [InlineData(Run.Curve, 8f, true)]     // 1.3 m/s² across a 50 m curve: well within the grip
     [InlineData(Run.Curve, 22f, false)]   // 9.7 m/s²: twice what friction can hold
     [InlineData(Run.Stop, 15f, true)]     // braking at 1.5 m/s² before the end of the line
     [InlineData(Run.Stop, -15f, false)]   // running into the buffer stop at 15 m/s
+    [InlineData(Run.Brake, 16f, true)]    // the brake held from 16 m/s, wheel bodies 15 % of the mass
     public void Goods_ride_the_bed_within_the_limits_and_slide_off_far_beyond(Run run, float speed, bool staysOn)
     {
         var line = new TrackBuilder(null, Vector3.Zero);
         if (run == Run.Curve) line.Straight(200).Arc(50, 180).Straight(300);
-        else line.Straight(300);
-        var train = Make.Train(cars: 1, bedCollider: true);
+        else line.Straight(run == Run.Brake ? 600 : 300);
+        var train = Make.Train(cars: 1, bedCollider: true, wheelMass: run == Run.Brake ? 90f : 50f);
         foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 50f;
         train.PlaceOnTrack();
         var car = train.Cars[0].Transform;
@@ -90,10 +101,15 @@ public class CargoTests(ITestOutputHelper output) : PhysicsTest
         ramp.Train = train;
         ramp.Target = MathF.Abs(speed);
         bool brake = run == Run.Stop && speed > 0;
-        for (int i = 0; i < 2500 && (train.Speed > 0.01f || i < 100); i++)
+        for (int i = 0; i < 4000 && (train.Speed > 0.01f || i < 100); i++)
         {
             Steps(1);
             if (brake && car.Position.Z > 150f) ramp.Target = 0f;
+            if (run == Run.Brake && car.Position.Z > 120f && ramp.Train != null)
+            {
+                ramp.Train = null;
+                train.SceneObject.AddComponent<DragBrake>().Wheels = Make.WheelBodies(train).ToList();
+            }
             if (run == Run.Curve && car.Position.Z < 0f) break;   // round the curve and on the way back
         }
         Steps(150);                        // whatever slides has come to rest
@@ -102,5 +118,30 @@ public class CargoTests(ITestOutputHelper output) : PhysicsTest
         bool isOn = MathF.Abs(onBed.X) < 1.5f && MathF.Abs(onBed.Z) < 4.9f && onBed.Y > 1.5f;
         Assert.True(isOn == staysOn, $"crate at {onBed} in the car's frame");
         if (staysOn) Assert.True(MathF.Abs(onBed.X) < 0.1f && MathF.Abs(onBed.Z) < 0.3f, $"crate crept to {onBed}");
+    }
+
+    [Fact]
+    public void A_run_replays_bit_for_bit()
+    {
+        static (Vector3, Quaternion, float) Run()
+        {
+            GameLoop.Reset();
+            new TrackBuilder(null, Vector3.Zero).Straight(100).Arc(40, 120).Straight(200);
+            var train = Make.Train(cars: 2, bedCollider: true);
+            foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 50f;
+            train.PlaceOnTrack();
+            var crates = new List<SceneObject>();
+            for (int i = 0; i < 3; i++)
+                crates.Add(Make.Box("Goods", train.Cars[i % 2].Transform.TransformPoint(new Vector3(0, 2f + i * 1.6f, 0)), new Vector3(1.5f, 1.5f, 1.5f), mass: 800));
+            var ramp = train.SceneObject.AddComponent<SpeedRamp>();
+            ramp.Train = train;
+            ramp.Target = 19f;     // enough to throw goods about on the curve
+            Steps(900);
+            return (crates[2].Transform.Position, crates[2].Transform.Rotation, train.Distance);
+        }
+
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
     }
 }

@@ -42,18 +42,28 @@ public class RailTrainTests : PhysicsTest
         float z0 = train.Cars[0].Transform.Position.Z;
         Assert.InRange(z0, 2.0f - 0.1f, 2.0f + 0.1f); // ½·a·t² = 2 m
 
-        // Coasting with drag 2: each step v *= 1 − 2·0.02.
+        // Coasting: a body's drag takes its share of the momentum; 200 kg of wheels at drag 2 in 2200 kg.
         throttle.Torque = 0f;
         foreach (var w in Make.WheelBodies(train)) w.Drag = 2f;
         Steps(1);
         float v0 = SpeedOf(train);
         Steps(25);
+        float share = (2000f + 200f * (1f - 2f * Dt)) / 2200f;
+        Assert.Equal(v0 * MathF.Pow(share, 25), SpeedOf(train), 3);
+
+        // The same drag on every body acts as on one body: each step v *= 1 − 2·0.02.
+        foreach (var car in train.Cars) car.Body!.Drag = 2f;
+        Steps(1);
+        v0 = SpeedOf(train);
+        Steps(25);
         Assert.Equal(v0 * MathF.Pow(1f - 2f * Dt, 25), SpeedOf(train), 3);
 
-        // Drag 50 holds the wheels: the train stops in one step.
+        // Drag 50 (1/Δt) on every wheel body locks the wheels: the train stands at once, even on a slope.
+        foreach (var car in train.Cars) car.Body!.Drag = 0f;
         foreach (var w in Make.WheelBodies(train)) w.Drag = 50f;
         Steps(1);
         Assert.Equal(0f, SpeedOf(train));
+        Assert.False(train.IsFrozen);
     }
 
     [Theory]
@@ -93,17 +103,21 @@ public class RailTrainTests : PhysicsTest
     }
 
     [Fact]
-    public void End_of_the_line_is_a_buffer_stop()
+    public void End_of_the_line_is_a_buffer_stop_and_a_buffer_standing_there_is_hit()
     {
         new TrackBuilder(null, Vector3.Zero).Straight(60);
-        var train = Make.Train(cars: 2);
+        var buffer = Make.Box("Buffer stop", new Vector3(0, 1, 60.6f), new Vector3(3, 2, 1));
+        buffer.Tag = "Obstacle";
+        var train = Make.Train(cars: 2, bedCollider: true);
+        train.Cars[0].SceneObject.AddComponent<Recorder>();
         foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 50;
         Drive(train, 2000f);
         Steps(600);
         Assert.True(train.AtBufferStop);
         Assert.Equal(0f, SpeedOf(train));
-        // The engine's front face rests at the end of the track.
-        Assert.Equal(60f - 5f, train.Cars[0].Transform.Position.Z, 2);
+        // The engine's front face rests just past the last rail, against the buffer.
+        Assert.Equal(60f + RailTrain.BufferOverrun - 5f, train.Cars[0].Transform.Position.Z, 2);
+        Assert.Equal("Buffer stop", Assert.Single(Recorder.Collisions).Info.SceneObject.Name);
     }
 
     [Fact]

@@ -111,6 +111,31 @@ public sealed class RigTests : GameTest
     }
 
     [Fact]
+    public void TheArrowsKeepTheirCornersWhenTheWindowChanges()
+    {
+        var dock = Dock();
+        Screen.SetSize(1920, 1080);
+        GameLoop.Frame(1f / 60f);
+        float scale = dock.Controls.Canvas.ScaleFactor;
+        Assert.Equal(1.5f, scale, 3);
+        var right = dock.ScreenPointOf(dock.Controls.Right);
+        var up = dock.ScreenPointOf(dock.Controls.Up);
+        Assert.Equal(CraneArrows.RightCentre * scale, right, new Vector2Comparer(1f));
+        Assert.Equal(new Vector2(1920f, 0f) + CraneArrows.UpCentre * scale, up, new Vector2Comparer(1f));
+
+        float heading = dock.Heading;
+        dock.Input.Down(0, right);
+        GameLoop.RunSeconds(0.5f);
+        Assert.True(Mathf.DeltaAngle(heading, dock.Heading) > 60f);
+    }
+
+    sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
+    [Fact]
     public void ALaterBoomRequestReplacesARunningOne()
     {
         var dock = Dock();

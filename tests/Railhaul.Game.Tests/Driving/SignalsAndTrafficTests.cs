@@ -178,6 +178,43 @@ public sealed class SignalsAndTrafficTests : GameTest
     }
 
     [Fact]
+    public void A_person_strides_while_walking_sits_when_sitting_and_stands_still_otherwise()
+    {
+        FigureAnimation figure;
+        Animator anim;
+        using (SceneObject.BeginConstruction())
+        {
+            var o = new SceneObject("Person");
+            anim = o.AddComponent<Animator>();
+            figure = o.AddComponent<FigureAnimation>();
+            figure.Body = new SceneObject("Body", o.Transform).Transform;
+            figure.LeftLeg = new SceneObject("LeftLeg", figure.Body).Transform;
+            figure.RightLeg = new SceneObject("RightLeg", figure.Body).Transform;
+            figure.RightArm = new SceneObject("RightArm", figure.Body).Transform;
+        }
+        float Swing(Transform t) => TrainWheels.SpinAboutX(t.LocalRotation);
+
+        Run(1f);
+        Assert.Equal(0f, Swing(figure.LeftLeg!), 0.01f);
+
+        anim.SetBool("Walk", true);
+        var strides = new List<(float L, float R)>();
+        for (int i = 0; i < 30; i++) { Frames(1); strides.Add((Swing(figure.LeftLeg!), Swing(figure.RightLeg!))); }
+        Assert.True(strides.Max(s => s.L) > 15f && strides.Min(s => s.L) < -15f);
+        Assert.All(strides, s => Assert.Equal(-s.L, s.R, 0.01f));      // one leg forward, the other back
+
+        anim.SetBool("Walk", false);
+        anim.SetBool("TalkingOnPhone", true);
+        Frames(1);
+        Assert.Equal(-145f, Swing(figure.RightArm!), 0.1f);
+
+        anim.SetBool("Sitting", true);
+        Frames(1);
+        Assert.Equal(-90f, Swing(figure.LeftLeg!), 0.1f);
+        Assert.Equal(-figure.sitDrop, figure.Body!.LocalPosition.Y, 0.001f);
+    }
+
+    [Fact]
     public void A_person_walks_to_the_train_when_the_selector_is_asked()
     {
         CharacterAnimSelector person;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Physics;
+using Railhaul.Engine.Rendering;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.State;
 
@@ -89,9 +90,10 @@ public sealed class TrainDrivingTests : TrainTest
     }
 
     [Fact]
-    public void A_station_stop_happens_once_when_the_train_stands_in_the_trigger_and_opens_the_platform_doors()
+    public void A_station_stop_happens_once_when_the_train_stands_in_the_trigger_and_boards_through_the_platform_doors()
     {
         TriggerPropertiesForTrain station = null!;
+        SceneObject passenger = null!;
         StartDrive(() =>
         {
             station = TrainFixture.Trigger("Station1", eTRIGGER_STATE.StationStop, 120f, 170f);
@@ -99,6 +101,13 @@ public sealed class TrainDrivingTests : TrainTest
             var data = new SceneObject("LevelData").AddComponent<LevelData>();
             data.mi_NoOfStops = 2;
             data.mf_TimeInSec.AddRange([90, 90]);
+            passenger = new SceneObject("Passenger");
+            passenger.Transform.Position = new Vector3(-8f, 0.5f, 150f);
+            passenger.AddComponent<Animator>();
+            passenger.AddComponent<CharacterAnimSelector>().talkingOnPhone = true;
+            var platform = new StationCharacters();
+            platform._characterInStationLeftSide.Add(passenger);
+            Manager._StationCharacters.Add(platform);
         });
         var stationCollider = station.GetComponent<Collider>()!;
         var leaf = Train._CompartmentDoors[0]._DoorLF!.Transform;
@@ -114,6 +123,15 @@ public sealed class TrainDrivingTests : TrainTest
         Assert.Equal(e_CAMERA_MODE.StationView, GlobalVariables.mCameraMode);
         Run(1f);
         Assert.True(Vector3.Distance(shut + new Vector3(-0.1f, 0, 0.6f), leaf.LocalPosition) < 0.01f, $"{leaf.LocalPosition}");
+
+        // The passenger on the platform side walks to the nearest door and is aboard by the end of the stop.
+        Assert.True(passenger.GetComponent<Animator>()!.GetBool("Walk"));
+        var door = Train._LeftSideDoorPoints[0].Transform.Position;
+        float before = Vector3.Distance(passenger.Transform.Position, door);
+        Run(4.5f);
+        Assert.True(Vector3.Distance(passenger.Transform.Position, door) < before * 0.3f);
+        Run(0.5f);
+        Assert.False(passenger.ActiveSelf);
 
         // Six seconds on, the next leg begins and the doors close again.
         Assert.True(RunUntil(() => GlobalVariables.mGameState == eGAME_STATE.GamePlay, 7f));

@@ -35,7 +35,7 @@ public static class TrainFixture
             wheel.Transform.LocalPosition = new Vector3(0, WheelRadius, z);
             wheel.AddComponent<RailWheel>().Radius = WheelRadius;
             var body = wheel.AddComponent<Rigidbody>();
-            body.Mass = 500f;
+            body.Mass = 1200f;
             wheel.AddComponent<TrainWheelsScript>();
             move._WheelRigidBodys.Add(body);
             var mesh = new SceneObject("WheelMesh", engine.Transform);
@@ -52,6 +52,8 @@ public static class TrainFixture
         doors._DoorRF = Leaf(engine, "DoorRF", new Vector3(1.5f, 1.5f, 1f));
         doors._DoorRB = Leaf(engine, "DoorRB", new Vector3(1.5f, 1.5f, -1f));
         move._CompartmentDoors.Add(doors);
+        move._LeftSideDoorPoints.Add(Leaf(engine, "LeftDoorPoint", new Vector3(-2.5f, 0.5f, 0f)));
+        move._RightSideDoorPoints.Add(Leaf(engine, "RightDoorPoint", new Vector3(2.5f, 0.5f, 0f)));
         var lamp = new SceneObject("HeadLight", engine.Transform);
         lamp.Transform.LocalPosition = new Vector3(0, 2, 6.2f);
         move._TrainLights.Add(lamp.AddComponent<Light>());

@@ -33,6 +33,7 @@ public class CommandLineTests : GameTest
     [InlineData("level3", "unexpected argument 'level3'")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--script no-such-script.txt", "--script: no such file")]
+    [InlineData("--hud-preview menu", "--hud-preview: 'menu' is not one of")]
     public void A_bad_option_or_value_is_one_line_on_standard_error_and_exit_code_2(string args, string expected)
     {
         var (code, stdout, stderr) = Main(args.Split(' '));
@@ -86,12 +87,12 @@ public class CommandLineTests : GameTest
         Assert.True(code == 0, stderr);
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         var json = JsonDocument.Parse(line).RootElement;
-        Assert.Equal("Demo", json.GetProperty("scene").GetString());
+        // Without options the run opens level 1 with the first train (until the menus exist).
+        Assert.Equal("snowTheme", json.GetProperty("scene").GetString());
+        Assert.Equal(1, json.GetProperty("level").GetInt32());
         Assert.Equal(600, json.GetProperty("frames").GetInt32());
         Assert.Equal(10.0, json.GetProperty("simSeconds").GetDouble(), 3);
         Assert.Equal(0, json.GetProperty("errors").GetInt32());
-        // The demo's wheel turns at 90°/s: two whole turns in ten seconds, counted by its routine.
-        Assert.Equal(2, json.GetProperty("turns").GetInt32());
-        Assert.Contains("Scene 'Demo' loaded.", File.ReadAllText(Path.Combine(DataFolder, "railhaul.log")));
+        Assert.Contains("Scene 'snowTheme' loaded.", File.ReadAllText(Path.Combine(DataFolder, "railhaul.log")));
     }
 }

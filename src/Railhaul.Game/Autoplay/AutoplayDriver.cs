@@ -1,0 +1,95 @@
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
+using Railhaul.Game.Content.Levels;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.State;
+
+namespace Railhaul.Game.Autoplay;
+
+/// <summary>
+/// The built-in player: loads the train with the crane, then drives the level to its last
+/// station, only through a player's inputs (keys, touches on the controls and buttons, the
+/// sliders). When the level is over it asks the game to quit, so a headless run ends there.
+/// </summary>
+public sealed class AutoplayDriver : Behaviour
+{
+    public static AutoplayDriver? Instance;
+
+    /// <summary>Quit once the level is over (a run of the command line); tests leave it off.</summary>
+    public bool QuitWhenDone = true;
+
+    /// <summary>Game seconds after which a level that is still running counts as stuck.</summary>
+    public float GiveUpAfter = 1800f;
+
+    readonly AutoplayInput hands = new();
+    CraneOperator? crane;
+    TrainDriver? driver;
+    GamePlayManager? playing;
+    float overFor;
+
+    public AutoplayInput Hands => hands;
+    public CraneOperator? Crane => crane;
+    public TrainDriver? Driver => driver;
+
+    /// <summary>Puts the driver in the game for the rest of the run.</summary>
+    public static AutoplayDriver Install(bool quitWhenDone = true)
+    {
+        var o = new SceneObject("Autoplay");
+        SceneObject.DontDestroyOnLoad(o);
+        var d = o.AddComponent<AutoplayDriver>();
+        d.QuitWhenDone = quitWhenDone;
+        return d;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Engine.Input.Input.AddSource(hands);
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine.Input.Input.RemoveSource(hands);
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        var gm = GamePlayManager.Instance;
+        if (gm == null || gm.IsDestroyed) return;
+        if (gm != playing)
+        {
+            // A level (re)started: fresh hands for it.
+            playing = gm;
+            hands.ReleaseKeys();
+            crane = new CraneOperator(hands);
+            driver = LevelCatalog.Levels.TryGetValue(GlobalVariables.iCurrentLevel, out var level) ? new TrainDriver(hands, level) : null;
+            overFor = 0f;
+            if (driver == null) Log.Warning($"Autoplay has no level file for level {GlobalVariables.iCurrentLevel}.");
+        }
+
+        float dt = Time.DeltaTime;
+        switch (GlobalVariables.mGameState)
+        {
+            case eGAME_STATE.InitialDelay:
+                crane?.Update(dt);
+                break;
+            case eGAME_STATE.LevelComplete:
+            case eGAME_STATE.LevelFailed:
+                hands.ReleaseKeys();
+                overFor += Time.UnscaledDeltaTime;
+                // Let the popup count up, then end the run.
+                if (QuitWhenDone && overFor > 4f) Application.Quit();
+                break;
+            default:
+                hands.ReleaseKeys();
+                driver?.Update(dt);
+                break;
+        }
+        if (QuitWhenDone && Time.Elapsed > GiveUpAfter)
+        {
+            Log.Error($"Autoplay gave up on level {GlobalVariables.iCurrentLevel} after {GiveUpAfter} s in state {GlobalVariables.mGameState}.");
+            Application.Quit();
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Input;
+using Railhaul.Game.Crane;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.State;
+
+namespace Railhaul.Game.Autoplay;
+
+/// <summary>
+/// Loads the train as a player would: with the crane's keys it swings the hook clear of the
+/// loads, drives along the rail, turns over a load, taps "Lift", carries it to the lit slot, taps
+/// "Drop", and when the go button shows taps it.
+/// </summary>
+public sealed class CraneOperator
+{
+    enum Step { Wait, ClearToLoad, DriveToLoad, TurnToLoad, Lift, ClearToSlot, DriveToSlot, TurnToSlot, Settle, Drop, After, Go }
+
+    readonly AutoplayInput hands;
+    Step step = Step.Wait;
+    float wait;
+    SceneObject? load;
+    /// <summary>The slot the carried load goes to, chosen when it is lifted (the guide moves on as soon as it is over the bed).</summary>
+    int slotIndex;
+
+    /// <summary>Heading (from the rig's straight ahead) at which the hook hangs over the yard, clear of everything.</summary>
+    const float ClearHeading = 0f;
+    const float HeadingTolerance = 1.2f;
+    const float TravelTolerance = 0.09f;
+
+    public CraneOperator(AutoplayInput hands) { this.hands = hands; }
+
+    Step last = Step.Wait;
+
+    public string State => step.ToString();
+
+    public void Update(float dt)
+    {
+        var rig = CranePhysics.Instance;
+        var hook = PickObject.Instance;
+        var train = TrainMovementScript.Instance;
+        hands.ReleaseKeys();
+        if (rig == null || hook == null || train == null || rig.MachineBase == null) return;
+        if (CheckGoodsFall.Instance is { isTrainStart: true }) return;
+
+        // The go button shows once every load is on: tap it.
+        var go = SceneObject.Find(CraneControls.GoName);
+        if (go != null && step != Step.Go)
+        {
+            step = Step.Go;
+            wait = 0.6f;
+        }
+        if (wait > 0f) { wait -= dt; return; }
+        if (step != last)
+        {
+            last = step;
+            Engine.Platform.Log.Info($"Autoplay crane: {step} (heading {rig.MachineBase.Transform.EulerAngles.Y:0.0}, z {rig.Transform.Position.Z:0.00}, goods {LevelData.Instance?.NumberOfGoods}, over a bed {LevelEnabler.inTrainBool}, on beds {GetGoodsData.CheckCount}, hook {hook.Transform.Position})");
+        }
+
+        int target = LevelData.Instance?.TotalTarget ?? 1;
+        switch (step)
+        {
+            case Step.Wait:
+                // The controls appear when the crane camera's fly-in is over.
+                if (SceneObject.Find(CraneControls.PanelName) is { } panel && panel.GetComponentInParent<Engine.UI.Canvas>() is { IsActiveAndEnabled: true })
+                    step = Step.ClearToLoad;
+                break;
+            case Step.ClearToLoad:
+                load = NextLoad(rig);
+                if (load == null) { step = Step.After; break; }
+                if (Turn(rig, ClearHeading)) step = Step.DriveToLoad;
+                break;
+            case Step.DriveToLoad:
+                if (Drive(rig, RigZFor(rig, load!.Transform.Position, raised: false))) step = Step.TurnToLoad;
+                break;
+            case Step.TurnToLoad:
+                if (Turn(rig, HeadingFor(rig, load!.Transform.Position, raised: false)) && Drive(rig, RigZFor(rig, load.Transform.Position, raised: false)))
+                {
+                    step = Step.Lift;
+                    wait = 0.3f;
+                }
+                break;
+            case Step.Lift:
+                if (hook.Islifted) { step = Step.ClearToSlot; slotIndex = NextSlot(train); wait = 0.45f; break; }
+                TapButton(CraneControls.LiftName);
+                wait = 0.25f;
+                break;
+            case Step.ClearToSlot:
+                if (Turn(rig, ClearHeading)) step = Step.DriveToSlot;
+                break;
+            case Step.DriveToSlot:
+                if (Drive(rig, RigZFor(rig, Slot(train, slotIndex), raised: true))) step = Step.TurnToSlot;
+                break;
+            case Step.TurnToSlot:
+                var slot = Slot(train, slotIndex);
+                if (Turn(rig, HeadingFor(rig, slot, raised: true)) && Drive(rig, RigZFor(rig, slot, raised: true)))
+                {
+                    step = Step.Settle;
+                    wait = 0.35f;
+                }
+                break;
+            case Step.Settle:
+                step = Step.Drop;
+                break;
+            case Step.Drop:
+                if (!hook.Islifted) { step = Step.After; wait = 0.6f; break; }
+                TapButton(CraneControls.DropName);
+                wait = 0.25f;
+                break;
+            case Step.After:
+                if ((LevelData.Instance?.NumberOfGoods ?? 0) < target) step = Step.ClearToLoad;
+                break;
+            case Step.Go:
+                TapButton(CraneControls.GoName);
+                wait = 1f;
+                break;
+        }
+    }
+
+    /// <summary>The waiting load nearest the crane's starting end (one not yet counted on the train).</summary>
+    static SceneObject? NextLoad(CranePhysics rig)
+    {
+        SceneObject? best = null;
+        float bestAlong = float.NegativeInfinity;
+        foreach (var goods in SceneObject.FindObjectsOfType<Goods>())
+        {
+            var o = goods.SceneObject;
+            if (o.Name != PickObject.LoadName || o.Transform.Parent?.SceneObject.GetComponent<PickObject>() != null) continue;
+            var crate = o.Transform.ChildCount > 0 ? o.Transform.GetChild(0).SceneObject : null;
+            if (crate == null || crate.Tag != GoodsTags.Uncounted) continue;
+            float along = rig.Transform.InverseTransformPoint(o.Transform.Position).Z;
+            if (best == null || along > bestAlong) { best = o; bestAlong = along; }
+        }
+        return best;
+    }
+
+    /// <summary>The slot the guide lights for the next load.</summary>
+    static int NextSlot(TrainMovementScript train)
+    {
+        int count = GoodsController.Instance?.GoodsCount ?? 1;
+        return Math.Clamp(count - 1, 0, Math.Max(0, train.Hints.Count - 1));
+    }
+
+    static Vector3 Slot(TrainMovementScript train, int index) =>
+        index < train.Hints.Count ? train.Hints[index].Transform.Position : train.Transform.Position;
+
+    // ------------------------------------------------ the crane's geometry as the player sees it
+
+    static float Reach(bool raised) => raised ? Content.DockLayout.RaisedReach : Content.DockLayout.LoweredReach;
+
+    /// <summary>The machine heading (relative to the rig) that brings the hook over <paramref name="point"/>'s side.</summary>
+    static float HeadingFor(CranePhysics rig, Vector3 point, bool raised)
+    {
+        var local = rig.Transform.InverseTransformPoint(point);
+        // The hook hangs at the rig + reach × (−sin h, −cos h) in the rig's frame.
+        float s = Math.Clamp(-local.X / Reach(raised), -1f, 1f);
+        return MathF.Asin(s) * Mathf.Rad2Deg;
+    }
+
+    /// <summary>The rig position along its rail (world z) that brings the hook over <paramref name="point"/>.</summary>
+    static float RigZFor(CranePhysics rig, Vector3 point, bool raised)
+    {
+        float h = HeadingFor(rig, point, raised) * Mathf.Deg2Rad;
+        var local = rig.Transform.InverseTransformPoint(point);
+        float along = local.Z + Reach(raised) * MathF.Cos(h);
+        return rig.Transform.TransformPoint(new Vector3(0f, 0f, along)).Z;
+    }
+
+    /// <summary>Holds the turn keys the short way toward the heading; true when there.</summary>
+    bool Turn(CranePhysics rig, float relativeHeading)
+    {
+        float current = rig.MachineBase!.Transform.EulerAngles.Y - rig.Transform.EulerAngles.Y;
+        float d = Mathf.DeltaAngle(current, relativeHeading);
+        if (MathF.Abs(d) <= HeadingTolerance) return true;
+        hands.Hold(d > 0 ? Key.Right : Key.Left, true);
+        return false;
+    }
+
+    /// <summary>Holds up or down toward the world z; true when there.</summary>
+    bool Drive(CranePhysics rig, float z)
+    {
+        float d = z - rig.Transform.Position.Z;
+        if (MathF.Abs(d) <= TravelTolerance) return true;
+        // Up moves along the rig's −z.
+        float forwardZ = rig.Transform.Forward.Z;
+        bool up = d * forwardZ < 0f;
+        hands.Hold(up ? Key.Up : Key.Down, true);
+        return false;
+    }
+
+    void TapButton(string name)
+    {
+        var at = AutoplayInput.Centre(SceneObject.Find(name));
+        if (at is { } p) hands.Tap(p);
+    }
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.UI;
+using Railhaul.Game.Content.Levels;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.State;
+using Railhaul.Game.UI;
+
+namespace Railhaul.Game.Autoplay;
+
+/// <summary>
+/// Drives the train as a careful player would, knowing the line from its signs: throttle up to a
+/// little under the posted limit, brake in time for a lower limit ahead, a red signal or the next
+/// station, sound the horn in every horn zone, push the switch slider the way each switch asks,
+/// and walk through the first level's lessons by tapping what they ask for.
+/// </summary>
+public sealed class TrainDriver
+{
+    readonly AutoplayInput hands;
+    readonly LevelFile level;
+    readonly Route route;
+    float s = -1f;
+    bool braking;
+    float brakeHeld;
+    float hornLeft;
+    int switchPush;
+    readonly HashSet<int> horned = new();
+    float throttleValue;
+    float lessonWait;
+
+    /// <summary>Speed units kept under the posted limit (the XP counts only at or under it).</summary>
+    const float LimitMargin = 3f;
+
+    public TrainDriver(AutoplayInput hands, LevelFile level)
+    {
+        this.hands = hands;
+        this.level = level;
+        route = new Route(level.Origin, level.Heading, level.Route);
+    }
+
+    public float Distance => s;
+    public bool Braking => braking;
+
+    public void Update(float dt)
+    {
+        var gm = GamePlayManager.Instance;
+        var train = TrainMovementScript.Instance;
+        if (gm == null || train == null || train._scrEngineColliderScript == null) return;
+        var engine = train._scrEngineColliderScript.Transform;
+        s = route.Project(engine.Position, s, 120f, 2f);
+        var car = engine.SceneObject.GetComponent<Engine.Physics.RailCar>();
+        float half = (car?.Length ?? 12f) * 0.5f;
+        float front = s + half;
+
+        if (Lessons(gm, dt)) return;
+        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) { ReleaseBrake(); return; }
+
+        Horn(front, dt);
+        Switches(gm, front);
+
+        float v = train._WheelRigidBodys.Count > 0 ? train._WheelRigidBodys[0].Velocity.Length() : 0f;
+        float limit = train.m_iSpeedLimiterValue;
+        float top = train._fMaxSpeedOfTrain;
+
+        // What lies ahead: lower limits, a red signal, the next station; each is a place and a speed to be at by then.
+        float cruise = MathF.Max(11f, limit - LimitMargin);
+        bool mustBrake = false;
+        float stopAt = float.PositiveInfinity;
+        foreach (var lim in level.Limits)
+        {
+            if (lim.At <= front) continue;
+            float want = Speed(lim.Limit - LimitMargin);
+            if (want < v && lim.At - front <= BrakeModel.Distance(v, want, braking ? BrakeModel.DragAfter(brakeHeld) : 0f) + 6f) mustBrake = true;
+            if (lim.At - front < 40f) cruise = MathF.Min(cruise, lim.Limit - LimitMargin);
+        }
+        int station = gm._iStationNo;
+        if (station < level.Stations.Count) stopAt = level.Stations[station].At - 4f;
+        foreach (var sig in level.Signals)
+        {
+            float waitAt = sig.At - half - 10f;
+            if (front > sig.At - 2f || s > waitAt + 3f) continue;
+            if (SignalIsRed(sig)) stopAt = MathF.Min(stopAt, waitAt);
+            break;
+        }
+        if (stopAt < float.PositiveInfinity)
+        {
+            float togo = stopAt - s;
+            float need = BrakeModel.Distance(v, 0.2f, braking ? BrakeModel.DragAfter(brakeHeld) : 0f);
+            if (togo <= need + 3f) mustBrake = true;
+            // Close to the stop, creep rather than cruise.
+            if (togo < 90f) cruise = MathF.Min(cruise, 20f);
+            if (togo < 5f) { mustBrake = true; cruise = 0f; }
+        }
+
+        if (mustBrake) Brake(dt);
+        else
+        {
+            ReleaseBrake();
+            throttleValue = Math.Clamp(MathF.Max(0f, cruise) / MathF.Max(1f, top), 0f, 1f);
+            if (gm._gAccelSlider is { } slider && MathF.Abs(slider.Value - throttleValue) > 1e-3f) slider.Value = throttleValue;
+        }
+    }
+
+    static float Speed(float units) => MathF.Sqrt(MathF.Max(0f, units) * 5f);
+
+    bool SignalIsRed(SignalSpec sig)
+    {
+        // A player sees the red lamp; the signal of this place is the one nearest to it.
+        var p = route.PoseAt(sig.At).Position;
+        foreach (var c in SceneObject.FindObjectsOfType<TrainSignalController>())
+        {
+            if (c.SignalEffect.Count == 0 || c.SignalEffect[0] == null) continue;
+            if (Vector3.Distance(c.SignalEffect[0].Transform.Position, p) > 30f) continue;
+            return c.SignalEffect[0].ActiveSelf;
+        }
+        return false;
+    }
+
+    void Brake(float dt)
+    {
+        var at = AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName));
+        if (!braking && at is { } p)
+        {
+            hands.Press(AutoplayInput.BrakeFinger, p);
+            braking = true;
+            brakeHeld = 0f;
+        }
+        if (braking) brakeHeld += dt;
+    }
+
+    void ReleaseBrake()
+    {
+        if (!braking) return;
+        hands.Lift(AutoplayInput.BrakeFinger);
+        braking = false;
+        brakeHeld = 0f;
+    }
+
+    void Horn(float front, float dt)
+    {
+        if (hornLeft > 0f)
+        {
+            hornLeft -= dt;
+            if (hornLeft <= 0f) hands.Lift(AutoplayInput.HornFinger);
+            return;
+        }
+        for (int i = 0; i < level.Crossings.Count; i++)
+        {
+            var c = level.Crossings[i];
+            if (horned.Contains(i) || front < c.At - c.Horn + 8f || front > c.At - 14f) continue;
+            if (AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.HornButtonName)) is not { } p) return;
+            hands.Press(AutoplayInput.HornFinger, p);
+            hornLeft = 0.5f;
+            horned.Add(i);
+            return;
+        }
+    }
+
+    void Switches(GamePlayManager gm, float front)
+    {
+        var slider = gm._gDirectionChangeSlider;
+        if (slider == null) return;
+        if (switchPush > 0)
+        {
+            // Let go after a moment: the slider springs back to the middle, as on release.
+            if (--switchPush == 0) slider.Value = 0f;
+            return;
+        }
+        int next = gm.mi_DirectionChangeArrayVal;
+        if (next >= route.Switches.Count) return;
+        var sw = route.Switches[next];
+        if (front < sw.AskAt + 8f || front > sw.At - 10f) return;
+        if (gm.mDirectionToChange == eDIRECTION_TO_CHANGE.None) return;
+        slider.Value = sw.Side == Side.Left ? slider.MinValue : slider.MaxValue;
+        switchPush = 4;
+    }
+
+    /// <summary>The first level's lessons: taps what each step asks for. True while a lesson holds the controls.</summary>
+    bool Lessons(GamePlayManager gm, float dt)
+    {
+        if (lessonWait > 0f) { lessonWait -= Time.UnscaledDeltaTime; return true; }
+        var state = GlobalVariables.mGameState;
+        if (state == eGAME_STATE.Instruction)
+        {
+            Name("InsOkButton");
+            lessonWait = 0.4f;
+            return true;
+        }
+        if (state != eGAME_STATE.GamePlay || !gm.IsInstructionAvlaiable) return false;
+        switch (GlobalVariables.mInsState)
+        {
+            case e_INSTRUCTION_STATE.CameraButton:
+                Name("CameraButton");
+                break;
+            case e_INSTRUCTION_STATE.TimeForLevels:
+            case e_INSTRUCTION_STATE.SpeedLimit:
+            case e_INSTRUCTION_STATE.Speed:
+            case e_INSTRUCTION_STATE.XpPoints:
+            case e_INSTRUCTION_STATE.CameraSlider:
+            case e_INSTRUCTION_STATE.CameraDriverMode:
+                Name("InsOkButton");
+                break;
+            case e_INSTRUCTION_STATE.Accelration:
+                if (gm._gAccelSlider is { } slider) slider.Value = 0.6f;
+                break;
+            case e_INSTRUCTION_STATE.Break:
+                if (AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName)) is { } p) hands.Tap(p);
+                break;
+            default:
+                return false;
+        }
+        lessonWait = 0.5f;
+        return true;
+    }
+
+    /// <summary>Taps the button of that name where it shows, else sends its name as the button system would.</summary>
+    void Name(string name)
+    {
+        if (AutoplayInput.Centre(SceneObject.Find(name)) is { } p) hands.Tap(p);
+        else ClickEventManager.CheckGUIClick(name, null);
+    }
+}
+
+/// <summary>How the brake stops a train: the wheels' drag builds from nothing toward its full value while the brake is held.</summary>
+public static class BrakeModel
+{
+    const float FullDrag = TrainWheelsScript.FullBrakeDrag;
+    const float Build = 0.5f;
+    const float Step = 0.02f;
+
+    /// <summary>The drag reached after holding the brake for <paramref name="seconds"/>.</summary>
+    public static float DragAfter(float seconds) => FullDrag * (1f - MathF.Exp(-Build * seconds));
+
+    /// <summary>Metres run while braking from <paramref name="from"/> to <paramref name="to"/> m/s, starting at drag <paramref name="drag"/>.</summary>
+    public static float Distance(float from, float to, float drag)
+    {
+        float v = from, d = 0f;
+        for (int i = 0; i < 3000 && v > to; i++)
+        {
+            drag += (FullDrag - drag) * Build * Step;
+            v *= MathF.Max(0f, 1f - drag * Step);
+            d += v * Step;
+        }
+        return d;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Railhaul.Engine.Audio;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
+using Railhaul.Engine.UI;
+using Railhaul.Game.Cameras;
+using Railhaul.Game.Content.Art;
+using Railhaul.Game.Crane;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.Sound;
+using Railhaul.Game.State;
+using Railhaul.Game.UI;
+
+namespace Railhaul.Game.Content.Hud;
+
+/// <summary>
+/// The driving HUD of a gameplay scene, its six popups, the crane's loading controls and the
+/// touch dispatcher, built in one go by <see cref="Build"/> inside the scene builder. It returns
+/// what the level manager, the level set-up and the gameplay camera need; <see cref="Connect"/>
+/// hands it to them.
+/// <para>
+/// Every button is a plain image tapped through the touch dispatcher (its name is the action);
+/// none is bound to the level set-up's router. The brake and the horn are held, so they work on
+/// press and release through their own components and never report a tap. The crane's controls
+/// are bound to the gameplay camera's crane operations.
+/// </para>
+/// </summary>
+public sealed class GameplayHud
+{
+    // ------------------------------------------------ the names the game finds the HUD by
+    public const string HudCanvasName = "GamePlayUICanvas";
+    public const string ThrottleName = "Accelerometer";
+    public const string SwitchSliderName = "DirectionChangeSlider";
+    public const string SpeedTextName = "SpeedText";
+    public const string SpeedLimitTextName = "MaxSpeedText";
+    public const string WarningTextName = "WarningText";
+    public const string XPTextName = "XPGained";
+    public const string TimerTextName = "LegTimer";
+    public const string PauseButtonName = "PauseButton";
+    public const string CameraButtonName = "CameraButton";
+    public const string LightButtonName = "Light";
+    public const string HornButtonName = "Horn";
+    public const string BrakeButtonName = "BrakeButton";
+    public const string ZoomName = "CameraZoom";
+    public const string ZoomSliderName = "CameraZoomSlider";
+    public const string TouchGroupName = "TouchButtons";
+    public const string ClickEventName = "GUIClickEvent";
+    public const string SelectionEffectName = "SelectionEffect";
+    public const string AudioEffectName = "AudioEffect";
+
+    /// <summary>Draw order: the crane's controls lowest, then the HUD, the end-of-level popups, and the exit popup over everything.</summary>
+    public const int HudOrder = 10;
+
+    // ------------------------------------------------ what was built
+    public Canvas Hud { get; private set; } = null!;
+    public Slider Throttle { get; private set; } = null!;
+    public Slider SwitchSlider { get; private set; } = null!;
+    /// <summary>The free-hand view's zoom (whole numbers 0..4), inside <see cref="ZoomGroup"/>.</summary>
+    public Slider ZoomSlider { get; private set; } = null!;
+    /// <summary>What shows and hides with the free-hand view: the zoom slider and its panel.</summary>
+    public SceneObject ZoomGroup { get; private set; } = null!;
+    public Text SpeedText { get; private set; } = null!;
+    public Text SpeedLimitText { get; private set; } = null!;
+    public Text WarningText { get; private set; } = null!;
+    public Text XPText { get; private set; } = null!;
+    public GameTimerHandler Timer { get; private set; } = null!;
+    public IReadOnlyList<SceneObject> Stars { get; private set; } = [];
+    public Image PauseButton { get; private set; } = null!;
+    public Image CameraButton { get; private set; } = null!;
+    public Image LightButton { get; private set; } = null!;
+    public Image HornButton { get; private set; } = null!;
+    public Image BrakeButton { get; private set; } = null!;
+    public GameplayPopups Popups { get; private set; } = null!;
+    public CraneControlSet Crane { get; private set; } = null!;
+    public GUIClickEvent ClickEvents { get; private set; } = null!;
+
+    /// <summary>The pause popup's sound button pictures: 0 sound on, 1 muted.</summary>
+    public IReadOnlyList<Sprite> SoundImages => Popups.SoundImages;
+
+    GameplayHud() { }
+
+    /// <summary>
+    /// Builds everything. Call it inside the scene builder (a construction scope), before or after
+    /// the level manager: the components wake together when the scene is done.
+    /// </summary>
+    public static GameplayHud Build()
+    {
+        var hud = new GameplayHud();
+        hud.Crane = CraneControls.Build();
+        CraneLook.Apply(hud.Crane);
+        hud.BuildHud();
+        hud.Popups = GameplayPopups.Build();
+        // Last, so that when it wakes it finds every image of the scene built so far.
+        hud.BuildTouchButtons();
+        return hud;
+    }
+
+    /// <summary>
+    /// Hands the HUD to the scene's level manager, level set-up and gameplay camera (any may be
+    /// null): the sound pictures and read-out colours, the failure title and the zoom slider, the
+    /// crane's go button and panel and the driving HUD.
+    /// </summary>
+    public void Connect(GamePlayManager? manager, LevelEnabler? enabler, CameraSmoothFollowWithRotation? camera)
+    {
+        if (manager != null)
+        {
+            manager._SoundImgs.Clear();
+            manager._SoundImgs.AddRange(SoundImages);
+            manager._cColorForNormalText = Palette.SpeedNormal;
+            manager._cColorForWaringText = Palette.SpeedOver;
+        }
+        if (enabler != null)
+        {
+            enabler.LevelFailText = Popups.FailTitle;
+            enabler.Camslider = ZoomGroup;
+        }
+        if (camera != null)
+        {
+            camera.GoodsCamSlider = ZoomSlider;
+            camera.TrainGamePlayUi = Hud.SceneObject;
+            camera.GoButton = Crane.Go.SceneObject;
+            camera.CraneUi = Crane.CraneUi;
+        }
+    }
+
+    // ------------------------------------------------ the driving HUD
+
+    void BuildHud()
+    {
+        Hud = UIBuilder.Canvas(HudCanvasName, HudOrder);
+        var root = Hud.Transform;
+        BuildTopLeft(root);
+        BuildScore(root);
+        BuildTopRight(root);
+        BuildSpeed(root);
+        BuildSwitch(root);
+        BuildDriverButtons(root);
+        BuildThrottle(root);
+        WarningText = HudKit.Label(WarningTextName, root, Anchor.Center, Vector2.Zero, new Vector2(1100f, 80f), "", 48, Color.White, shadow: true);
+        Hud.SceneObject.AddComponent<DriverKeyBindings>();
+    }
+
+    void BuildTopLeft(Transform root)
+    {
+        PauseButton = HudKit.RoundButton(PauseButtonName, root, Anchor.TopLeft, new(14f, -6f), HudLayout.SmallButton, Icon.Pause, Palette.Blue);
+
+        var panel = HudKit.Decor("TimerPanel", root, Anchor.TopLeft, new(86f, -8f), new(190f, 64f), GameArt.GlassPanel(190, 64, 20));
+        HudKit.Decor("TimerIcon", panel.Transform, Anchor.Left, new(20f, 0f), new(30f, 30f), GameArt.Symbol(Icon.Clock, 30), Palette.PaperSoft);
+        var text = HudKit.Label(TimerTextName, panel.Transform, Anchor.Left, new(58f, 0f), new(120f, 50f), "00:00", 36, Palette.TimerNormal,
+            alignment: TextAnchor.MiddleLeft);
+        Timer = text.SceneObject.AddComponent<GameTimerHandler>();
+        Timer.BaseColor = Palette.TimerNormal;
+        Timer.AlertColor = Palette.TimerAlert;
+    }
+
+    void BuildScore(Transform root)
+    {
+        var panel = HudKit.Decor("ScorePanel", root, Anchor.Top, new(0f, -8f), new(330f, 64f), GameArt.GlassPanel(330, 64, 22));
+        HudKit.Label("XPLabel", panel.Transform, Anchor.Left, new(22f, 0f), new(40f, 30f), "XP", 22, Palette.Gold);
+        XPText = HudKit.Label(XPTextName, panel.Transform, Anchor.Left, new(62f, 0f), new(110f, 48f), "0", 34, Palette.Paper,
+            alignment: TextAnchor.MiddleLeft);
+        var stars = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = HudKit.Decor("StarSlot" + (i + 1), panel.Transform, Anchor.Right, new(-18f - (2 - i) * 48f, 1f), new(44f, 44f),
+                GameArt.Star(StarLook.DimOnDark, 44));
+            stars.Add(HudKit.Decor("Star" + (i + 1), slot.Transform, Anchor.Center, Vector2.Zero, new(44f, 44f), GameArt.Star(StarLook.Lit, 44)).SceneObject);
+        }
+        Stars = stars;
+    }
+
+    void BuildTopRight(Transform root)
+    {
+        CameraButton = HudKit.RoundButton(CameraButtonName, root, Anchor.TopRight, new(-14f, -6f), HudLayout.SmallButton, Icon.Camera, Palette.Purple);
+        LightButton = HudKit.RoundButton(LightButtonName, root, Anchor.TopRight, new(-84f, -6f), HudLayout.SmallButton, Icon.HeadLight, Palette.Slate);
+        var look = LightButton.SceneObject.AddComponent<LightButtonLook>();
+        look.On = GameArt.RoundButton(Icon.HeadLight, Palette.Amber, HudLayout.SmallButton);
+        look.Off = LightButton.Sprite;
+
+        var group = HudKit.Decor(ZoomName, root, Anchor.TopRight, new(-18f, -84f), new(70f, 196f), GameArt.GlassPanel(70, 196, 29));
+        ZoomGroup = group.SceneObject;
+        HudKit.Decor("ZoomIn", group.Transform, Anchor.Top, new(0f, -14f), new(28f, 28f), GameArt.Symbol(Icon.ZoomIn, 28), Palette.PaperSoft);
+        HudKit.Decor("ZoomOut", group.Transform, Anchor.Bottom, new(0f, 14f), new(28f, 28f), GameArt.Symbol(Icon.ZoomOut, 28), Palette.PaperSoft);
+        // Near at the top (zoom in), the whole train at the bottom.
+        ZoomSlider = HudSlider.Build(ZoomSliderName, group.Transform, Anchor.Center, Vector2.Zero, new(44f, 116f),
+            SliderDirection.TopToBottom, 0f, 4f, 0f, new(32f, 32f), GameArt.RoundButton(Icon.None, Palette.Lighter(Palette.Slate, 0.5f), 32),
+            track =>
+            {
+                HudKit.Decor("Slot", track, Anchor.Center, Vector2.Zero, new(10f, 96f), GameArt.Slot(10, 96));
+                for (int i = 0; i <= 4; i++)
+                    HudKit.Decor("Step" + i, track, Anchor.Center, new(0f, 42f - i * 21f), new(16f, 3f), null, Palette.PaperSoft.WithAlpha(0.5f));
+            });
+        ZoomSlider.WholeNumbers = true;
+    }
+
+    void BuildSpeed(Transform root)
+    {
+        var dial = HudKit.Decor("Speedometer", root, Anchor.BottomLeft, new(12f, 12f), new(196f, 196f), GameArt.SpeedDial(196));
+        var arc = HudKit.Decor("SpeedArc", dial.Transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, GameArt.SpeedArc(196));
+        arc.Type = ImageType.Filled;
+        arc.FillMethod = FillMethod.Radial360;
+        arc.FillOrigin = FillOrigin.Bottom;
+        arc.FillClockwise = true;
+        arc.FillAmount = 0f;
+        arc.SceneObject.AddComponent<SpeedGauge>();
+        SpeedText = HudKit.Label(SpeedTextName, dial.Transform, Anchor.Center, new(0f, 2f), new(150f, 60f), "0", 50, Palette.SpeedNormal, shadow: true);
+        HudKit.Label("SpeedUnit", dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "KM/H", 15, Palette.PaperSoft);
+
+        var sign = HudKit.Decor("SpeedLimitSign", root, Anchor.BottomLeft, new(188f, 98f), new(88f, 88f), GameArt.LimitSign(88));
+        SpeedLimitText = HudKit.Label(SpeedLimitTextName, sign.Transform, Anchor.Center, new(0f, 1f), new(60f, 40f), "", 30, Palette.SignInk);
+    }
+
+    void BuildSwitch(Transform root)
+    {
+        HudKit.Label("SwitchLabel", root, Anchor.Bottom, new(0f, 78f), new(240f, 22f), "SWITCH", 16, Palette.PaperSoft, shadow: true);
+        const float w = 340f, h = 64f;
+        SwitchSlider = HudSlider.Build(SwitchSliderName, root, Anchor.Bottom, new(0f, 8f), new(w, h), SliderDirection.LeftToRight, -1f, 1f, 0f,
+            new(h, h), GameArt.RoundButton(Icon.SwitchArrows, Palette.Blue, (int)h),
+            track =>
+            {
+                HudKit.Decor("Track", track, Anchor.Center, Vector2.Zero, new(w, 52f), GameArt.SwitchTrack((int)w, 52));
+                Cue(track, ArrowDirection.Left, eDIRECTION_TO_CHANGE.Left);
+                Cue(track, ArrowDirection.Right, eDIRECTION_TO_CHANGE.Right);
+            });
+        SwitchSlider.SceneObject.AddComponent<TrainDirectionChangeController>();
+
+        static void Cue(Transform track, ArrowDirection side, eDIRECTION_TO_CHANGE direction)
+        {
+            var cue = HudKit.Decor("Cue" + side, track, Anchor.Center, Vector2.Zero, new(w, 52f), GameArt.SwitchCue(side, (int)w, 52), Palette.Gold.WithAlpha(0f));
+            cue.SceneObject.AddComponent<SwitchCue>().Direction = direction;
+        }
+    }
+
+    void BuildDriverButtons(Transform root)
+    {
+        HornButton = HudKit.RoundButton(HornButtonName, root, Anchor.BottomLeft, new(196f, 3f), 72, Icon.Horn, Palette.Amber);
+        HornButton.SceneObject.Tag = HudKit.HeldTag;
+        HornButton.SceneObject.AddComponent<HornCheckScript>();
+
+        BrakeButton = HudKit.PillButton(BrakeButtonName, root, Anchor.BottomRight, new(-132f, 3f), new(190f, 72f), "BRAKE", Palette.Red, Icon.Brake, 28);
+        BrakeButton.SceneObject.Tag = HudKit.HeldTag;
+        BrakeButton.SceneObject.AddComponent<TrainBreakScript>();
+    }
+
+    void BuildThrottle(Transform root)
+    {
+        var panel = HudKit.Decor("ThrottlePanel", root, Anchor.BottomRight, new(-10f, 10f), new(108f, 330f), GameArt.GlassPanel(108, 330, 24));
+        HudKit.Label("ThrottleLabel", panel.Transform, Anchor.Top, new(0f, -12f), new(96f, 22f), "POWER", 16, Palette.PaperSoft);
+        Throttle = HudSlider.Build(ThrottleName, panel.Transform, Anchor.Bottom, new(0f, 14f), new(84f, 280f), SliderDirection.BottomToTop, 0f, 1f, 0f,
+            new(84f, 48f), GameArt.LeverGrip(84, 48),
+            track =>
+            {
+                HudKit.Decor("Slot", track, Anchor.Center, Vector2.Zero, new(26f, 256f), GameArt.Slot(26, 256));
+                var fill = HudKit.Decor("Fill", track, Anchor.Center, Vector2.Zero, new(16f, 246f), GameArt.ThrottleFill(16, 246));
+                fill.Type = ImageType.Filled;
+                fill.FillMethod = FillMethod.Vertical;
+                fill.FillOrigin = FillOrigin.Bottom;
+                fill.FillAmount = 0f;
+                fill.SceneObject.AddComponent<SliderFill>();
+                for (int i = 0; i <= 4; i++)
+                {
+                    float y = -116f + i * 58f;
+                    float len = i % 2 == 0 ? 12f : 8f;
+                    HudKit.Decor("TickL" + i, track, Anchor.Center, new(-24f, y), new(len, 3f), null, Palette.PaperSoft.WithAlpha(0.55f));
+                    HudKit.Decor("TickR" + i, track, Anchor.Center, new(24f, y), new(len, 3f), null, Palette.PaperSoft.WithAlpha(0.55f));
+                }
+            });
+        Throttle.GetComponentInChildren<SliderFill>()!.Slider = Throttle;
+    }
+
+    // ------------------------------------------------ the touch dispatcher
+
+    void BuildTouchButtons()
+    {
+        var group = new SceneObject(TouchGroupName);
+        // The press effect is the button shrinking a little; the highlight picture stays for screens that want it.
+        var highlight = HudKit.Decor(SelectionEffectName, group.Transform, Anchor.Stretch, Vector2.Zero, new(12f, 12f), GameArt.SelectionGlow());
+        highlight.Enabled = false;
+        var sound = new SceneObject(AudioEffectName, group.Transform).AddComponent<AudioSource>();
+        sound.Clip = SoundBank.ButtonClick2;
+        sound.Volume = 0.35f;
+        ClickEvents = new SceneObject(ClickEventName, group.Transform).AddComponent<GUIClickEvent>();
+        ClickEvents.popupEffect = true;
+    }
+}
+
+/// <summary>Sizes shared by the HUD and the pictures made for it, in UI units.</summary>
+public static class HudLayout
+{
+    /// <summary>The round buttons along the top edge (pause, camera, lights) and the popups' small round buttons.</summary>
+    public const int SmallButton = 64;
+}

@@ -1,0 +1,47 @@
+using Railhaul.Engine.Core;
+using Railhaul.Engine.UI;
+using Railhaul.Game.Content.Art;
+using Railhaul.Game.Gameplay;
+
+namespace Railhaul.Game.Content.Hud;
+
+/// <summary>
+/// The speedometer's arc: a radial fill that sweeps with the train's speed across the dial's
+/// scale, turning red above the limit. It eases towards the speed so it never jumps.
+/// </summary>
+public sealed class SpeedGauge : Behaviour
+{
+    /// <summary>The top of the dial's scale, in speed units.</summary>
+    public const int FullScale = 160;
+
+    public Color NormalColor = Palette.Hex(0x3DD6F5);
+    public Color OverColor = Palette.SpeedOver;
+    /// <summary>How quickly the arc catches up with the speed, per second.</summary>
+    public float Response = 8f;
+
+    Image? arc;
+    float shown;
+
+    protected override void Awake() => arc = GetComponent<Image>();
+
+    protected override void LateUpdate()
+    {
+        if (arc == null) return;
+        var train = TrainMovementScript.Instance;
+        bool live = train is { IsDestroyed: false };
+        float speed = live ? train!.m_fTrainSpeed : 0f;
+        shown = Mathf.Lerp(shown, Mathf.Clamp(speed, 0f, FullScale), Response * Time.UnscaledDeltaTime);
+        arc.FillAmount = FillFor(shown / FullScale);
+        arc.Color = live && speed > train!.m_iSpeedLimiterValue ? OverColor : NormalColor;
+    }
+
+    /// <summary>
+    /// The fill amount of a radial fill starting at the bottom that shows <paramref name="fraction"/>
+    /// of the dial's arc, which leaves a gap at the bottom.
+    /// </summary>
+    public static float FillFor(float fraction)
+    {
+        float gap = 360f - GameArt.ArcSweep;
+        return fraction <= 0f ? 0f : (gap / 2f + GameArt.ArcSweep * Mathf.Clamp01(fraction)) / 360f;
+    }
+}

@@ -1,0 +1,417 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Railhaul.Game.Content.Levels;
+
+/// <summary>The outcome of reading one level file: the level, or every problem found in it (never both).</summary>
+public sealed record LevelLoad(string File, LevelFile? Level, IReadOnlyList<LevelProblem> Problems)
+{
+    public bool Ok => Level != null;
+}
+
+/// <summary>
+/// Reads level files and checks them before anything is built: the shape of the JSON, the range of
+/// every value, and that the pieces fit together (stations on plain track, features inside the
+/// line and clear of each other, the dock laid out the way the crane needs). A file with any
+/// problem yields no level at all.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>The speed-limit values that have a sign face.</summary>
+    public static readonly int[] SignedLimits = [25, 30, 50, 60, 80, 100, 130, 150];
+
+    public static readonly string[] TutorialKinds =
+    [
+        "SpeedTrigger", "ChangeDirectionLeft_Trigger", "ChangeDirectionRight_Trigger", "HornTrigger",
+        "StationStopTrigger", "AITrainSignalTrigger",
+    ];
+
+    // The platform runs back from where the engine stops; the road blocker stands beyond it.
+    public const float PlatformBehind = 85f;
+    public const float PlatformAhead = 20f;
+    public const float BlockerAhead = 55f;
+    public const float SignalToDiamond = 40f;
+    /// <summary>Track behind the first slot that the longest train needs.</summary>
+    public const float MinTrainAt = 45f;
+
+    static readonly Dictionary<string, Side> Sides = new() { ["left"] = Side.Left, ["right"] = Side.Right };
+
+    static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static LevelLoad LoadFile(string path)
+    {
+        string name = System.IO.Path.GetFileName(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LevelLoad(name, null, [new LevelProblem(name, "", $"cannot be read: {e.Message}")]);
+        }
+        return Parse(name, text);
+    }
+
+    /// <summary>Reads a level from the text of its file; <paramref name="fileName"/> names it in messages.</summary>
+    public static LevelLoad Parse(string fileName, string json)
+    {
+        var problems = new List<LevelProblem>();
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, Options); }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $"line {line + 1}, column {e.BytePositionInLine + 1}" : "";
+            return new LevelLoad(fileName, null, [new LevelProblem(fileName, where, "is not valid JSON: " + FirstSentence(e.Message))]);
+        }
+        using (doc)
+        {
+            var level = Read(fileName, doc.RootElement, problems);
+            if (level != null && problems.Count == 0) Check(level, problems);
+            return problems.Count == 0 ? new LevelLoad(fileName, level, []) : new LevelLoad(fileName, null, problems);
+        }
+    }
+
+    static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).Trim();
+    }
+
+    // ------------------------------------------------------------------ reading
+
+    static LevelFile? Read(string file, JsonElement root, List<LevelProblem> problems)
+    {
+        var f = JsonFields.Of(root, "", file, problems);
+        if (f == null) return null;
+
+        int level = f.Int("level", 1, 26);
+        string theme = f.String("theme");
+        if (f.Has("theme") && !ThemeTable.SceneNames.Contains(theme))
+            f.Problem("theme", $"\"{theme}\" is not a theme scene (one of {string.Join(", ", ThemeTable.SceneNames.Select(s => $"\"{s}\""))})");
+        else if (f.Has("theme") && f.Has("level") && ThemeTable.SceneOf(level) != theme)
+            f.Problem("theme", $"level {level} belongs to \"{ThemeTable.SceneOf(level)}\", not \"{theme}\"");
+
+        var reward = f.Object("reward");
+        int coins = reward?.Int("coins", 0, 100000) ?? 0;
+        int xp = reward?.Int("xp", 0, 100000) ?? 0;
+        reward?.RejectUnknown();
+
+        int cargo = f.Int("cargo", 1, 4);
+        var start = f.Object("start");
+        var origin = Vector3.Zero;
+        float heading = 0f;
+        if (start != null)
+        {
+            origin = new Vector3(start.Float("x", -20000, 20000), start.Float("y", -500, 2000), start.Float("z", -20000, 20000));
+            heading = start.Float("heading", 0, 359.999f);
+            if (start.Has("heading") && heading != 0f && heading != 180f)
+                start.Problem("heading", $"{JsonFields.Format(heading)} must be 0 or 180: the dock crane runs along the z axis");
+            start.RejectUnknown();
+        }
+        float trainAt = f.Float("trainAt", MinTrainAt, 500);
+
+        var route = new List<RoutePiece>();
+        foreach (var (item, path) in f.Array("route"))
+        {
+            var piece = ReadPiece(item, path, file, problems);
+            if (piece != null) route.Add(piece);
+        }
+        if (f.Has("route") && route.Count == 0 && !problems.Any(p => p.Field.StartsWith("route", StringComparison.Ordinal)))
+            f.Problem("route", "has no track pieces");
+
+        var stations = new List<StationSpec>();
+        foreach (var (item, path) in f.Array("stations"))
+        {
+            var s = JsonFields.Of(item, path, file, problems);
+            if (s == null) continue;
+            stations.Add(new StationSpec
+            {
+                At = s.Float("at", 0, 50000),
+                Side = s.Choice("side", Sides, Side.Left),
+                Time = s.Int("time", 10, 900),
+                Name = s.String("name", "", required: false),
+                Passengers = s.Int("passengers", 0, 8, 3, required: false),
+                Path = path,
+            });
+            s.RejectUnknown();
+        }
+        if (f.Has("stations") && stations.Count == 0 && !problems.Any(p => p.Field.StartsWith("stations", StringComparison.Ordinal)))
+            f.Problem("stations", "needs at least one station");
+
+        var limits = new List<SpeedLimitSpec>();
+        foreach (var (item, path) in f.Array("limits", required: false))
+        {
+            var s = JsonFields.Of(item, path, file, problems);
+            if (s == null) continue;
+            int value = s.Int("limit", 1, 1000);
+            if (s.Has("limit") && Array.IndexOf(SignedLimits, value) < 0)
+                s.Problem("limit", $"{value} has no sign face (use one of {string.Join(", ", SignedLimits)})");
+            limits.Add(new SpeedLimitSpec { At = s.Float("at", 0, 50000), Limit = value, Path = path });
+            s.RejectUnknown();
+        }
+
+        var crossings = new List<CrossingSpec>();
+        foreach (var (item, path) in f.Array("crossings", required: false))
+        {
+            var s = JsonFields.Of(item, path, file, problems);
+            if (s == null) continue;
+            crossings.Add(new CrossingSpec
+            {
+                At = s.Float("at", 0, 50000),
+                Angle = s.Float("angle", 45, 135, 90, required: false),
+                Cars = s.Int("cars", 0, 4, 2, required: false),
+                Horn = s.Float("horn", 60, 400, 140, required: false),
+                Path = path,
+            });
+            s.RejectUnknown();
+        }
+
+        var signals = new List<SignalSpec>();
+        foreach (var (item, path) in f.Array("signals", required: false))
+        {
+            var s = JsonFields.Of(item, path, file, problems);
+            if (s == null) continue;
+            signals.Add(new SignalSpec
+            {
+                At = s.Float("at", 0, 50000),
+                Red = s.Float("red", 3, 60),
+                Approach = s.Float("approach", 60, 400, 150, required: false),
+                CrossAngle = s.Float("crossAngle", 40, 140, 70, required: false),
+                TrainSpeed = s.Float("trainSpeed", 4, 30, 14, required: false),
+                From = s.Choice("from", Sides, Side.Left, required: false),
+                Cars = s.Int("cars", 1, 6, 3, required: false),
+                Path = path,
+            });
+            s.RejectUnknown();
+        }
+
+        var tutorial = new List<TutorialTriggerSpec>();
+        foreach (var (item, path) in f.Array("tutorial", required: false))
+        {
+            var s = JsonFields.Of(item, path, file, problems);
+            if (s == null) continue;
+            string kind = s.String("kind");
+            if (s.Has("kind") && Array.IndexOf(TutorialKinds, kind) < 0)
+                s.Problem("kind", $"\"{kind}\" is not a tutorial trigger (one of {string.Join(", ", TutorialKinds)})");
+            tutorial.Add(new TutorialTriggerSpec { At = s.Float("at", 0, 50000), Kind = kind, Path = path });
+            s.RejectUnknown();
+        }
+
+        int seed = f.Int("seed", 0, int.MaxValue, 0, required: false);
+        float forest = f.Float("forest", 0, 1, 0.5f, required: false);
+        f.RejectUnknown();
+
+        return new LevelFile
+        {
+            FileName = file, Level = level, Theme = theme, MaxReward = coins, MaxXP = xp, Cargo = cargo,
+            Origin = origin, Heading = heading, TrainAt = trainAt, Route = route, Stations = stations,
+            Limits = limits, Crossings = crossings, Signals = signals, Tutorial = tutorial, Seed = seed, Forest = forest,
+        };
+    }
+
+    static readonly string[] PieceKinds = ["straight", "curve", "bridge", "gallery", "switch"];
+
+    static RoutePiece? ReadPiece(JsonElement item, string path, string file, List<LevelProblem> problems)
+    {
+        var p = JsonFields.Of(item, path, file, problems);
+        if (p == null) return null;
+        var kinds = PieceKinds.Where(p.Has).ToList();
+        if (kinds.Count != 1)
+        {
+            p.Problem("", kinds.Count == 0
+                ? $"a track piece needs one of {string.Join(", ", PieceKinds.Select(k => $"\"{k}\""))}"
+                : $"a track piece can be only one of {string.Join(", ", kinds.Select(k => $"\"{k}\""))}");
+            return null;
+        }
+        float rise = p.Float("rise", -60, 60, 0, required: false);
+        RoutePiece piece;
+        switch (kinds[0])
+        {
+            case "straight":
+                piece = new RoutePiece { Kind = PieceKind.Straight, Length = p.Float("straight", 10, 3000), Rise = rise };
+                break;
+            case "curve":
+                float angle = p.Float("curve", -180, 180);
+                if (angle == 0f) p.Problem("curve", "a curve must turn (use a straight)");
+                piece = new RoutePiece { Kind = PieceKind.Curve, Angle = angle, Radius = p.Float("radius", 150, 3000), Rise = rise };
+                break;
+            case "bridge":
+                piece = new RoutePiece
+                {
+                    Kind = PieceKind.Bridge, Length = p.Float("bridge", 30, 600), Gap = p.Float("gap", 5, 60, 18, required: false),
+                    Camera = p.Bool("camera", true), Rise = rise,
+                };
+                if (rise != 0f) p.Problem("rise", "a bridge deck is level");
+                break;
+            case "gallery":
+                piece = new RoutePiece { Kind = PieceKind.Gallery, Length = p.Float("gallery", 40, 600), Rise = rise };
+                break;
+            default:
+                piece = new RoutePiece
+                {
+                    Kind = PieceKind.Switch,
+                    SwitchSide = p.Choice("switch", Sides, Side.Left),
+                    Angle = p.Float("angle", 3, 30, 10, required: false),
+                    Radius = p.Float("radius", 150, 2000, 300, required: false),
+                    Spur = p.Float("spur", 40, 400, 120, required: false),
+                    Warning = p.Float("warning", 80, 400, 160, required: false),
+                    Rise = rise,
+                };
+                if (rise != 0f) p.Problem("rise", "points are laid level");
+                break;
+        }
+        if (piece.Kind != PieceKind.Curve && piece.Kind != PieceKind.Switch && piece.Length > 0f)
+        {
+            float grade = MathF.Abs(piece.Rise) * MathF.PI / (2f * piece.Length);
+            if (grade > 0.04f) p.Problem("rise", $"climbs {JsonFields.Format(grade * 100f)}% at its steepest; keep it under 4% (make the piece longer)");
+        }
+        if (piece.Kind == PieceKind.Curve && piece.Rise != 0f)
+        {
+            float len = piece.Radius * MathF.Abs(piece.Angle) * MathF.PI / 180f;
+            float grade = MathF.Abs(piece.Rise) * MathF.PI / (2f * len);
+            if (grade > 0.04f) p.Problem("rise", $"climbs {JsonFields.Format(grade * 100f)}% at its steepest; keep it under 4%");
+        }
+        p.RejectUnknown();
+        return piece with { Path = path };
+    }
+
+    // ------------------------------------------------------------------ checking the layout
+
+    /// <summary>A stretch of line a feature claims for itself; two must not overlap.</summary>
+    readonly record struct Claim(float From, float To, string What, string Field);
+
+    static void Check(LevelFile level, List<LevelProblem> problems)
+    {
+        string file = level.FileName;
+        void Problem(string field, string message) => problems.Add(new LevelProblem(file, field, message));
+
+        var route = new Route(level.Origin, level.Heading, level.Route);
+        float length = route.Length;
+        string Where(float s) => $"{JsonFields.Format(s)} m";
+
+        if (level.TrainAt + 200f > length)
+            Problem("trainAt", $"the line is {Where(length)} long; it must run at least 200 m past the train at {Where(level.TrainAt)}");
+
+        // The dock needs plain straight track under the whole train.
+        if (route.Path[0].Shape != SegmentShape.Straight || route.Path[0].Length < level.TrainAt + 30f || route.Path[0].Rise != 0f)
+            Problem("route[0]", $"must be a level straight of at least {Where(level.TrainAt + 30f)}: the train stands on it at the dock");
+
+        var claims = new List<Claim>
+        {
+            new(0f, level.TrainAt + 30f, "the dock", "trainAt"),
+        };
+        for (int i = 0; i < route.Path.Count; i++)
+        {
+            var seg = route.Path[i];
+            if (seg.IsBridge) claims.Add(new(seg.StartS - 10f, seg.EndS + 10f, "a bridge", level.Route[i].Path));
+            if (seg.IsGallery) claims.Add(new(seg.StartS - 5f, seg.EndS + 5f, "a gallery", level.Route[i].Path));
+        }
+        if (level.Route.Count(p => p.Kind == PieceKind.Bridge && p.Camera) > 1)
+            Problem("route", "only one bridge may have the fixed bridge camera (set \"camera\": false on the others)");
+
+        foreach (var sw in route.Switches)
+        {
+            var piece = level.Route.Where(p => p.Kind == PieceKind.Switch).ElementAt(sw.Index);
+            claims.Add(new(sw.At - 10f, sw.Diverging.EndS, "a switch", piece.Path));
+            if (sw.AskAt < level.TrainAt + 30f)
+                Problem(piece.Path, $"is asked for at {Where(sw.AskAt)}, before the train has left the dock");
+            if (sw.Index > 0 && sw.AskAt < route.Switches[sw.Index - 1].Diverging.EndS)
+                Problem(piece.Path + ".warning", "the driver would be asked for this switch before passing the previous one");
+        }
+
+        float last = -1f;
+        for (int i = 0; i < level.Stations.Count; i++)
+        {
+            var st = level.Stations[i];
+            if (st.At <= last) Problem(st.Path + ".at", "stations must be listed in route order");
+            last = st.At;
+            if (st.At < level.TrainAt + 150f)
+                Problem(st.Path + ".at", $"{Where(st.At)} is too close to the dock (at least {Where(level.TrainAt + 150f)})");
+            float end = st.At + BlockerAhead + 25f;
+            if (end > length)
+                Problem(st.Path + ".at", $"the platform and its road blocker need the line to run to {Where(end)}; it ends at {Where(length)}");
+            else if (!StraightBetween(route, st.At - PlatformBehind, st.At + BlockerAhead))
+                Problem(st.Path + ".at", "a platform needs plain straight track from 85 m before the stop to 55 m beyond it");
+            claims.Add(new(st.At - PlatformBehind, st.At + BlockerAhead, "a station", st.Path));
+        }
+
+        last = -1f;
+        foreach (var lim in level.Limits)
+        {
+            if (lim.At <= last) Problem(lim.Path + ".at", "speed limits must be listed in route order");
+            last = lim.At;
+            if (lim.At <= level.TrainAt || lim.At >= length)
+                Problem(lim.Path + ".at", $"{Where(lim.At)} is not on the line ahead of the train ({Where(level.TrainAt)}..{Where(length)})");
+        }
+
+        last = -1f;
+        foreach (var c in level.Crossings)
+        {
+            if (c.At <= last) Problem(c.Path + ".at", "crossings must be listed in route order");
+            last = c.At;
+            if (c.At - c.Horn < level.TrainAt + 20f)
+                Problem(c.Path + ".at", $"its horn zone would begin at {Where(c.At - c.Horn)}, before the train has left the dock");
+            if (c.At + 20f > length) Problem(c.Path + ".at", $"{Where(c.At)} is beyond the end of the line ({Where(length)})");
+            claims.Add(new(c.At - 15f, c.At + 15f, "a level crossing", c.Path));
+        }
+
+        last = -1f;
+        foreach (var sig in level.Signals)
+        {
+            if (sig.At <= last) Problem(sig.Path + ".at", "signals must be listed in route order");
+            last = sig.At;
+            if (sig.At - sig.Approach < level.TrainAt + 20f)
+                Problem(sig.Path + ".approach", $"the approach would begin at {Where(sig.At - sig.Approach)}, before the train has left the dock");
+            float diamond = sig.At + SignalToDiamond;
+            if (diamond + 30f > length)
+                Problem(sig.Path + ".at", $"the crossing line at {Where(diamond)} is beyond the end of the line ({Where(length)})");
+            else if (!StraightBetween(route, diamond - 15f, diamond + 15f))
+                Problem(sig.Path + ".at", "the other line must cross on straight track");
+            claims.Add(new(sig.At - 5f, diamond + 15f, "a signal and its crossing", sig.Path));
+        }
+
+        foreach (var t in level.Tutorial)
+            if (t.At <= level.TrainAt || t.At >= length)
+                Problem(t.Path + ".at", $"{Where(t.At)} is not on the line ahead of the train");
+
+        var sorted = claims.OrderBy(c => c.From).ToList();
+        for (int i = 1; i < sorted.Count; i++)
+            for (int j = 0; j < i; j++)
+                if (sorted[j].To > sorted[i].From && sorted[j].From < sorted[i].To)
+                    Problem(sorted[i].Field, $"{sorted[i].What} at {Where(sorted[i].From)}..{Where(sorted[i].To)} overlaps {sorted[j].What} ({sorted[j].Field})");
+
+        CheckSelfCrossing(route, Problem);
+    }
+
+    /// <summary>Is the line a plain straight (no bridge, gallery or switch) over this stretch?</summary>
+    static bool StraightBetween(Route route, float from, float to)
+    {
+        foreach (var seg in route.Path)
+        {
+            if (seg.EndS <= from || seg.StartS >= to) continue;
+            if (seg.Shape != SegmentShape.Straight || seg.IsBridge || seg.IsGallery) return false;
+        }
+        return from >= 0f && to <= route.Length;
+    }
+
+    /// <summary>The line must not come back close to itself: the land beside it would belong to two places.</summary>
+    static void CheckSelfCrossing(Route route, Action<string, string> problem)
+    {
+        const float step = 10f, minGap = 80f, minAlong = 400f;
+        var pts = route.Walk(0f, route.Length, step).ToList();
+        for (int i = 0; i < pts.Count; i++)
+            for (int j = i + 1; j < pts.Count; j++)
+            {
+                if (pts[j].S - pts[i].S < minAlong) continue;
+                var a = pts[i].Pose.Position;
+                var b = pts[j].Pose.Position;
+                if (Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z)) < minGap)
+                {
+                    problem("route", $"the line passes within {minGap} m of itself ({JsonFields.Format(pts[i].S)} m and {JsonFields.Format(pts[j].S)} m)");
+                    return;
+                }
+            }
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
+
+namespace Railhaul.Game.Content.Scenery;
+
+/// <summary>Shared unit shapes and a few helpers for building scenery meshes by transform.</summary>
+public static class Shapes
+{
+    /// <summary>A 1×1×1 box centred on its origin; copied, never changed.</summary>
+    public static readonly Mesh UnitBox = Primitives.Box(Vector3.One, "Unit box");
+    public static readonly Mesh UnitCylinder = Primitives.Cylinder(0.5f, 1f, 10, name: "Unit cylinder");
+
+    /// <summary>A box of <paramref name="size"/> at <paramref name="centre"/> in the space of <paramref name="frame"/>.</summary>
+    public static void Box(this MeshBuilder b, Matrix4x4 frame, Vector3 centre, Vector3 size, Color colour) =>
+        b.Add(UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame, colour);
+
+    /// <summary>An upright cylinder from <paramref name="foot"/> up by <paramref name="height"/> in the space of <paramref name="frame"/>.</summary>
+    public static void Post(this MeshBuilder b, Matrix4x4 frame, Vector3 foot, float radius, float height, Color colour) =>
+        b.Add(UnitCylinder, Matrix4x4.CreateScale(radius * 2f, height, radius * 2f) * Matrix4x4.CreateTranslation(foot + Vector3.UnitY * height * 0.5f) * frame, colour);
+
+    /// <summary>The frame of a point of track: origin on the rail tops, +z along the line, +x to the right (level).</summary>
+    public static Matrix4x4 Frame(Vector3 position, float heading) =>
+        Matrix4x4.CreateRotationY(heading * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(position);
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
+using Railhaul.Game.Content.Levels;
+
+namespace Railhaul.Game.Content.Scenery;
+
+/// <summary>
+/// The built things along a line, as static meshes: bridges with piers and trusses, avalanche
+/// galleries, platforms with canopies and station houses, level-crossing roads, the dock yard.
+/// Each goes into the builders it is given so a whole station or bridge is one mesh.
+/// </summary>
+public sealed class Structures
+{
+    readonly ThemeLook look;
+    readonly Props props;
+
+    public Structures(ThemeLook look, Props props)
+    {
+        this.look = look;
+        this.props = props;
+    }
+
+    static Matrix4x4 FrameAt(TrackPose p) => Shapes.Frame(p.Position, p.Heading);
+
+    // ---------------------------------------------------------------- bridges
+
+    /// <summary>A girder bridge with a through truss over <paramref name="seg"/>, piers down to <paramref name="floor"/>.</summary>
+    public void Bridge(MeshBuilder b, TrackSegment seg, float floor)
+    {
+        var start = seg.StartPose;
+        var f = FrameAt(start);
+        float len = seg.Length;
+        var steel = new Color(0.45f, 0.16f, 0.13f);
+        var dark = steel * 0.75f;
+        // Deck and side girders.
+        b.Box(f, new(0, -1.1f, len * 0.5f), new(6.6f, 1.1f, len + 1f), look.Concrete * 0.9f);
+        foreach (float x in new[] { -3.15f, 3.15f })
+        {
+            b.Box(f, new(x, -1.5f, len * 0.5f), new(0.35f, 1.9f, len), steel);
+            // Through truss: top chord, posts and diagonals.
+            b.Box(f, new(x, 6.1f, len * 0.5f), new(0.4f, 0.45f, len - 6f), steel);
+            int bays = Math.Max(2, (int)MathF.Round(len / 8f));
+            float bay = len / bays;
+            for (int i = 0; i <= bays; i++)
+            {
+                float z = i * bay;
+                float top = i == 0 || i == bays ? 1f : 6.1f;
+                b.Box(f, new(x, (top - 0.6f) * 0.5f, z), new(0.35f, top + 0.6f, 0.35f), dark);
+                // Diagonals in every bay but the two end ones, where the portals lean in.
+                if (i >= 1 && i <= bays - 2)
+                {
+                    var mid = new Vector3(x, 2.75f, z + bay * 0.5f);
+                    float diag = MathF.Sqrt(bay * bay + 6.7f * 6.7f);
+                    float tilt = MathF.Atan2(bay, 6.7f) * (i % 2 == 0 ? 1 : -1);
+                    b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(0.25f, diag, 0.25f) * Matrix4x4.CreateRotationX(tilt) * Matrix4x4.CreateTranslation(mid) * f, dark);
+                }
+            }
+            // The end portals slope down to the deck.
+            foreach (float z in new[] { 0f, len })
+            {
+                float dir = z == 0 ? 1f : -1f;
+                var mid = new Vector3(x, 3.5f, z + dir * 1.5f);
+                b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(0.35f, 6.6f, 0.35f) * Matrix4x4.CreateRotationX(dir * 0.42f) * Matrix4x4.CreateTranslation(mid) * f, steel);
+            }
+            // Railing.
+            b.Box(f, new(x * 1.05f, 1.05f, len * 0.5f), new(0.08f, 0.08f, len), look.Steel);
+        }
+        // Cross-beams overhead.
+        int beams = Math.Max(2, (int)MathF.Round(len / 16f));
+        for (int i = 1; i < beams; i++)
+            b.Box(f, new(0, 6.1f, len * i / beams), new(6.3f, 0.3f, 0.3f), steel);
+        // Piers from the deck down to the gorge floor, and the abutments.
+        int spans = Math.Max(1, (int)MathF.Round(len / 40f));
+        float depth = start.Position.Y - floor;
+        for (int i = 1; i < spans; i++)
+        {
+            float z = len * i / spans;
+            b.Box(f, new(0, -2.4f - (depth + 3f) * 0.5f, z), new(4.6f, depth + 3f, 2.6f), look.Concrete);
+            b.Box(f, new(0, -2.2f, z), new(7.2f, 0.6f, 3.0f), look.Concrete * 0.95f);
+        }
+        foreach (float z in new[] { -2f, len + 2f })
+            b.Box(f, new(0, -1.6f - (depth + 2f) * 0.5f, z), new(9f, depth + 2f, 6f), look.Concrete * 0.85f);
+    }
+
+    /// <summary>The frozen river (or stream) along the bottom of a gorge.</summary>
+    public void GorgeWater(MeshBuilder b, LandShape.Gorge g)
+    {
+        var along = new Vector3(g.Along.X, 0, g.Along.Z);
+        var across = new Vector3(-along.Z, 0, along.X);
+        float half = g.HalfSpan * 0.42f;
+        var c = g.Centre with { Y = g.Floor + 0.35f };
+        var p0 = c - along * g.Length - across * half;
+        var p1 = c + along * g.Length - across * half;
+        var p2 = c + along * g.Length + across * half;
+        var p3 = c - along * g.Length + across * half;
+        b.AddQuad(p0, p1, p2, p3, Vector3.UnitY, Color.White);
+    }
+
+    // ---------------------------------------------------------------- galleries
+
+    /// <summary>An avalanche gallery: a solid wall on the hill side, pillars on the valley side, a roof under snow.</summary>
+    public void Gallery(MeshBuilder b, TrackSegment seg, float hillSide)
+    {
+        int n = Math.Max(2, (int)MathF.Ceiling(seg.Length / 6f));
+        var wall = look.Concrete * 0.92f;
+        for (int i = 0; i < n; i++)
+        {
+            float u0 = seg.Length * i / n, u1 = seg.Length * (i + 1) / n;
+            var p = seg.PoseAt((u0 + u1) * 0.5f);
+            var f = Shapes.Frame(p.Position, p.Heading);
+            float l = u1 - u0 + 0.05f;
+            b.Box(f, new(0, 6.3f, 0), new(10.4f, 0.7f, l), look.Concrete);
+            if (look.FoliageCap is { } snow) b.Box(f, new(0, 6.85f, 0), new(10.8f, 0.4f, l), snow);
+            b.Box(f, new(hillSide * 4.9f, 2.7f, 0), new(0.8f, 7.4f, l), wall);
+            b.Box(f, new(-hillSide * 4.7f, 2.7f, 0), new(0.7f, 7.4f, 0.8f), wall);
+            b.Box(f, new(-hillSide * 4.7f, 5.6f, 0), new(0.9f, 0.9f, l), wall * 0.95f);
+        }
+    }
+
+    // ---------------------------------------------------------------- stations
+
+    /// <summary>
+    /// A platform on <paramref name="side"/> from <paramref name="from"/> to <paramref name="to"/>
+    /// (route distances), with canopy, lamps, benches, fence, a station house and its name boards.
+    /// </summary>
+    public void Station(MeshBuilder b, MeshBuilder glow, Route route, float from, float to, float stop, float side, Texture2D? nameBoard, List<(Matrix4x4, Texture2D)> boards)
+    {
+        var a = route.PoseAt(from);
+        var f = Shapes.Frame(a.Position, a.Heading);
+        float len = to - from;
+        // The platform: a slab with a yellow edge line, its face down to the formation.
+        b.Box(f, new(side * 4.6f, 0.35f, len * 0.5f), new(5.8f, 1.3f, len), look.Platform);
+        b.Box(f, new(side * 1.85f, 0.86f, len * 0.5f), new(0.3f, 0.04f, len), new Color(0.95f, 0.8f, 0.15f));
+        // Ramps at both ends.
+        b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(5.8f, 0.4f, 6f) * Matrix4x4.CreateRotationX(0.12f) * Matrix4x4.CreateTranslation(side * 4.6f, 0.2f, -2.6f) * f, look.Platform * 0.95f);
+        // Canopy round where the train stops.
+        float cz = stop - from - 22f, cl = 34f;
+        for (float z = cz - cl * 0.5f + 2f; z <= cz + cl * 0.5f - 2f; z += 7.5f)
+            b.Post(f, new(side * 5.6f, 0.85f, z), 0.12f, 3.4f, look.Steel);
+        b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(5.6f, 0.22f, cl) * Matrix4x4.CreateRotationZ(side * 0.08f) * Matrix4x4.CreateTranslation(side * 4.9f, 4.35f, cz) * f, look.Roofs[0] * 0.92f);
+        b.Box(f, new(side * 4.9f, 4.12f, cz), new(5.4f, 0.25f, cl), new Color(0.35f, 0.3f, 0.28f));
+        // Benches, lamps and a fence along the back.
+        for (float z = 6f; z < len - 4f; z += 14f)
+        {
+            b.Add(props.Lamp, Props.Place(a.Position + a.Right * (side * 7.0f) + Vector3.UnitY * 0.85f + a.Forward * z, a.Heading + (side > 0 ? -90f : 90f)));
+            glow.Box(f, new(side * 6.3f, 4.97f, z), new(0.3f, 0.14f, 0.3f), look.Window);
+        }
+        for (float z = cz - 12f; z <= cz + 12f; z += 8f)
+            b.Add(props.Bench, Props.Place(a.Position + a.Right * (side * 6.4f) + Vector3.UnitY * 0.85f + a.Forward * z, a.Heading + (side > 0 ? 90f : -90f)));
+        for (float z = 0f; z < len - 3.9f; z += 4f)
+            b.Add(props.Fence, Props.Place(a.Position + a.Right * (side * 7.45f) + Vector3.UnitY * 0.85f + a.Forward * z, a.Heading));
+        // The station house behind the platform, its front to the track.
+        var housePos = a.Position + a.Right * (side * 14.5f) + a.Forward * (cz - 2f) + Vector3.UnitY * (-0.9f);
+        var houseFrame = Matrix4x4.CreateRotationY((a.Heading + (side > 0 ? -90f : 90f)) * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(housePos);
+        props.AddHouse(b, glow, houseFrame, new Vector3(16f, 9f, 5.5f), look.Walls[0], look.Roofs[0]);
+        b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(7f, 1.2f, 0.2f) * Matrix4x4.CreateTranslation(0, 4.6f, 4.62f) * houseFrame, new Color(0.15f, 0.22f, 0.35f));
+        if (nameBoard != null)
+        {
+            boards.Add((Matrix4x4.CreateScale(6.6f, 1.0f, 1f) * Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, 4.6f, 4.74f) * houseFrame, nameBoard));
+            // Boards at both platform ends, facing the approaching train.
+            foreach (float z in new[] { 10f, len - 10f })
+            {
+                var foot = a.Position + a.Right * (side * 6.2f) + a.Forward * z + Vector3.UnitY * 0.85f;
+                var pf = Shapes.Frame(foot, a.Heading);
+                b.Post(pf, new(-1.4f, 0, 0), 0.07f, 3.1f, look.Steel);
+                b.Post(pf, new(1.4f, 0, 0), 0.07f, 3.1f, look.Steel);
+                b.Box(pf, new(0, 2.7f, 0.02f), new(3.3f, 0.8f, 0.06f), new Color(0.15f, 0.22f, 0.35f));
+                boards.Add((Matrix4x4.CreateScale(3.1f, 0.62f, 1f) * Matrix4x4.CreateTranslation(0, 2.7f, -0.03f) * pf, nameBoard));
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- level crossings
+
+    /// <summary>The road across the line at <paramref name="at"/>: planking between the rails, ramps, and the road out to both sides over the land.</summary>
+    public void CrossingRoad(MeshBuilder b, LandShape land, TrackPose at, Vector3 roadDir, float reach)
+    {
+        var across = Vector3.Normalize(new Vector3(-roadDir.Z, 0, roadDir.X));
+        float half = 3.6f;
+        int n = (int)(reach * 2f / 4f);
+        var prevL = Vector3.Zero;
+        var prevR = Vector3.Zero;
+        for (int i = 0; i <= n; i++)
+        {
+            float d = -reach + reach * 2f * i / n;
+            var c = at.Position + roadDir * d;
+            float ground = land.Height(c.X, c.Z) + 0.1f;
+            float deck = at.Position.Y - 0.02f;
+            float w = 1f - SmoothStep(5f, 16f, MathF.Abs(d));
+            float y = ground + (deck - ground) * w;
+            var l = new Vector3(c.X, y, c.Z) - across * half;
+            var r = new Vector3(c.X, y, c.Z) + across * half;
+            if (i > 0)
+            {
+                b.AddQuad(prevL, l, r, prevR, Vector3.UnitY, look.Road);
+                // Sides down to the ground where the road rises onto the crossing.
+                b.AddQuad(prevL, prevL - Vector3.UnitY * 1.5f, l - Vector3.UnitY * 1.5f, l, -across, look.Road * 0.8f);
+                b.AddQuad(prevR, r, r - Vector3.UnitY * 1.5f, prevR - Vector3.UnitY * 1.5f, across, look.Road * 0.8f);
+                if (look.FoliageCap is { } snow)
+                {
+                    // Snow banks along the road edges.
+                    b.AddQuad(prevL - across * 0.9f, l - across * 0.9f, l + Vector3.UnitY * 0.1f, prevL + Vector3.UnitY * 0.1f, Vector3.UnitY - across, snow);
+                    b.AddQuad(prevR + Vector3.UnitY * 0.1f, r + Vector3.UnitY * 0.1f, r + across * 0.9f, prevR + across * 0.9f, Vector3.UnitY + across, snow);
+                }
+            }
+            prevL = l;
+            prevR = r;
+        }
+        // White lines at the stop positions.
+        foreach (float d in new[] { -8.5f, 8.5f })
+        {
+            var c = at.Position + roadDir * d;
+            float ground = land.Height(c.X, c.Z) + 0.1f;
+            float w = 1f - SmoothStep(5f, 16f, MathF.Abs(d));
+            float y = ground + (at.Position.Y - 0.02f - ground) * w + 0.02f;
+            var p = new Vector3(c.X, y, c.Z);
+            b.AddQuad(p - across * half - roadDir * 0.2f, p - across * half + roadDir * 0.2f, p + across * half + roadDir * 0.2f, p + across * half - roadDir * 0.2f, Vector3.UnitY, Color.White);
+        }
+    }
+
+    /// <summary>A crossbuck sign and warning lamps on a post at <paramref name="foot"/>, facing <paramref name="facing"/>.</summary>
+    public void Crossbuck(MeshBuilder b, MeshBuilder lamps, Vector3 foot, Vector3 facing)
+    {
+        float yaw = MathF.Atan2(facing.X, facing.Z) * Mathf.Rad2Deg;
+        var f = Shapes.Frame(foot, yaw);
+        b.Post(f, Vector3.Zero, 0.07f, 3.6f, new Color(0.9f, 0.9f, 0.9f));
+        foreach (float r in new[] { 0.6f, -0.6f })
+        {
+            var m = Matrix4x4.CreateScale(1.5f, 0.24f, 0.04f) * Matrix4x4.CreateRotationZ(r) * Matrix4x4.CreateTranslation(0, 3.2f, 0.1f) * f;
+            b.Add(Shapes.UnitBox, m, new Color(0.95f, 0.95f, 0.95f));
+            b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(1.42f, 0.1f, 0.05f) * Matrix4x4.CreateRotationZ(r) * Matrix4x4.CreateTranslation(0, 3.2f, 0.11f) * f, new Color(0.8f, 0.1f, 0.1f));
+        }
+        b.Box(f, new(0, 2.3f, 0.05f), new(1.1f, 0.35f, 0.12f), new Color(0.1f, 0.1f, 0.1f));
+        lamps.Box(f, new(-0.35f, 2.3f, 0.13f), new(0.22f, 0.22f, 0.04f), Color.White);
+        lamps.Box(f, new(0.35f, 2.3f, 0.13f), new(0.22f, 0.22f, 0.04f), Color.White);
+    }
+
+    // ---------------------------------------------------------------- the dock
+
+    /// <summary>
+    /// The freight yard at the start of a line: the crane's rails, the loading platform the loads
+    /// stand on, a warehouse, stacked containers and floodlight masts.
+    /// </summary>
+    public void Dock(MeshBuilder b, MeshBuilder glow, Matrix4x4 frame, float craneX, float railFrom, float railTo, float platformX, float platformTop, float platformFrom, float platformTo)
+    {
+        var concrete = look.Concrete;
+        // Yard apron between the track and the warehouse.
+        b.Box(frame, new((craneX - 4f) * 0.5f - 2f, -0.95f, (railFrom + railTo) * 0.5f), new(MathF.Abs(craneX) + 16f, 0.2f, railTo - railFrom + 30f), concrete * 0.9f);
+        // Crane rails, 8 m apart either side of the crane's path.
+        foreach (float dx in new[] { -4f, 4f })
+        {
+            b.Box(frame, new(craneX + dx, -0.7f, (railFrom + railTo) * 0.5f), new(0.5f, 0.3f, railTo - railFrom), look.Steel);
+            b.Box(frame, new(craneX + dx, -0.52f, (railFrom + railTo) * 0.5f), new(0.12f, 0.1f, railTo - railFrom), new Color(0.7f, 0.7f, 0.72f));
+            foreach (float z in new[] { railFrom, railTo })
+                b.Box(frame, new(craneX + dx, -0.2f, z), new(0.9f, 1.1f, 0.6f), new Color(0.85f, 0.7f, 0.1f));
+        }
+        // Loading platform: a concrete bench the loads stand on.
+        b.Box(frame, new(platformX, (platformTop - 0.95f) * 0.5f, (platformFrom + platformTo) * 0.5f), new(4.6f, platformTop + 0.95f, platformTo - platformFrom), concrete);
+        b.Box(frame, new(platformX + 2.2f, platformTop + 0.02f, (platformFrom + platformTo) * 0.5f), new(0.2f, 0.04f, platformTo - platformFrom), new Color(0.95f, 0.8f, 0.15f));
+        // Warehouse beyond.
+        var shed = Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(craneX - 26f, -0.95f, (railFrom + railTo) * 0.5f) * frame;
+        props.AddHouse(b, glow, shed, new Vector3(40f, 16f, 8f), new Color(0.55f, 0.55f, 0.6f), look.Roofs[0]);
+        // Containers stacked in the yard.
+        Color[] boxes = [new(0.7f, 0.2f, 0.15f), new(0.15f, 0.35f, 0.6f), new(0.2f, 0.5f, 0.3f), new(0.8f, 0.6f, 0.15f)];
+        for (int i = 0; i < 6; i++)
+        {
+            float z = railFrom - 8f - i * 7f;
+            b.Box(frame, new(craneX - 10f, 0.35f, z), new(2.5f, 2.6f, 6.1f), boxes[i % 4]);
+            if (i % 2 == 0) b.Box(frame, new(craneX - 10f, 2.97f, z), new(2.5f, 2.6f, 6.1f), boxes[(i + 2) % 4]);
+        }
+        // Floodlight masts.
+        foreach (float z in new[] { railFrom - 4f, railTo + 4f })
+        {
+            b.Post(frame, new(craneX - 7f, -0.9f, z), 0.18f, 14f, look.Steel);
+            b.Box(frame, new(craneX - 6.2f, 13.1f, z), new(1.6f, 0.6f, 0.6f), look.Steel);
+            glow.Box(frame, new(craneX - 6.2f, 12.75f, z), new(1.4f, 0.12f, 0.45f), look.Window);
+        }
+    }
+
+    static float SmoothStep(float a, float b, float x)
+    {
+        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
+using Railhaul.Game.Content.Levels;
+
+namespace Railhaul.Game.Content.Scenery;
+
+/// <summary>
+/// The look of the track: ballast bed, sleepers and rails along a segment, cut into pieces of a
+/// few dozen metres so each can be left out when far or behind. The rail tops lie on the
+/// segment's line. Sleepers go to their own meshes on the near-detail layer.
+/// </summary>
+public sealed class TrackBuilder
+{
+    public const float Gauge = 1.435f;
+    public const float RailHeight = 0.16f;
+    public const float SleeperTop = -RailHeight;
+    public const float BallastTop = -0.24f;
+    public const float BallastFoot = -LandShape.FormationDrop - 0.05f;
+    public const float PieceLength = 60f;
+    public const float SleeperSpacing = 0.7f;
+
+    /// <summary>The layer of near detail (culled beyond a couple of hundred metres by the gameplay camera).</summary>
+    public const int DetailLayer = 8;
+
+    readonly ThemeLook look;
+    readonly Material material;
+
+    public int VertexCount { get; private set; }
+
+    public TrackBuilder(ThemeLook look, Material material)
+    {
+        this.look = look;
+        this.material = material;
+    }
+
+    /// <summary>Adds the track of <paramref name="seg"/> (from <paramref name="from"/> to <paramref name="to"/> metres into it) under <paramref name="parent"/>.</summary>
+    public void Build(Transform parent, TrackSegment seg, string name, bool ballast = true, float from = 0f, float? to = null)
+    {
+        float end = to ?? seg.Length;
+        int pieces = Math.Max(1, (int)MathF.Ceiling((end - from) / PieceLength));
+        for (int p = 0; p < pieces; p++)
+        {
+            float a = from + (end - from) * p / pieces, b = from + (end - from) * (p + 1) / pieces;
+            var rails = new MeshBuilder();
+            var sleepers = new MeshBuilder();
+            float step = seg.Shape == SegmentShape.Arc ? 2.5f : 10f;
+            int n = Math.Max(1, (int)MathF.Ceiling((b - a) / step));
+            var poses = new TrackPose[n + 1];
+            for (int i = 0; i <= n; i++) poses[i] = seg.PoseAt(a + (b - a) * i / n);
+            if (ballast) Ballast(rails, poses, seg.IsBridge);
+            Rails(rails, poses);
+            for (float u = a + SleeperSpacing * 0.5f; u < b; u += SleeperSpacing)
+                Sleeper(sleepers, seg.PoseAt(u));
+            Emit(parent, $"{name} {p}", rails, 0);
+            Emit(parent, $"{name} sleepers {p}", sleepers, DetailLayer);
+        }
+    }
+
+    void Emit(Transform parent, string name, MeshBuilder b, int layer)
+    {
+        if (b.VertexCount == 0) return;
+        var obj = new SceneObject(name, parent) { IsStatic = true, Layer = layer };
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = b.ToMesh(name);
+        r.SharedMaterial = material;
+        r.CastShadows = false;
+        VertexCount += b.VertexCount;
+    }
+
+    /// <summary>A strip running along the poses at lateral offsets <paramref name="x0"/>→<paramref name="x1"/> and heights <paramref name="y0"/>→<paramref name="y1"/>.</summary>
+    static void Strip(MeshBuilder b, TrackPose[] poses, float x0, float y0, float x1, float y1, Color c)
+    {
+        var across = new Vector3(x1 - x0, y1 - y0, 0f);
+        int first = b.VertexCount;
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var p = poses[i];
+            var right = p.Right;
+            // Normal: perpendicular to the strip's cross line, in the track's frame.
+            var localN = Vector3.Normalize(new Vector3(-across.Y, across.X, 0f));
+            if (localN.Y < 0) localN = -localN;
+            var n = right * localN.X + Vector3.UnitY * localN.Y;
+            b.AddVertex(p.Position + right * x0 + Vector3.UnitY * y0, n, new Vector2(0, i), c);
+            b.AddVertex(p.Position + right * x1 + Vector3.UnitY * y1, n, new Vector2(1, i), c);
+        }
+        for (int i = 0; i < poses.Length - 1; i++)
+        {
+            int k = first + i * 2;
+            b.AddTriangle(k, k + 2, k + 3);
+            b.AddTriangle(k, k + 3, k + 1);
+        }
+    }
+
+    /// <summary>A vertical face running along the poses at lateral offset <paramref name="x"/>, facing <paramref name="facing"/> (−1 left, +1 right).</summary>
+    static void Wall(MeshBuilder b, TrackPose[] poses, float x, float yBottom, float yTop, float facing, Color c)
+    {
+        int first = b.VertexCount;
+        for (int i = 0; i < poses.Length; i++)
+        {
+            var p = poses[i];
+            var n = p.Right * facing;
+            b.AddVertex(p.Position + p.Right * x + Vector3.UnitY * yBottom, n, new Vector2(0, i), c);
+            b.AddVertex(p.Position + p.Right * x + Vector3.UnitY * yTop, n, new Vector2(1, i), c);
+        }
+        for (int i = 0; i < poses.Length - 1; i++)
+        {
+            int k = first + i * 2;
+            b.AddTriangle(k, k + 2, k + 3);
+            b.AddTriangle(k, k + 3, k + 1);
+        }
+    }
+
+    void Ballast(MeshBuilder b, TrackPose[] poses, bool onBridge)
+    {
+        float foot = onBridge ? -0.55f : BallastFoot;
+        float spread = onBridge ? 2.4f : 3.1f;
+        Strip(b, poses, -1.75f, BallastTop, 1.75f, BallastTop, look.Ballast);
+        Strip(b, poses, -spread, foot, -1.75f, BallastTop, look.Ballast * 0.92f);
+        Strip(b, poses, 1.75f, BallastTop, spread, foot, look.Ballast * 0.92f);
+    }
+
+    void Rails(MeshBuilder b, TrackPose[] poses)
+    {
+        var steel = look.Steel;
+        var head = new Color(0.72f, 0.72f, 0.74f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * Gauge * 0.5f;
+            Strip(b, poses, x - 0.036f, 0f, x + 0.036f, 0f, head);
+            Wall(b, poses, x - 0.036f, -RailHeight, 0f, -1f, steel);
+            Wall(b, poses, x + 0.036f, -RailHeight, 0f, 1f, steel);
+        }
+    }
+
+    void Sleeper(MeshBuilder b, TrackPose p)
+    {
+        var frame = Matrix4x4.CreateRotationY(p.Heading * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(p.Position);
+        var wood = look.FoliageCap != null ? new Color(0.42f, 0.38f, 0.36f) : new Color(0.36f, 0.26f, 0.18f);
+        // Top and two long sides only: the rest is buried in the ballast.
+        float w = 1.3f, t = 0.12f, d = 0.12f, top = SleeperTop, bottom = SleeperTop - d;
+        var fwd = Vector3.Transform(Vector3.UnitZ, Matrix4x4.CreateRotationY(p.Heading * Mathf.Deg2Rad));
+        Vector3 P(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), frame);
+        b.AddQuad(P(-w, top, -t), P(w, top, -t), P(w, top, t), P(-w, top, t), Vector3.UnitY, wood);
+        b.AddQuad(P(-w, bottom, t), P(w, bottom, t), P(w, top, t), P(-w, top, t), fwd, wood * 0.85f);
+        b.AddQuad(P(w, bottom, -t), P(-w, bottom, -t), P(-w, top, -t), P(w, top, -t), -fwd, wood * 0.85f);
+    }
+
+    /// <summary>A buffer stop at <paramref name="pose"/>, its beam toward the way the pose faces (toward the train it stops).</summary>
+    public static void BufferStop(MeshBuilder b, TrackPose pose, ThemeLook look)
+    {
+        var f = Shapes.Frame(pose.Position, pose.Heading);
+        var red = new Color(0.78f, 0.12f, 0.1f);
+        var white = new Color(0.92f, 0.92f, 0.9f);
+        b.Box(f, new(0, 0.55f, 0.6f), new(2.6f, 0.45f, 0.35f), red);
+        for (int i = -2; i <= 2; i += 2)
+            b.Box(f, new(i * 0.45f, 0.55f, 0.42f), new(0.4f, 0.47f, 0.02f), white);
+        b.Box(f, new(-0.72f, 0.3f, -0.3f), new(0.25f, 0.25f, 1.6f), look.Steel);
+        b.Box(f, new(0.72f, 0.3f, -0.3f), new(0.25f, 0.25f, 1.6f), look.Steel);
+        b.Box(f, new(0, 0.9f, 0.1f), new(0.2f, 0.2f, 0.2f), red);
+    }
+}

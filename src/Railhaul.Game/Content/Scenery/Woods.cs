@@ -1,0 +1,123 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
+
+namespace Railhaul.Game.Content.Scenery;
+
+/// <summary>
+/// Trees, bushes and rocks on the land near the line: patches of forest where the noise says so,
+/// thinning out with distance, never on the track bed, roads, yards or steep faces. One merged
+/// mesh per square of ground, so the renderer can leave out the squares it does not see.
+/// </summary>
+public sealed class Woods
+{
+    readonly ThemeKit kit;
+    readonly LandShape land;
+    readonly int seed;
+    readonly float forest;
+    readonly List<(Vector3 Centre, float Radius)> keepOut;
+
+    public int TreeCount { get; private set; }
+
+    public Woods(ThemeKit kit, LandShape land, int seed, float forest, List<(Vector3 Centre, float Radius)> keepOut)
+    {
+        this.kit = kit;
+        this.land = land;
+        this.seed = seed;
+        this.forest = forest;
+        this.keepOut = keepOut;
+    }
+
+    /// <summary>Plants the squares; returns the vertices made.</summary>
+    public int Build(Transform parent, IReadOnlyCollection<(int X, int Z)> squares)
+    {
+        var group = new SceneObject("Woods", parent).Transform;
+        var cells = squares.OrderBy(c => c).ToArray();
+        var near = new MeshBuilder[cells.Length];
+        var small = new MeshBuilder[cells.Length];
+        var counts = new int[cells.Length];
+        Parallel.For(0, cells.Length, i => (near[i], small[i], counts[i]) = Plant(cells[i]));
+        int vertices = 0;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            TreeCount += counts[i];
+            vertices += Emit(group, $"Trees {cells[i].X},{cells[i].Z}", near[i], 0);
+            vertices += Emit(group, $"Undergrowth {cells[i].X},{cells[i].Z}", small[i], TrackBuilder.DetailLayer);
+        }
+        return vertices;
+    }
+
+    int Emit(Transform parent, string name, MeshBuilder b, int layer)
+    {
+        if (b.VertexCount == 0) return 0;
+        var o = new SceneObject(name, parent) { IsStatic = true, Layer = layer };
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = b.ToMesh(name);
+        r.SharedMaterial = kit.Materials.Painted;
+        r.CastShadows = false;
+        return b.VertexCount;
+    }
+
+    (MeshBuilder Trees, MeshBuilder Small, int Count) Plant((int X, int Z) cell)
+    {
+        var trees = new MeshBuilder();
+        var small = new MeshBuilder();
+        const float spacing = 11f;
+        float size = TerrainBuilder.FineSize;
+        int n = (int)(size / spacing);
+        int count = 0;
+        var dice = new Dice(seed * 7919 + cell.X * 73856093 ^ cell.Z * 19349663);
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                float x = cell.X * size + (i + dice.Next()) * spacing;
+                float z = cell.Z * size + (j + dice.Next()) * spacing;
+                float d = land.TrackDistance(x, z);
+                if (d < 17f) continue;
+                float patch = Noise.Fractal(x, z, 190f, seed + 41, 3);
+                // Denser near the line where it is seen, thinning further out.
+                float want = forest * (patch > 0.5f ? 1f : 0.18f) * (d < 120f ? 0.9f : 0.45f);
+                float roll = dice.Next();
+                if (roll > want * 1.25f) continue;
+                if (Blocked(x, z)) continue;
+                float h = land.Height(x, z);
+                var normal = Normal(x, z, h);
+                if (normal.Y < 0.8f) continue;
+                var foot = new Vector3(x, h - 0.15f, z);
+                float yaw = dice.Range(0f, 360f);
+                if (roll < want)
+                {
+                    float scale = 0.75f + 0.7f * dice.Next() * dice.Next() + (patch - 0.5f) * 0.4f;
+                    trees.Add(kit.Props.Tree, Props.Place(foot, yaw, scale));
+                    count++;
+                }
+                else if (roll < want * 1.15f) small.Add(kit.Props.Bush, Props.Place(foot, yaw, dice.Range(0.7f, 1.3f)));
+                else if (d > 25f) small.Add(kit.Props.Rock, Props.Place(foot with { Y = h - 0.3f }, yaw, dice.Range(0.6f, 1.6f)));
+            }
+        return (trees, small, count);
+    }
+
+    Vector3 Normal(float x, float z, float h)
+    {
+        float hx = land.Height(x + 3f, z) - h;
+        float hz = land.Height(x, z + 3f) - h;
+        return Vector3.Normalize(new Vector3(-hx, 3f, -hz));
+    }
+
+    bool Blocked(float x, float z)
+    {
+        foreach (var (c, r) in keepOut)
+        {
+            float dx = x - c.X, dz = z - c.Z;
+            if (dx * dx + dz * dz < r * r) return true;
+        }
+        foreach (var g in land.Gorges)
+        {
+            var rel = new Vector2(x - g.Centre.X, z - g.Centre.Z);
+            float along = rel.X * g.Along.X + rel.Y * g.Along.Z;
+            float across = MathF.Sqrt(MathF.Max(0f, rel.LengthSquared() - along * along));
+            if (MathF.Abs(along) < g.Length && across < g.HalfSpan * 0.7f) return true;
+        }
+        return false;
+    }
+}

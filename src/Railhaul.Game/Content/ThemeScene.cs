@@ -1,0 +1,93 @@
+using System.Numerics;
+using Railhaul.Engine.Audio;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
+using Railhaul.Game.Cameras;
+using Railhaul.Game.Content.Levels;
+using Railhaul.Game.Content.Hud;
+using Railhaul.Game.Content.Scenery;
+using Railhaul.Game.Crane;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.Sound;
+
+namespace Railhaul.Game.Content;
+
+/// <summary>
+/// A gameplay theme scene: the level set-up, sound, touch buttons and keys, the sun, the HUD and
+/// popups, the crane's controls and camera, the gameplay camera, the decoration and the crane
+/// templates, and one object per level of the theme. The level set-up comes first, so it picks
+/// the level before anything of a level wakes.
+/// </summary>
+public static class ThemeScene
+{
+    /// <summary>Build indices of the gameplay scenes (the screens have the low ones).</summary>
+    public static readonly IReadOnlyDictionary<string, int> BuildIndex = new Dictionary<string, int>
+    {
+        [ThemeTable.Desert] = 10,
+        [ThemeTable.GreenIsland] = 11,
+        [ThemeTable.Snow] = 12,
+        [ThemeTable.City] = 13,
+        [ThemeTable.Day] = 14,
+    };
+
+    /// <summary>Registers every theme scene that has levels.</summary>
+    public static void RegisterAll()
+    {
+        foreach (var (scene, _) in ThemeTable.Themes)
+            if (LevelCatalog.LevelsOf(scene).Count > 0)
+                Scenes.Register(scene, BuildIndex[scene], () => Build(scene));
+    }
+
+    public static void Build(string scene)
+    {
+        var look = ThemeLook.For(scene);
+        look.Apply();
+        var decoration = Decorations.For(scene);
+        var kit = new ThemeKit(look) { Decoration = decoration is { } d ? (d.Position, d.Radius) : null };
+
+        var enabler = new SceneObject("LevelEnabler").AddComponent<LevelEnabler>();
+        new SceneObject("SoundController").AddComponent<SoundController>();
+        new SceneObject("Audio").AddComponent<AudioListener>();
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotation.LookRotation(look.SunDirection, Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = look.SunColor;
+        light.Intensity = look.SunIntensity;
+        RenderSettings.Sun = light;
+
+        var hud = GameplayHud.Build();
+        var craneCamera = CraneCameraRig.Build(new Vector3(0f, 40f, 0f), Quaternion.Identity, distance: 17f, height: 8.5f);
+        var camObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camObject.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClipPlane = 0.3f;
+        cam.FarClipPlane = 1800f;
+        cam.CullingMask = ~(1 << CraneControls.ArrowsLayer);
+        cam.Enabled = false;
+        var follow = camObject.AddComponent<CameraSmoothFollowWithRotation>();
+        follow.MainCamera = cam;
+        follow.CraneCamera = craneCamera;
+        // Delivered loads stay in view on the beds for the whole drive.
+        follow.DisableMesh = true;
+        hud.Connect(null, enabler, follow);
+
+        enabler.MyCrane = CraneTemplate.Build();
+        var template = decoration?.Template;
+        switch (scene)
+        {
+            case ThemeTable.Snow: enabler.Snow_theme = template; break;
+            case ThemeTable.Desert: enabler.Desert_theme = template; break;
+            case ThemeTable.GreenIsland: enabler.GreenLand_theme = template; break;
+            case ThemeTable.Day: enabler.Sea_theme = template; break;
+        }
+
+        foreach (var level in LevelCatalog.LevelsOf(scene))
+        {
+            var root = LevelBuilder.Build(level, kit);
+            hud.Connect(root.GetComponentInChildren<GamePlayManager>(includeInactive: true), null, null);
+            enabler.levels_all.Add(root);
+        }
+    }
+}
