@@ -48,6 +48,16 @@ static double Median(List<double> xs)
 
 static double RunCase(string kind, int boxes, float seconds)
 {
+    // A virtual screen now and then fails to come up when many start at once; try again.
+    for (int attempt = 1; ; attempt++)
+    {
+        try { return RunCaseOnce(kind, boxes, seconds); }
+        catch (InvalidOperationException) when (attempt < 3) { }
+    }
+}
+
+static double RunCaseOnce(string kind, int boxes, float seconds)
+{
     var self = typeof(OurBoxes).Assembly.Location;
     var args = new List<string> { self, "--case", kind, "--boxes", boxes.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture) };
     var info = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
