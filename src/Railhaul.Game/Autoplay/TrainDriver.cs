@@ -27,6 +27,7 @@ public sealed class TrainDriver
     readonly HashSet<int> horned = new();
     float throttleValue;
     float lessonWait;
+    float logIn;
 
     /// <summary>Speed units kept under the posted limit (the XP counts only at or under it).</summary>
     const float LimitMargin = 3f;
@@ -39,6 +40,8 @@ public sealed class TrainDriver
     }
 
     public float Distance => s;
+    public LevelFile Level => level;
+    public Route Route => route;
     public bool Braking => braking;
 
     public void Update(float dt)
@@ -92,6 +95,12 @@ public sealed class TrainDriver
             if (togo < 5f) { mustBrake = true; cruise = 0f; }
         }
 
+        logIn -= dt;
+        if (logIn <= 0f)
+        {
+            logIn = 5f;
+            Engine.Platform.Log.Info($"Autoplay drive: {s:0} m, speed {train.m_fTrainSpeed:0} ({v:0.0} m/s) (limit {limit:0}), cruise {cruise:0}, stop at {stopAt:0}, braking {mustBrake} (held {gm.mb_IsBreak}, at {AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName))}, over {Engine.UI.PointerEvents.Raycast(AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName)) ?? default)?.SceneObject.Name})");
+        }
         if (mustBrake) Brake(dt);
         else
         {
