@@ -2,6 +2,7 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Platform;
 using Railhaul.Game.Autoplay;
 using Railhaul.Game.Content;
+using Railhaul.Game.Content.Hud;
 using Railhaul.Game.Content.Levels;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.Screens;
@@ -24,6 +25,12 @@ public sealed class GameOptions
 
     /// <summary>The built-in driver plays the level.</summary>
     public bool Autoplay { get; set; }
+
+    /// <summary>With <see cref="Autoplay"/>: end the run at this moment of the level instead of its end.</summary>
+    public AutoplayMoment? AutoplayStop { get; set; }
+
+    /// <summary>Open the HUD preview showing this (the HUD, the crane's controls or a popup) instead of the game.</summary>
+    public string? HudPreview { get; set; }
 }
 
 /// <summary>The game's entry: the host calls <see cref="Start"/> once, then runs frames.</summary>
@@ -36,6 +43,7 @@ public static class Bootstrap
         LoadingScene.Register();
         ThemeScene.RegisterAll();
         GameReport.Register();
+        HudPreviewScene.Register();
     }
 
     /// <summary>
@@ -44,6 +52,11 @@ public static class Bootstrap
     /// </summary>
     public static string StartScene(GameOptions options)
     {
+        if (options.HudPreview != null)
+        {
+            HudPreviewScene.Show(options.HudPreview);
+            return HudPreviewScene.Name;
+        }
         int level = options.Level ?? 1;
         return ThemeTable.SceneOf(level) is { } scene && Scenes.IsRegistered(scene) ? scene : DemoScene.Name;
     }
@@ -61,7 +74,7 @@ public static class Bootstrap
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
         GlobalVariables.sSceneToBeLoaded = StartScene(options);
-        if (options.Autoplay) AutoplayDriver.Install();
+        if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop);
         Scenes.Load(StartScene(options));
     }
 

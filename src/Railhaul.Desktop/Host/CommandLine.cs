@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Railhaul.Engine.Input;
+using Railhaul.Game.Content.Hud;
 
 namespace Railhaul.Desktop.Host;
 
@@ -40,6 +41,8 @@ public static class CommandLine
             (o, v) => o.Game.Train = WholeNumber("--train", v, 1, 10)),
         new("--autoplay", null, "the built-in driver plays the level (crane, drive, stations) and the run ends with it",
             (o, _) => o.Game.Autoplay = true),
+        new("--autoplay-stop", "WHEN", "with --autoplay: end the run at a moment of the level (drive, station:N, crossing:N, signal:N, bridge, gallery, end)",
+            (o, v) => o.Game.AutoplayStop = Game.Autoplay.AutoplayMoment.Parse(v) ?? throw new CommandLineException($"--autoplay-stop: '{v}' is not a moment (drive, station:N, crossing:N, signal:N, bridge, gallery, end)")),
         new("--check-levels", null, "check every level file, print one line per problem and exit (1 if any)",
             (o, _) => o.Command = () => Game.Content.Levels.LevelCheck.Run(Console.Out)),
         new("--screenshot", "PATH", "save the last frame drawn to PATH as PNG (in the window; with --frames, after that many)",
@@ -51,6 +54,8 @@ public static class CommandLine
         new("--fullscreen", null, "start fullscreen (F11 toggles)", (o, _) => o.Window.Fullscreen = true),
         new("--render-check", null, "open the renderer's check scene (meshes, lights, fog, a canvas) instead of the game",
             (o, _) => o.RenderCheck = true),
+        new("--hud-preview", "WHAT", "open a plain scene with the driving HUD and WHAT over it: " + string.Join(", ", HudPreviewScene.Choices),
+            (o, v) => o.Game.HudPreview = OneOf("--hud-preview", v, HudPreviewScene.Choices)),
         new("--help", null, "show this help and exit", (o, _) => o.Command = () => Print(HelpText())),
         new("--version", null, "show the version and exit", (o, _) => o.Command = () => Print($"railhaul {Version}\n")),
     ];
@@ -164,6 +169,11 @@ public static class CommandLine
         if (File.Exists(full)) throw new CommandLineException($"{option}: '{value}' is a file, not a folder");
         return full;
     }
+
+    /// <summary>One of a few words, in any case; the word as listed.</summary>
+    public static string OneOf(string option, string value, IReadOnlyList<string> choices) =>
+        choices.FirstOrDefault(c => string.Equals(c, value, StringComparison.OrdinalIgnoreCase))
+        ?? throw new CommandLineException($"{option}: '{value}' is not one of {string.Join(", ", choices)}");
 
     public static string ExistingFile(string option, string value)
     {

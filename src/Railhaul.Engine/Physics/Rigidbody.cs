@@ -75,7 +75,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Linear drag coefficient per second (0 none; 1/Δt or more stops the body every step).</summary>
+    /// <summary>
+    /// Linear drag coefficient per second (0 none; 1/Δt or more stops the body every step). On a rail
+    /// train it slows this body's share of the train's momentum; 1/Δt on every wheel body holds the train.
+    /// </summary>
     public float Drag { get => drag; set => drag = MathF.Max(0f, value); }
 
     /// <summary>Angular drag coefficient per second, applied like <see cref="Drag"/>.</summary>

@@ -20,7 +20,6 @@ namespace Railhaul.Engine.Physics;
 public sealed class TrackBuilder
 {
     readonly List<TrackPiece> pieces;
-    int counter;
 
     public TrackBuilder(Transform? parent, Vector3 start, float headingDegrees = 0f)
         : this(parent, start, headingDegrees, new List<TrackPiece>()) { }
@@ -76,7 +75,6 @@ public sealed class TrackBuilder
         BedWidth = BedWidth,
         BedDepth = BedDepth,
         NamePrefix = NamePrefix,
-        counter = counter,
     };
 
     /// <summary>An empty object at the end of the line facing along it (for "TrainPos" and other markers).</summary>
@@ -98,7 +96,6 @@ public sealed class TrackBuilder
         piece.Curve = curve;
         pieces.Add(piece);
         LastPiece = piece;
-        counter++;
 
         var end = curve.EndPosition;
         var tangent = curve.EndTangent;

@@ -231,6 +231,8 @@ public sealed class GUIClickEvent : Behaviour
     {
         var canvas = text.Canvas;
         while (canvas?.ParentCanvas is { } parent) canvas = parent;
+        // A hidden popup's canvas is laid out only when it shows; measure it as it will be.
+        canvas?.Layout();
         return canvas == null ? Screen.Width : (int)MathF.Round(canvas.RectTransform.Size.X);
     }
 

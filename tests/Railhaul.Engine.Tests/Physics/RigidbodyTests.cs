@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Physics;
+using PhysicsApi = Railhaul.Engine.Physics.Physics;
 
 namespace Railhaul.Engine.Tests.Physics;
 
@@ -160,6 +161,46 @@ public class RigidbodyTests : PhysicsTest
         Steps(50);
         Assert.True(Vector3.Distance(new Vector3(3, 0, 0), body.WorldCenterOfMass) < 0.01f);
         Assert.True(Vector3.Distance(new Vector3(6, 0, 0), body.Transform.Position) < 0.05f);
+    }
+
+    public enum Shape { Box, Sphere, LyingCapsule, StandingCylinder, LyingCylinder, ScaledBox }
+
+    [Theory]
+    [InlineData(Shape.Box, 1.0f, 2.0f)]              // 1 × 2 × 1
+    [InlineData(Shape.Sphere, 0.5f, 1.0f)]           // radius 0.5
+    [InlineData(Shape.LyingCapsule, 0.5f, 1.0f)]     // radius 0.5, 3 long along x
+    [InlineData(Shape.StandingCylinder, 1.0f, 2.0f)] // radius 0.4, 2 tall along y
+    [InlineData(Shape.LyingCylinder, 0.4f, 0.8f)]    // radius 0.4, 2 long along z
+    [InlineData(Shape.ScaledBox, 1.5f, 3.0f)]        // a unit box scaled to 2 × 3 × 2
+    public void Each_shape_rests_at_its_size_and_rays_meet_its_top(Shape shape, float restingY, float topY)
+    {
+        Make.Ground();
+        var o = new SceneObject(shape.ToString());
+        o.Transform.Position = new Vector3(0, 4, 0);
+        switch (shape)
+        {
+            case Shape.Box: o.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1); break;
+            case Shape.Sphere: o.AddComponent<SphereCollider>().Radius = 0.5f; break;
+            case Shape.LyingCapsule:
+                var cap = o.AddComponent<CapsuleCollider>();
+                (cap.Radius, cap.Height, cap.Direction) = (0.5f, 3f, 0);
+                break;
+            case Shape.StandingCylinder:
+            case Shape.LyingCylinder:
+                var cyl = o.AddComponent<CylinderCollider>();
+                (cyl.Radius, cyl.Height, cyl.Direction) = (0.4f, 2f, shape == Shape.StandingCylinder ? 1 : 2);
+                break;
+            case Shape.ScaledBox:
+                o.Transform.LocalScale = new Vector3(2, 3, 2);
+                o.AddComponent<BoxCollider>();
+                break;
+        }
+        o.AddComponent<Rigidbody>().Mass = 10f;
+        Steps(200);
+        Assert.Equal(restingY, o.Transform.Position.Y, 1);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 10, 0.01f), -Vector3.UnitY, out var hit));
+        Assert.Same(o, hit.SceneObject);
+        Assert.Equal(topY, hit.Point.Y, 1);
     }
 
     [Theory]

@@ -33,6 +33,7 @@ public class CommandLineTests : GameTest
     [InlineData("level3", "unexpected argument 'level3'")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--script no-such-script.txt", "--script: no such file")]
+    [InlineData("--hud-preview menu", "--hud-preview: 'menu' is not one of")]
     public void A_bad_option_or_value_is_one_line_on_standard_error_and_exit_code_2(string args, string expected)
     {
         var (code, stdout, stderr) = Main(args.Split(' '));

@@ -275,9 +275,10 @@ public static class GameArt
                 float r0 = r * (major ? 0.56f : 0.6f), r1 = r * 0.66f;
                 p.Line(new Vector2(cx, cy) + dir * r0, new Vector2(cx, cy) + dir * r1, r * (major ? 0.03f : 0.018f),
                     major ? Palette.Paper : Palette.PaperSoft.WithAlpha(0.55f));
-                if (v % 40 == 0)
+                // Figures only at the ends and the top, clear of the big read-out in the middle.
+                if (v == 0 || v == full || v == full / 2)
                 {
-                    var at = new Vector2(cx, cy) + dir * r * 0.44f;
+                    var at = new Vector2(cx, cy) + dir * r * (v == full / 2 ? 0.45f : 0.42f);
                     SignDigits.DrawCentred(p, v, at.X, at.Y, r * 0.1f, r * 0.024f, Palette.PaperSoft);
                 }
             }

@@ -104,11 +104,13 @@ public static class Icons
                 break;
             }
             case Icon.Horn:
-                p.FillRoundedRect(cx - 0.38f * s, cy - 0.06f * s, 0.1f * s, 0.12f * s, 0.02f * s, W);
-                p.FillPolygon([new(cx - 0.3f * s, cy - 0.07f * s), new(cx + 0.06f * s, cy - 0.23f * s), new(cx + 0.06f * s, cy + 0.23f * s), new(cx - 0.3f * s, cy + 0.07f * s)], W);
-                p.FillRoundedRect(cx + 0.04f * s, cy - 0.27f * s, 0.07f * s, 0.54f * s, 0.03f * s, W);
-                p.Polyline(ArcPoints(new(cx + 0.1f * s, cy), 0.18f * s, -40f, 40f), 0.06f * s, W);
-                p.Polyline(ArcPoints(new(cx + 0.1f * s, cy), 0.29f * s, -40f, 40f), 0.06f * s, W);
+                // An air horn: a long narrow pipe flaring into a bell, and its sound.
+                p.FillRoundedRect(cx - 0.4f * s, cy - 0.055f * s, 0.34f * s, 0.11f * s, 0.03f * s, W);
+                p.FillPolygon([new(cx - 0.1f * s, cy - 0.05f * s), new(cx + 0.06f * s, cy - 0.24f * s), new(cx + 0.06f * s, cy + 0.24f * s), new(cx - 0.1f * s, cy + 0.05f * s)], W);
+                p.FillRoundedRect(cx + 0.03f * s, cy - 0.26f * s, 0.06f * s, 0.52f * s, 0.03f * s, W);
+                p.FillRoundedRect(cx - 0.3f * s, cy + 0.04f * s, 0.07f * s, 0.14f * s, 0.02f * s, W);
+                p.Polyline(ArcPoints(new(cx + 0.12f * s, cy), 0.16f * s, -40f, 40f), 0.055f * s, W);
+                p.Polyline(ArcPoints(new(cx + 0.12f * s, cy), 0.27f * s, -40f, 40f), 0.055f * s, W);
                 break;
             case Icon.Brake:
                 // The brake lamp of a dashboard: a ring with "!" between two arcs.

@@ -203,7 +203,7 @@ public sealed class GameplayHud
         arc.FillClockwise = true;
         arc.FillAmount = 0f;
         arc.SceneObject.AddComponent<SpeedGauge>();
-        SpeedText = HudKit.Label(SpeedTextName, dial.Transform, Anchor.Center, new(0f, 6f), new(150f, 64f), "0", 56, Palette.SpeedNormal, shadow: true);
+        SpeedText = HudKit.Label(SpeedTextName, dial.Transform, Anchor.Center, new(0f, 2f), new(150f, 60f), "0", 50, Palette.SpeedNormal, shadow: true);
         HudKit.Label("SpeedUnit", dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "KM/H", 15, Palette.PaperSoft);
 
         var sign = HudKit.Decor("SpeedLimitSign", root, Anchor.BottomLeft, new(188f, 98f), new(88f, 88f), GameArt.LimitSign(88));

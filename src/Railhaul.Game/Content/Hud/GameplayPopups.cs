@@ -25,7 +25,8 @@ public sealed class GameplayPopups
 
     /// <summary>The popups' round buttons, in UI units.</summary>
     public const int RoundSize = 82;
-    const int Header = 82;
+    /// <summary>The coloured header band of a card, in UI units.</summary>
+    public const int HeaderHeight = 82;
     /// <summary>How far above its place a card waits while hidden (more than any window's half height plus a card).</summary>
     const float CardDrop = 800f;
 
@@ -62,7 +63,7 @@ public sealed class GameplayPopups
     SceneObject BuildLevelComplete()
     {
         var (popup, card) = Popup(LevelCompleteName, 30, 620, 520, Palette.Green, "LEVEL COMPLETE!", out _);
-        float[] x = [-140f, 0f, 140f], y = [78f, 96f, 78f];
+        float[] x = [-140f, 0f, 140f], y = [72f, 88f, 72f];
         int[] size = [104, 126, 104];
         for (int i = 0; i < 3; i++)
         {
@@ -101,8 +102,8 @@ public sealed class GameplayPopups
 
     SceneObject BuildPause()
     {
-        var (popup, card) = Popup(PauseName, 32, 520, 460, Palette.Blue, "PAUSED", out _);
-        Pop(HudKit.PillButton("Resume", card, Anchor.Center, new(0f, 62f), new(290f, 86f), "RESUME", Palette.Green, Icon.Play, 34), 0.3f);
+        var (popup, card) = Popup(PauseName, 32, 520, 400, Palette.Blue, "PAUSED", out _);
+        Pop(HudKit.PillButton("Resume", card, Anchor.Center, new(0f, 40f), new(290f, 86f), "RESUME", Palette.Green, Icon.Play, 34), 0.3f);
         SoundImages = GameArt.SoundImages(RoundSize);
         string[] names = ["Home", "Retry", SoundButtonName], labels = ["HOME", "RESTART", "SOUND"];
         Icon[] icons = [Icon.Home, Icon.Retry, Icon.SoundOn];
@@ -110,10 +111,10 @@ public sealed class GameplayPopups
         for (int i = 0; i < 3; i++)
         {
             float x = -132f + 132f * i;
-            var button = HudKit.RoundButton(names[i], card, Anchor.Center, new(x, -52f), RoundSize, icons[i], faces[i]);
+            var button = HudKit.RoundButton(names[i], card, Anchor.Center, new(x, -66f), RoundSize, icons[i], faces[i]);
             Pop(button, 0.38f + 0.06f * i);
             if (names[i] == SoundButtonName) SoundButton = button;
-            HudKit.Label(names[i] + "Label", card, Anchor.Center, new(x, -112f), new(120f, 22f), labels[i], 16, Palette.InkSoft);
+            HudKit.Label(names[i] + "Label", card, Anchor.Center, new(x, -124f), new(120f, 22f), labels[i], 16, Palette.InkSoft);
         }
         return popup;
     }
@@ -122,8 +123,8 @@ public sealed class GameplayPopups
     {
         var (popup, card) = Popup(ExitName, 40, 520, 340, Palette.Slate, "QUIT?", out _);
         HudKit.Label("ExitQuestion", card, Anchor.Center, new(0f, 22f), new(440f, 34f), "Do you really want to leave?", 24, Palette.Ink);
-        Pop(HudKit.PillButton("Exit", card, Anchor.Center, new(-110f, -70f), new(196f, 78f), "QUIT", Palette.Red, Icon.Exit, 28), 0.3f);
-        Pop(HudKit.PillButton("PlayOn", card, Anchor.Center, new(110f, -70f), new(196f, 78f), "PLAY ON", Palette.Green, Icon.Play, 28), 0.36f);
+        Pop(HudKit.PillButton("Exit", card, Anchor.Center, new(-116f, -70f), new(212f, 78f), "QUIT", Palette.Red, Icon.Exit, 26), 0.3f);
+        Pop(HudKit.PillButton("PlayOn", card, Anchor.Center, new(116f, -70f), new(212f, 78f), "PLAY ON", Palette.Green, Icon.Play, 26), 0.36f);
         return popup;
     }
 
@@ -142,10 +143,10 @@ public sealed class GameplayPopups
     SceneObject BuildShare()
     {
         var (popup, card) = Popup(ShareName, 34, 520, 360, Palette.Purple, "SHARE", out _);
-        Pop(HudKit.Decor("ShareBadge", card, Anchor.Center, new(0f, 54f), new(70f, 70f), GameArt.Symbol(Icon.Share, 70), Palette.Purple), 0.25f);
-        HudKit.Label("ShareQuestion", card, Anchor.Center, new(0f, -4f), new(440f, 30f), "Tell your friends about your run!", 22, Palette.InkSoft);
-        Pop(HudKit.PillButton("Cancel", card, Anchor.Center, new(-106f, -82f), new(188f, 74f), "NOT NOW", Palette.Slate, fontSize: 24), 0.35f);
-        Pop(HudKit.PillButton("Share", card, Anchor.Center, new(106f, -82f), new(188f, 74f), "SHARE", Palette.Green, Icon.Share, 26), 0.41f);
+        Pop(HudKit.Decor("ShareBadge", card, Anchor.Center, new(0f, 32f), new(70f, 70f), GameArt.Symbol(Icon.Share, 70), Palette.Purple), 0.25f);
+        HudKit.Label("ShareQuestion", card, Anchor.Center, new(0f, -26f), new(440f, 30f), "Tell your friends about your run!", 22, Palette.InkSoft);
+        Pop(HudKit.PillButton("Cancel", card, Anchor.Center, new(-106f, -98f), new(188f, 74f), "NOT NOW", Palette.Slate, fontSize: 24), 0.35f);
+        Pop(HudKit.PillButton("Share", card, Anchor.Center, new(106f, -98f), new(188f, 74f), "SHARE", Palette.Green, Icon.Share, 26), 0.41f);
         return popup;
     }
 
@@ -167,10 +168,10 @@ public sealed class GameplayPopups
         backdrop.SceneObject.Tag = HudKit.DecorTag;
         HudKit.FadeIn(backdrop, 0.58f);
 
-        var card = HudKit.Decor("Card", canvas.Transform, Anchor.Center, Vector2.Zero, new(width, height), GameArt.Card(width, height, header, Header));
+        var card = HudKit.Decor("Card", canvas.Transform, Anchor.Center, Vector2.Zero, new(width, height), GameArt.Card(width, height, header, HeaderHeight));
         HudKit.SlideIn(card.SceneObject, CardDrop);
-        float top = height / 2f - GameArt.CardMargin - Header / 2f;
-        titleText = HudKit.Label(titleName, card.Transform, Anchor.Center, new(0f, top), new(width - 2 * GameArt.CardMargin - 40, Header - 12), title, 36, Palette.Paper, shadow: true);
+        float top = height / 2f - GameArt.CardMargin - HeaderHeight / 2f;
+        titleText = HudKit.Label(titleName, card.Transform, Anchor.Center, new(0f, top), new(width - 2 * GameArt.CardMargin - 40, HeaderHeight - 12), title, 36, Palette.Paper, shadow: true);
         return (canvas.SceneObject, card.Transform);
     }
 

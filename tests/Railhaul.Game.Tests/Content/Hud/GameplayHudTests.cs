@@ -3,6 +3,7 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.Storage;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Content.Art;
 using Railhaul.Game.Content.Hud;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.State;
@@ -68,6 +69,9 @@ public sealed class GameplayHudTests : GameTest
             Assert.NotNull(Named(popup).GetComponent<ButtonAnims>());
             foreach (var button in buttons) Assert.NotNull(In(popup, button).GetComponent<Image>());
         }
+        // Texts on canvases hidden at the start are fitted to the window like the rest, not to an unlaid canvas.
+        foreach (var text in SceneObject.FindObjectsOfType<Text>(includeInactive: true))
+            Assert.True(text.FontSize >= 14, $"\"{text.SceneObject.Name}\" shrank to {text.FontSize}");
         // The level manager's own check of its scene finds nothing missing.
         Assert.Empty(LevelSceneCheck.Problems());
 
@@ -232,6 +236,14 @@ public sealed class GameplayHudTests : GameTest
             Assert.InRange(backdrop.Color.A, 0.5f, 0.7f);
             foreach (var widget in popup.GetComponentsInChildren<MoveUIBase>())
                 Assert.Equal(1f, widget.Transform.LocalScale.X, 2);
+            // Settled, everything on the card but its title sits inside the body, below the header.
+            var c = RectOf(card);
+            float m = GameArt.CardMargin;
+            var body = new RectF(c.X + m, c.Y + m, c.Width - 2 * m, c.Height - 2 * m - GameplayPopups.HeaderHeight);
+            foreach (var g in card.GetComponentsInChildren<Graphic>())
+                if (g.SceneObject != card && !g.SceneObject.Name.StartsWith("Title") && g.SceneObject.Name != "LevelFailText"
+                    && g.SceneObject.Name != "LevelFailTextShadow" && g.Transform.Parent!.Name != "Label" && g.SceneObject.Name != "Label")
+                    Assert.True(Inside(RectOf(g.SceneObject), body), $"{name}: \"{g.SceneObject.Name}\" {RectOf(g.SceneObject)} leaves the card's body {body}");
 
             popup.GetComponent<ButtonAnims>()!.ReverseAll();
             GamePlayManager.SetInviisbleLayer(popup.Transform);
@@ -308,4 +320,23 @@ public sealed class GameplayHudTests : GameTest
     static bool Inside(RectF r, RectF outer) => r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.XMax <= outer.XMax + 0.5f && r.YMax <= outer.YMax + 0.5f;
 
     static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void The_preview_shows_the_hud_in_the_middle_of_a_drive_and_the_popup_asked_for()
+    {
+        HudPreviewScene.Register();
+        foreach (var choice in HudPreviewScene.Choices)
+        {
+            HudPreviewScene.Show(choice.ToLowerInvariant());
+            Scenes.Load(HudPreviewScene.Name);
+            Frames(30);
+            var shown = SceneObject.FindObjectsOfType<Canvas>().Where(c => c.Enabled).Select(c => c.SceneObject.Name).ToHashSet();
+            bool crane = choice == HudPreviewScene.Crane, overHud = choice is HudPreviewScene.HudOnly or "ExitCanvas" or "RateCanvas" or "ShareCanvas";
+            Assert.Equal(crane, shown.Contains("CraneControls"));
+            Assert.Equal(overHud, shown.Contains(GameplayHud.HudCanvasName));
+            foreach (var popup in new[] { "LevelComplete", "LevelFailed", "PausePopUp", "ExitCanvas", "RateCanvas", "ShareCanvas" })
+                Assert.Equal(popup == choice, shown.Contains(popup));
+        }
+        Assert.Throws<ArgumentException>(() => HudPreviewScene.Show("menu"));
+    }
 }
