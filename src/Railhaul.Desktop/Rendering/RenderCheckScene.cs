@@ -67,7 +67,8 @@ public static class RenderCheckScene
     /// <summary>Where that panel sits, in reference pixels from the bottom-left corner.</summary>
     public static readonly Railhaul.Engine.UI.RectF PanelRect = new(20, 20, 120, 60);
 
-    static void BuildCanvas()
+    /// <summary>The check scene's HUD: panels, stars, a filled bar, a radial timer, two sliders, texts.</summary>
+    public static void BuildCanvas()
     {
         var canvas = UIBuilder.Canvas("HUD", 10);
         var root = canvas.Transform;

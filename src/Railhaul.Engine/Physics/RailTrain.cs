@@ -16,7 +16,8 @@ namespace Railhaul.Engine.Physics;
 /// MaxAngularVelocity × radius, moves the train along its route and places every car on the
 /// curve with each wheel body's velocity reported through <see cref="Rigidbody.Velocity"/>.
 /// A kinematic flag on any of the train's bodies holds the train still. The end of the line is a
-/// buffer stop: the front (or rear) car stops there.
+/// buffer stop: the front (or rear) car stops <see cref="BufferOverrun"/> past the last rail, so an
+/// obstacle standing there as the buffer is hit.
 /// </summary>
 public sealed class RailTrain : Component
 {
@@ -26,6 +27,9 @@ public sealed class RailTrain : Component
     float u;            // route coordinate of the lead car's centre
     float speed;
     bool carsDirty;
+
+    /// <summary>How far past the last rail the end car's face comes to a stop: where a buffer stop stands.</summary>
+    public const float BufferOverrun = 1f;
 
     /// <summary>Space between the coupler faces of neighbouring cars, in metres.</summary>
     public float CouplingGap { get; set; } = 0.5f;
@@ -218,18 +222,18 @@ public sealed class RailTrain : Component
         if (ds > 0f)
         {
             float front = FrontFace();
-            if (!route.EnsureFront(front + ds))
+            if (!route.EnsureFront(front + ds - BufferOverrun))
             {
-                float room = MathF.Max(0f, route.FrontEnd - front);
+                float room = MathF.Max(0f, route.FrontEnd + BufferOverrun - front);
                 if (ds >= room) { ds = room; speed = 0f; AtBufferStop = true; }
             }
         }
         else if (ds < 0f)
         {
             float rear = RearFace();
-            if (!route.EnsureBack(rear + ds))
+            if (!route.EnsureBack(rear + ds + BufferOverrun))
             {
-                float room = MathF.Max(0f, rear - route.BackEnd);
+                float room = MathF.Max(0f, rear - route.BackEnd + BufferOverrun);
                 if (-ds >= room) { ds = -room; speed = 0f; AtBufferStop = true; }
             }
         }

@@ -103,17 +103,21 @@ public class RailTrainTests : PhysicsTest
     }
 
     [Fact]
-    public void End_of_the_line_is_a_buffer_stop()
+    public void End_of_the_line_is_a_buffer_stop_and_a_buffer_standing_there_is_hit()
     {
         new TrackBuilder(null, Vector3.Zero).Straight(60);
-        var train = Make.Train(cars: 2);
+        var buffer = Make.Box("Buffer stop", new Vector3(0, 1, 60.6f), new Vector3(3, 2, 1));
+        buffer.Tag = "Obstacle";
+        var train = Make.Train(cars: 2, bedCollider: true);
+        train.Cars[0].SceneObject.AddComponent<Recorder>();
         foreach (var w in Make.WheelBodies(train)) w.MaxAngularVelocity = 50;
         Drive(train, 2000f);
         Steps(600);
         Assert.True(train.AtBufferStop);
         Assert.Equal(0f, SpeedOf(train));
-        // The engine's front face rests at the end of the track.
-        Assert.Equal(60f - 5f, train.Cars[0].Transform.Position.Z, 2);
+        // The engine's front face rests just past the last rail, against the buffer.
+        Assert.Equal(60f + RailTrain.BufferOverrun - 5f, train.Cars[0].Transform.Position.Z, 2);
+        Assert.Equal("Buffer stop", Assert.Single(Recorder.Collisions).Info.SceneObject.Name);
     }
 
     [Fact]
