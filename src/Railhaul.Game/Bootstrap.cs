@@ -26,6 +26,9 @@ public sealed class GameOptions
     /// <summary>The built-in driver plays the level.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>With <see cref="Autoplay"/>: end the run at this moment of the level instead of its end.</summary>
+    public AutoplayMoment? AutoplayStop { get; set; }
+
     /// <summary>Open the HUD preview showing this (the HUD, the crane's controls or a popup) instead of the game.</summary>
     public string? HudPreview { get; set; }
 }
@@ -71,7 +74,7 @@ public static class Bootstrap
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
         GlobalVariables.sSceneToBeLoaded = StartScene(options);
-        if (options.Autoplay) AutoplayDriver.Install();
+        if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop);
         Scenes.Load(StartScene(options));
     }
 

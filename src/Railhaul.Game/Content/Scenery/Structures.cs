@@ -248,7 +248,7 @@ public sealed class Structures
         // Yard apron between the track and the warehouse.
         b.Box(frame, new((craneX - 4f) * 0.5f - 2f, -0.95f, (railFrom + railTo) * 0.5f), new(MathF.Abs(craneX) + 16f, 0.2f, railTo - railFrom + 30f), concrete * 0.9f);
         // Crane rails, 8 m apart either side of the crane's path.
-        foreach (float dx in new[] { -4f, 4f })
+        foreach (float dx in new[] { -3.2f, 3.2f })
         {
             b.Box(frame, new(craneX + dx, -0.7f, (railFrom + railTo) * 0.5f), new(0.5f, 0.3f, railTo - railFrom), look.Steel);
             b.Box(frame, new(craneX + dx, -0.52f, (railFrom + railTo) * 0.5f), new(0.12f, 0.1f, railTo - railFrom), new Color(0.7f, 0.7f, 0.72f));
@@ -259,7 +259,7 @@ public sealed class Structures
         b.Box(frame, new(platformX, (platformTop - 0.95f) * 0.5f, (platformFrom + platformTo) * 0.5f), new(4.6f, platformTop + 0.95f, platformTo - platformFrom), concrete);
         b.Box(frame, new(platformX + 2.2f, platformTop + 0.02f, (platformFrom + platformTo) * 0.5f), new(0.2f, 0.04f, platformTo - platformFrom), new Color(0.95f, 0.8f, 0.15f));
         // Warehouse beyond.
-        var shed = Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(craneX - 26f, -0.95f, (railFrom + railTo) * 0.5f) * frame;
+        var shed = Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(craneX - 38f, -0.95f, (railFrom + railTo) * 0.5f) * frame;
         props.AddHouse(b, glow, shed, new Vector3(40f, 16f, 8f), new Color(0.55f, 0.55f, 0.6f), look.Roofs[0]);
         // Containers stacked in the yard.
         Color[] boxes = [new(0.7f, 0.2f, 0.15f), new(0.15f, 0.35f, 0.6f), new(0.2f, 0.5f, 0.3f), new(0.8f, 0.6f, 0.15f)];
