@@ -110,6 +110,16 @@ public static class GameArt
     public static Sprite SelectionGlow() =>
         Cached("SelectionGlow", 64, 64, (p, k) => SoftShapes.Glow(p, 32f * k, 32f * k, 32f * k, new Color(1f, 1f, 1f, 0.5f)));
 
+    /// <summary>A small key cap for the keyboard hints on the controls.</summary>
+    public static Sprite KeyCap(int width, int height) =>
+        Cached(Key("KeyCap", width, height), width, height, (p, k) =>
+        {
+            float w = width * k, h = height * k, r = 5f * k;
+            p.FillRoundedRect(0, k, w, h - k, r, new Color(0f, 0f, 0f, 0.55f));
+            p.FillRoundedRect(0, 0, w, h - 1.5f * k, r, Paint.Vertical(0, h, Palette.Hex(0x3A475C, 0.95f), Palette.Hex(0x1A2230, 0.95f)));
+            p.StrokeRoundedRect(0, 0, w, h - 1.5f * k, r, 1f * k, new Color(1f, 1f, 1f, 0.3f));
+        });
+
     // ---------------------------------------------------------------- panels
 
     /// <summary>A dark glass panel for the HUD; its body is inset by <see cref="PanelMargin"/> for the shadow.</summary>
