@@ -348,4 +348,15 @@ public sealed class GameplayHudTests : GameTest
         }
         Assert.Throws<ArgumentException>(() => HudPreviewScene.Show("menu"));
     }
+
+    [Fact]
+    public void The_pictures_drawn_at_start_up_are_all_the_hud_needs()
+    {
+        GameArt.Forget();
+        HudPictures.Prepare();
+        int drawn = GameArt.DrawnCount;
+        var scene = Start();
+        scene.Drive();
+        Assert.Equal(drawn, GameArt.DrawnCount);
+    }
 }
