@@ -13,6 +13,9 @@ namespace Railhaul.RenderBench;
 /// <summary>The boxes as scene objects with mesh renderers, turned by a behaviour, drawn by the game's renderer with the check scene's HUD.</summary>
 internal static class OurBoxes
 {
+    /// <summary>Managed bytes allocated per frame over the measured frames of the last run.</summary>
+    public static double AllocatedPerFrame { get; private set; }
+
     public static double Run(int count, float seconds)
     {
         GameLoop.Reset();
@@ -22,6 +25,7 @@ internal static class OurBoxes
         var clock = Stopwatch.StartNew();
         int measured = 0;
         double start = 0;
+        long startBytes = 0, endBytes = 0;
         var options = new WindowOptions
         {
             TargetFps = 0,
@@ -31,11 +35,13 @@ internal static class OurBoxes
             {
                 double t = clock.Elapsed.TotalSeconds;
                 if (t < warmUp) return;
-                if (measured == 0) start = t;
+                if (measured == 0) { start = t; startBytes = GC.GetAllocatedBytesForCurrentThread(); }
                 measured++;
+                endBytes = GC.GetAllocatedBytesForCurrentThread();
             },
         };
         DesktopWindow.Run(options);
+        AllocatedPerFrame = measured > 1 ? (endBytes - startBytes) / (double)(measured - 1) : 0;
         return (measured - 1) / (clock.Elapsed.TotalSeconds - start);
     }
 

@@ -5,7 +5,8 @@ using Railhaul.RenderBench;
 // Frames per second at 1280×720 of N spinning boxes plus a full HUD: our renderer (through the
 // engine's scene, frame and canvas) against a bare raylib program drawing the same boxes the
 // fastest way it can. Each case runs in its own process; rounds alternate so both sides see the
-// same machine. Run under a virtual screen, e.g.:
+// same machine. Our side also reports the managed bytes it allocates per frame (the most of its runs).
+// Run under a virtual screen, e.g.:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Railhaul.RenderBench
 // (without a display it starts one per case itself).
 
@@ -18,25 +19,29 @@ if (Arg("--case") is string kind)
     int boxes = int.Parse(Arg("--boxes") ?? "500", CultureInfo.InvariantCulture);
     double fps = kind == "bare" ? BareBoxes.Run(boxes, seconds) : OurBoxes.Run(boxes, seconds);
     Console.WriteLine(FormattableString.Invariant($"fps={fps:0.0}"));
+    if (kind != "bare") Console.WriteLine(FormattableString.Invariant($"alloc={OurBoxes.AllocatedPerFrame:0}"));
     return 0;
 }
 
 int rounds = int.Parse(Arg("--rounds") ?? "5", CultureInfo.InvariantCulture);
 int[] counts = (Arg("--boxes") ?? "500,2000,5000").Split(',').Select(int.Parse).ToArray();
 Console.WriteLine($"1280x720, uncapped, {seconds:0.#} s per run after 1.5 s warm-up, median of {rounds} alternating rounds");
-Console.WriteLine($"{"boxes",6} {"ours fps",9} {"bare fps",9} {"ratio",6}   runs (ours | bare)");
+Console.WriteLine($"{"boxes",6} {"ours fps",9} {"bare fps",9} {"ratio",6} {"ours B/frame",13}   runs (ours | bare)");
 foreach (int n in counts)
 {
     var ours = new List<double>();
     var bare = new List<double>();
+    double alloc = 0;
     for (int r = 0; r < rounds; r++)
     {
-        ours.Add(RunCase("ours", n, seconds));
-        bare.Add(RunCase("bare", n, seconds));
+        var (fps, bytes) = RunCase("ours", n, seconds);
+        ours.Add(fps);
+        alloc = Math.Max(alloc, bytes);
+        bare.Add(RunCase("bare", n, seconds).Fps);
     }
     double o = Median(ours), b = Median(bare);
     Console.WriteLine(FormattableString.Invariant(
-        $"{n,6} {o,9:0.0} {b,9:0.0} {o / b,6:0.00}   {string.Join(" ", ours.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))} | {string.Join(" ", bare.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
+        $"{n,6} {o,9:0.0} {b,9:0.0} {o / b,6:0.00} {alloc,13:0}   {string.Join(" ", ours.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))} | {string.Join(" ", bare.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
 }
 return 0;
 
@@ -46,7 +51,7 @@ static double Median(List<double> xs)
     return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
 }
 
-static double RunCase(string kind, int boxes, float seconds)
+static (double Fps, double Bytes) RunCase(string kind, int boxes, float seconds)
 {
     // A virtual screen now and then fails to come up when many start at once; try again.
     for (int attempt = 1; ; attempt++)
@@ -56,7 +61,7 @@ static double RunCase(string kind, int boxes, float seconds)
     }
 }
 
-static double RunCaseOnce(string kind, int boxes, float seconds)
+static (double Fps, double Bytes) RunCaseOnce(string kind, int boxes, float seconds)
 {
     var self = typeof(OurBoxes).Assembly.Location;
     var args = new List<string> { self, "--case", kind, "--boxes", boxes.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture) };
@@ -72,5 +77,6 @@ static double RunCaseOnce(string kind, int boxes, float seconds)
     p.WaitForExit();
     var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("fps=", StringComparison.Ordinal));
     if (line == null) throw new InvalidOperationException($"{kind} {boxes} failed: {output}\n{errors.Result}");
-    return double.Parse(line[4..], CultureInfo.InvariantCulture);
+    var alloc = output.Split('\n').FirstOrDefault(l => l.StartsWith("alloc=", StringComparison.Ordinal));
+    return (double.Parse(line[4..], CultureInfo.InvariantCulture), alloc == null ? 0 : double.Parse(alloc[6..], CultureInfo.InvariantCulture));
 }

@@ -66,6 +66,8 @@ public static class Bootstrap
     {
         // The sounds are made while the first scenes load; a scene that needs one sooner waits for it.
         Task.Run(SoundBank.Prepare);
+        // Likewise the pictures of the HUD, the popups and the signs.
+        Task.Run(HudPictures.Prepare);
         RegisterScenes();
         RegisterReport();
         int level = options.Level ?? 1;

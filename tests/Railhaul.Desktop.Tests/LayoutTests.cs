@@ -91,3 +91,22 @@ public class LayoutTests
         Assert.Equal(new ushort[] { 0, 1, 2, 1, 3, 2 }, one[0].Indices);
     }
 }
+
+public class TextureUploadTests
+{
+    [Fact]
+    public void Clear_pixels_take_the_colour_of_what_they_border_and_stay_clear()
+    {
+        // A 4×1 strip: opaque red, half-clear red, then two clear black pixels.
+        byte[] px = [255, 0, 0, 255, 255, 0, 0, 128, 0, 0, 0, 0, 0, 0, 0, 0];
+        var bled = GpuCache.BleedIntoClear(px, 4, 1);
+        Assert.Equal(new byte[] { 255, 0, 0, 0 }, bled[8..12]);
+        Assert.Equal(new byte[] { 255, 0, 0, 0 }, bled[12..16]);
+        Assert.Equal(px[..8], bled[..8]);   // visible pixels untouched
+        Assert.Equal(0, px[8]);              // the engine's picture is not changed
+
+        // Nothing visible at all: nothing to spread, nothing changes.
+        var empty = new byte[16];
+        Assert.Equal(empty, GpuCache.BleedIntoClear(empty, 2, 2));
+    }
+}

@@ -114,6 +114,8 @@ internal sealed class SceneLighting
     public readonly Vector4[] LightColor = new Vector4[ShaderSource.MaxLights];
     public readonly Vector4[] LightDir = new Vector4[ShaderSource.MaxLights];
     readonly List<Light> candidates = new();
+    Comparison<Light>? byReach;
+    Vector3 sortEye;
 
     static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
@@ -143,7 +145,10 @@ internal sealed class SceneLighting
         for (int i = 0; i < all.Count; i++)
             if (all[i].Type != LightType.Directional && all[i].Intensity > 0 && all[i].Range > 0) candidates.Add(all[i]);
         if (candidates.Count > ShaderSource.MaxLights)
-            candidates.Sort((a, b) => Reach(a, eye).CompareTo(Reach(b, eye)));
+        {
+            sortEye = eye;
+            candidates.Sort(byReach ??= (a, b) => Reach(a, sortEye).CompareTo(Reach(b, sortEye)));
+        }
         LightCount = Math.Min(candidates.Count, ShaderSource.MaxLights);
         for (int i = 0; i < LightCount; i++)
         {

@@ -335,7 +335,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var g in statics.Groups)
         {
             if (g.Gpu == null || !cam.ShowsLayer(g.Key.Layer)) continue;
-            if (!view.SeesBounds(g.Bounds, cam.CullDistance(g.Key.Layer))) continue;
+            if (!view.SeesBounds(g.Bounds, Reach(cam, g.Key.Layer))) continue;
             var mat = g.Key.Material;
             int needs = Needs(g.Bounds.Center, g.Bounds.Extents.Length());
             if (mat.Transparent)
@@ -363,7 +363,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in moving)
         {
             var st = m.State;
-            if (!cam.ShowsLayer(m.Layer) || !view.SeesSphere(st.Centre, st.Radius, cam.CullDistance(m.Layer))) continue;
+            if (!cam.ShowsLayer(m.Layer) || !view.SeesSphere(st.Centre, st.Radius, Reach(cam, m.Layer))) continue;
             RefreshBatches(m.Renderer, st);
             int needs = -1;
             foreach (var batch in st.Batches)
@@ -443,6 +443,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// How far a layer is drawn: its cull distance, and never beyond where the fog hides
+    /// everything (less than half a percent of a surface's own colour left) when the fog is the
+    /// colour of the horizon, so what is left out could not be told from the sky behind it.
+    /// </summary>
+    float Reach(Camera cam, int layer)
+    {
+        float d = cam.CullDistance(layer);
+        float density = lighting.FogDensity;
+        if (density <= 0f || cam.ClearFlags != CameraClearFlags.Skybox) return d;
+        var diff = Vector3.Abs(lighting.FogColor - Rgb(RenderSettings.SkyHorizonColor));
+        if (MathF.Max(diff.X, MathF.Max(diff.Y, diff.Z)) > 0.04f) return d;
+        return MathF.Min(d, FogOut / density);
+    }
+
+    /// <summary>exp(−x²) falls to 0.5 % at x = √ln 200.</summary>
+    static readonly float FogOut = MathF.Sqrt(MathF.Log(200f));
 
     /// <summary>Which extras a draw at this place needs: 2 sun shadows (it lies under casters), 1 lamps (one reaches it).</summary>
     int Needs(Vector3 centre, float radius) =>
