@@ -93,9 +93,9 @@ public sealed class AutoplayDriver : Behaviour
         }
         if (StopAt is { } moment && driver != null)
         {
-            if (moment.IsNow(driver, gm)) momentFor += Time.UnscaledDeltaTime;
-            else momentFor = 0f;
-            if (momentFor >= moment.Hold)
+            bool now = moment.IsNow(driver, gm);
+            momentFor = now ? momentFor + Time.UnscaledDeltaTime : 0f;
+            if (now && momentFor >= moment.Hold)
             {
                 Log.Info($"Autoplay stops at {moment} ({Time.Elapsed:0.0} s of game time).");
                 Application.Quit();

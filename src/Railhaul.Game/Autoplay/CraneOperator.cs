@@ -44,8 +44,9 @@ public sealed class CraneOperator
         if (CheckGoodsFall.Instance is { isTrainStart: true }) return;
 
         // The go button shows once every load is on: tap it.
-        var go = SceneObject.Find(CraneControls.GoName);
-        if (go != null && step != Step.Go)
+        var cam = Cameras.CameraSmoothFollowWithRotation.Instance;
+        var go = cam?.GoButton;
+        if (go is { ActiveInHierarchy: true } && step != Step.Go)
         {
             step = Step.Go;
             wait = 0.6f;
@@ -62,7 +63,7 @@ public sealed class CraneOperator
         {
             case Step.Wait:
                 // The controls appear when the crane camera's fly-in is over.
-                if (SceneObject.Find(CraneControls.PanelName) is { } panel && panel.GetComponentInParent<Engine.UI.Canvas>() is { IsActiveAndEnabled: true })
+                if (cam?.CraneUi is { ActiveInHierarchy: true } panel && panel.GetComponentInParent<Engine.UI.Canvas>() is { IsActiveAndEnabled: true })
                     step = Step.ClearToLoad;
                 break;
             case Step.ClearToLoad:
@@ -114,7 +115,7 @@ public sealed class CraneOperator
                 if ((LevelData.Instance?.NumberOfGoods ?? 0) < target) step = Step.ClearToLoad;
                 break;
             case Step.Go:
-                TapButton(CraneControls.GoName);
+                Tap(go);
                 wait = 1f;
                 break;
         }
@@ -207,9 +208,17 @@ public sealed class CraneOperator
         return false;
     }
 
+    readonly Dictionary<string, SceneObject?> buttons = new();
+
     void TapButton(string name)
     {
-        var at = AutoplayInput.Centre(SceneObject.Find(name));
-        if (at is { } p) hands.Tap(p);
+        if (!buttons.TryGetValue(name, out var b) || b is not { IsAlive: true })
+            buttons[name] = b = SceneObject.Find(name);
+        Tap(b);
+    }
+
+    void Tap(SceneObject? button)
+    {
+        if (AutoplayInput.Centre(button) is { } p) hands.Tap(p);
     }
 }

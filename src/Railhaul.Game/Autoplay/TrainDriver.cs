@@ -111,7 +111,7 @@ public sealed class TrainDriver
         if (logIn <= 0f)
         {
             logIn = 5f;
-            Engine.Platform.Log.Info($"Autoplay drive: {s:0} m, speed {train.m_fTrainSpeed:0} ({v:0.0} m/s) (limit {limit:0}), cruise {cruise:0}, stop at {stopAt:0}, braking {mustBrake} (held {gm.mb_IsBreak}, at {AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName))}, over {Engine.UI.PointerEvents.Raycast(AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName)) ?? default)?.SceneObject.Name})");
+            Engine.Platform.Log.Info($"Autoplay drive: {s:0} m, speed {train.m_fTrainSpeed:0} ({v:0.0} m/s) (limit {limit:0}), cruise {cruise:0}, stop at {stopAt:0}, braking {mustBrake}");
         }
         if (mustBrake) Brake(dt);
         else
@@ -124,22 +124,29 @@ public sealed class TrainDriver
 
     static float Speed(float units) => MathF.Sqrt(MathF.Max(0f, units) * 5f);
 
+    readonly Dictionary<SignalSpec, SceneObject?> redLamps = new();
+
     bool SignalIsRed(SignalSpec sig)
     {
-        // A player sees the red lamp; the signal of this place is the one nearest to it.
-        var p = route.PoseAt(sig.At).Position;
-        foreach (var c in SceneObject.FindObjectsOfType<TrainSignalController>())
+        // A player sees the red lamp; the lamp of this place is the one nearest to it (looked for once).
+        if (!redLamps.TryGetValue(sig, out var lamp))
         {
-            if (c.SignalEffect.Count == 0 || c.SignalEffect[0] == null) continue;
-            if (Vector3.Distance(c.SignalEffect[0].Transform.Position, p) > 30f) continue;
-            return c.SignalEffect[0].ActiveSelf;
+            var p = route.PoseAt(sig.At).Position;
+            lamp = SceneObject.FindObjectsOfType<TrainSignalController>()
+                .Select(c => c.SignalEffect.Count > 0 ? c.SignalEffect[0] : null)
+                .FirstOrDefault(l => l != null && Vector3.Distance(l.Transform.Position, p) < 30f);
+            redLamps[sig] = lamp;
         }
-        return false;
+        return lamp is { ActiveSelf: true };
     }
+
+    SceneObject? brakeButton, hornButton;
+    SceneObject? BrakeButton => brakeButton is { IsAlive: true } ? brakeButton : brakeButton = SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName);
+    SceneObject? HornButton => hornButton is { IsAlive: true } ? hornButton : hornButton = SceneObject.Find(Content.Hud.GameplayHud.HornButtonName);
 
     void Brake(float dt)
     {
-        var at = AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName));
+        var at = AutoplayInput.Centre(BrakeButton);
         if (!braking && at is { } p)
         {
             hands.Press(AutoplayInput.BrakeFinger, p);
@@ -169,7 +176,7 @@ public sealed class TrainDriver
         {
             var c = level.Crossings[i];
             if (horned.Contains(i) || front < c.At - c.Horn + 8f || front > c.At - 14f) continue;
-            if (AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.HornButtonName)) is not { } p) return;
+            if (AutoplayInput.Centre(HornButton) is not { } p) return;
             hands.Press(AutoplayInput.HornFinger, p);
             hornLeft = 0.5f;
             horned.Add(i);
@@ -225,7 +232,7 @@ public sealed class TrainDriver
                 if (gm._gAccelSlider is { } slider) slider.Value = 0.6f;
                 break;
             case e_INSTRUCTION_STATE.Break:
-                if (AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName)) is { } p) hands.Tap(p);
+                if (AutoplayInput.Centre(BrakeButton) is { } p) hands.Tap(p);
                 break;
             default:
                 return false;

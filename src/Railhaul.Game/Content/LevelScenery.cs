@@ -37,6 +37,7 @@ public sealed class LevelScenery : Behaviour
     {
         if (IsBuilt || level == null) return;
         IsBuilt = true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var look = kit.Look;
         var land = Shape();
         var parent = Transform;
@@ -46,6 +47,7 @@ public sealed class LevelScenery : Behaviour
             .Concat(route.Spurs.Select(s => s.EndPose.Position)).ToList();
         ground.Build(new SceneObject("Ground", parent).Transform, along, kit.Materials.Painted);
         VertexCount += ground.VertexCount;
+        double tGround = clock.Elapsed.TotalMilliseconds;
 
         var rails = new Scenery.TrackBuilder(look, kit.Materials.Painted);
         var trackParent = new SceneObject("Rails", parent).Transform;
@@ -53,9 +55,15 @@ public sealed class LevelScenery : Behaviour
         foreach (var (spur, i) in route.Spurs.Select((s, i) => (s, i))) rails.Build(trackParent, spur, $"Spur {i + 1}");
         foreach (var (other, i) in CrossingLines().Select((s, i) => (s, i))) rails.Build(trackParent, other, $"Other line {i + 1}");
         VertexCount += rails.VertexCount;
+        double tRails = clock.Elapsed.TotalMilliseconds;
 
         BuildStructures(land, parent);
-        VertexCount += new Woods(kit, land, level.Seed, level.Forest, KeepOut()).Build(parent, ground.FineSquares);
+        double tBuildings = clock.Elapsed.TotalMilliseconds;
+        var woods = new Woods(kit, land, level.Seed, level.Forest, KeepOut());
+        VertexCount += woods.Build(parent, ground.FineSquares);
+        int woodsCount = woods.TreeCount;
+        Engine.Platform.Log.Info($"Scenery of level {level.Level}: {VertexCount} vertices (land {ground.VertexCount}, rails {rails.VertexCount}, {woodsCount} trees) in {clock.Elapsed.TotalMilliseconds:0} ms " +
+            $"(land {tGround:0}, rails {tRails - tGround:0}, buildings {tBuildings - tRails:0}, woods {clock.Elapsed.TotalMilliseconds - tBuildings:0}).");
     }
 
     LandShape Shape()

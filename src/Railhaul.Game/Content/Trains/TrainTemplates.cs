@@ -126,6 +126,7 @@ public static class TrainTemplates
 
         // Camera places.
         Point(engine, "DriverView", new Vector3(-0.55f, 3.35f, cab + 0.9f));
+        // The chase camera hangs back from this and looks at it: over the cab, toward the line ahead.
         Point(engine, "FreeHandDriverView", new Vector3(0, 4.4f, front - 1f));
         var frontView = Point(engine, "TrainFrontView", new Vector3(3.4f, 3.2f, front + 14f));
         frontView.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0, 2f, -m.EngineLength) - frontView.Transform.LocalPosition, Vector3.UnitY);
