@@ -48,10 +48,13 @@ public static class LineMeshes
     public static Mesh Boom()
     {
         var b = new MeshBuilder();
+        for (int i = 0; i < 7; i++)
+            b.Box(Matrix4x4.Identity, new(0, 0, 0.4f + i * 0.8f + 0.4f), new(0.2f, 0.2f, 0.8f), i % 2 == 0 ? Red : White);
+        b.Box(Matrix4x4.Identity, new(0, 0, -0.55f), new(0.36f, 0.36f, 0.9f), Dark);
+        // A lamp at the tip and a short fringe hanging under the bar.
+        b.Box(Matrix4x4.Identity, new(0, 0.16f, 5.7f), new(0.14f, 0.14f, 0.14f), Red);
         for (int i = 0; i < 6; i++)
-            b.Box(Matrix4x4.Identity, new(0, 0, 0.4f + i * 0.8f + 0.4f), new(0.14f, 0.14f, 0.8f), i % 2 == 0 ? Red : White);
-        b.Box(Matrix4x4.Identity, new(0, 0, -0.5f), new(0.3f, 0.3f, 0.8f), Dark);
-        b.Box(Matrix4x4.Identity, new(0, -0.3f, 4.2f), new(0.05f, 0.6f, 0.05f), White);
+            b.Box(Matrix4x4.Identity, new(0, -0.32f, 1.2f + i * 0.8f), new(0.03f, 0.45f, 0.03f), White);
         return b.ToMesh("Boom");
     }
 

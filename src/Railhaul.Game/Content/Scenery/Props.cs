@@ -190,7 +190,7 @@ public sealed class Props
         Box(new(w * 0.5f + 0.03f, h * 0.55f, 0), new(0.06f, 0.9f, 0.9f), pane, glow);
         Box(new(-w * 0.5f - 0.03f, h * 0.55f, 0), new(0.06f, 0.9f, 0.9f), pane, glow);
         // A chimney.
-        Box(new(w * 0.22f, h + rise * 0.8f, -d * 0.2f), new(0.6f, rise * 0.9f, 0.6f), new Color(0.45f, 0.3f, 0.25f));
+        Box(new(w * 0.22f, h + rise * 0.62f, -d * 0.2f), new(0.6f, MathF.Min(rise * 0.7f, 2.4f), 0.6f), new Color(0.45f, 0.3f, 0.25f));
     }
 
     /// <summary>A standing person about 1.75 m tall: legs, body, arms, head; <paramref name="coat"/> colours the clothes.</summary>

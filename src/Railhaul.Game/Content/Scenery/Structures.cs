@@ -159,7 +159,7 @@ public sealed class Structures
         {
             boards.Add((Matrix4x4.CreateScale(6.6f, 1.0f, 1f) * Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, 4.6f, 4.74f) * houseFrame, nameBoard));
             // Boards at both platform ends, facing the approaching train.
-            foreach (float z in new[] { 10f, len - 10f })
+            foreach (float z in new[] { 4f, len - 3f })
             {
                 var foot = a.Position + a.Right * (side * 6.2f) + a.Forward * z + Vector3.UnitY * 0.85f;
                 var pf = Shapes.Frame(foot, a.Heading);
@@ -185,7 +185,7 @@ public sealed class Structures
         {
             float d = -reach + reach * 2f * i / n;
             var c = at.Position + roadDir * d;
-            float ground = land.Height(c.X, c.Z) + 0.1f;
+            float ground = land.Height(c.X, c.Z) + 0.12f;
             float deck = at.Position.Y - 0.02f;
             float w = 1f - SmoothStep(5f, 16f, MathF.Abs(d));
             float y = ground + (deck - ground) * w;
@@ -194,15 +194,17 @@ public sealed class Structures
             if (i > 0)
             {
                 b.AddQuad(prevL, l, r, prevR, Vector3.UnitY, look.Road);
-                // Sides down to the ground where the road rises onto the crossing.
-                b.AddQuad(prevL, prevL - Vector3.UnitY * 1.5f, l - Vector3.UnitY * 1.5f, l, -across, look.Road.Times(0.8f));
-                b.AddQuad(prevR, r, r - Vector3.UnitY * 1.5f, prevR - Vector3.UnitY * 1.5f, across, look.Road.Times(0.8f));
-                if (look.FoliageCap is { } snow)
+                // Where the road rises onto the crossing its sides go down to the ground.
+                if (MathF.Abs(d) < 20f)
                 {
-                    // Snow banks along the road edges.
-                    b.AddQuad(prevL - across * 0.9f, l - across * 0.9f, l + Vector3.UnitY * 0.1f, prevL + Vector3.UnitY * 0.1f, Vector3.UnitY - across, snow);
-                    b.AddQuad(prevR + Vector3.UnitY * 0.1f, r + Vector3.UnitY * 0.1f, r + across * 0.9f, prevR + across * 0.9f, Vector3.UnitY + across, snow);
+                    b.AddQuad(prevL, prevL - Vector3.UnitY * 1.5f, l - Vector3.UnitY * 1.5f, l, -across, look.Road.Times(0.8f));
+                    b.AddQuad(prevR, r, r - Vector3.UnitY * 1.5f, prevR - Vector3.UnitY * 1.5f, across, look.Road.Times(0.8f));
                 }
+                // Verges along the edges, sloping down into the land, hide where the two part.
+                var verge = look.FoliageCap ?? look.GroundFlat;
+                var down = Vector3.UnitY * 0.7f;
+                b.AddQuad(prevL - across * 1.4f - down, l - across * 1.4f - down, l + Vector3.UnitY * 0.06f, prevL + Vector3.UnitY * 0.06f, Vector3.UnitY - across, verge);
+                b.AddQuad(prevR + Vector3.UnitY * 0.06f, r + Vector3.UnitY * 0.06f, r + across * 1.4f - down, prevR + across * 1.4f - down, Vector3.UnitY + across, verge);
             }
             prevL = l;
             prevR = r;
