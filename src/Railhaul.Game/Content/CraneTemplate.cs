@@ -74,9 +74,10 @@ public static class CraneTemplate
             // The crane camera circles this from the loading side, looking across at the train.
             var view = new SceneObject("CraneView", root.Transform);
             // Between the crane and the train, so loads, crane and beds are all in the picture.
-            view.Transform.LocalPosition = new Vector3(5f, 3f, -5f);
-            view.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
-            Vector3[] path = [new(95f, 55f, 70f), new(45f, 36f, 55f), new(-5f, 24f, 30f), new(-14f, 15f, 4f), new(-15f, 13f, -5f)];
+            view.Transform.LocalPosition = new Vector3(4f, 2f, -7f);
+            view.Transform.LocalRotation = Rotation.Euler(0f, 72f, 0f);
+            // Ends where the orbit takes over: 26 m behind "CraneView" and 10 m above it.
+            Vector3[] path = [new(95f, 55f, 70f), new(45f, 38f, 55f), new(-5f, 26f, 30f), new(-17f, 15f, 4f), new(-20.7f, 12f, -15f)];
             for (int i = 0; i < path.Length; i++)
             {
                 var p = new SceneObject("CamPoint" + (i + 1), root.Transform);

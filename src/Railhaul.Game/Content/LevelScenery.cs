@@ -219,7 +219,9 @@ public sealed class LevelScenery : Behaviour
             Scenery.TrackBuilder.BufferStop(b, end with { Heading = end.Heading + 180f }, look);
             for (float d = 40f; d < route.Length; d += 55f)
             {
-                if (route.OnStructure(d, 15f) || level.Stations.Any(st => d > st.At - 100f && d < st.At + 60f)) continue;
+                if (route.OnStructure(d, 15f) || level.Stations.Any(st => d > st.At - 100f && d < st.At + 60f)
+                    || level.Crossings.Any(c => MathF.Abs(d - c.At) < 25f)
+                    || level.Signals.Any(g => d > g.At - 10f && d < g.At + LevelLoader.SignalToDiamond + 25f)) continue;
                 var p = route.PoseAt(d);
                 var foot = p.Offset(-7f);
                 foot.Y = land.Height(foot.X, foot.Z);

@@ -62,7 +62,7 @@ public static class ThemeScene
         double tStart = clock.Elapsed.TotalMilliseconds;
         var hud = GameplayHud.Build();
         double tHud = clock.Elapsed.TotalMilliseconds;
-        var craneCamera = CraneCameraRig.Build(new Vector3(0f, 40f, 0f), Quaternion.Identity, distance: 20f, height: 10f);
+        var craneCamera = CraneCameraRig.Build(new Vector3(0f, 40f, 0f), Quaternion.Identity, distance: 26f, height: 10f);
         var camObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 60f;
