@@ -14,5 +14,9 @@ public static class Benches
         yield return new PhysicsRaycastBench();
         yield return new PhysicsWholeLevelBench();
         yield return new SoundSynthesisBench();
+        yield return new SnowSceneBuildBench(19);
+        yield return new SnowSceneBuildBench(1);
+        yield return new AutoplayLevelBench(1);
+        yield return new AutoplayLevelBench(19);
     }
 }

@@ -1,21 +1,82 @@
 using System.Diagnostics;
-using Railhaul.Desktop.Rendering;
-using Railhaul.Desktop.Window;
-using Railhaul.Engine.Core;
+using System.Globalization;
+using Railhaul.RenderBench;
 
-if (args.Length >= 2 && args[0] == "--check")
+// Frames per second at 1280×720 of N spinning boxes plus a full HUD: our renderer (through the
+// engine's scene, frame and canvas) against a bare raylib program drawing the same boxes the
+// fastest way it can. Each case runs in its own process; rounds alternate so both sides see the
+// same machine. Our side also reports the managed bytes it allocates per frame (the most of its runs).
+// Run under a virtual screen, e.g.:
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Railhaul.RenderBench
+// (without a display it starts one per case itself).
+
+var argList = args.ToList();
+string? Arg(string name) { int i = argList.IndexOf(name); return i >= 0 && i + 1 < argList.Count ? argList[i + 1] : null; }
+float seconds = float.Parse(Arg("--seconds") ?? "4", CultureInfo.InvariantCulture);
+
+if (Arg("--case") is string kind)
 {
-    GameLoop.Reset();
-    RenderCheckScene.Register();
-    Scenes.Load(RenderCheckScene.Name);
-    if (Environment.GetEnvironmentVariable("XFREEZE") != null) Time.TimeScale = 0;
-    int frames = args.Length > 2 ? int.Parse(args[2]) : 30;
-    long start = 0;
-    var o = new WindowOptions { Frames = frames, ScreenshotPath = args[1], TargetFps = 0, ShowStats = true, Width = int.Parse(Environment.GetEnvironmentVariable("XW") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("XH") ?? "720") };
-    o.AfterFrame = f => { if (f == 60) start = Stopwatch.GetTimestamp(); };
-    int rc = DesktopWindow.Run(o);
-    if (start != 0) Console.WriteLine($"{(frames - 60) / Stopwatch.GetElapsedTime(start).TotalSeconds:0.0} fps");
-    return rc;
+    int boxes = int.Parse(Arg("--boxes") ?? "500", CultureInfo.InvariantCulture);
+    double fps = kind == "bare" ? BareBoxes.Run(boxes, seconds) : OurBoxes.Run(boxes, seconds);
+    Console.WriteLine(FormattableString.Invariant($"fps={fps:0.0}"));
+    if (kind != "bare") Console.WriteLine(FormattableString.Invariant($"alloc={OurBoxes.AllocatedPerFrame:0}"));
+    return 0;
 }
-Console.Error.WriteLine("usage: --check PATH [frames]");
-return 2;
+
+int rounds = int.Parse(Arg("--rounds") ?? "5", CultureInfo.InvariantCulture);
+int[] counts = (Arg("--boxes") ?? "500,2000,5000").Split(',').Select(int.Parse).ToArray();
+Console.WriteLine($"1280x720, uncapped, {seconds:0.#} s per run after 1.5 s warm-up, median of {rounds} alternating rounds");
+Console.WriteLine($"{"boxes",6} {"ours fps",9} {"bare fps",9} {"ratio",6} {"ours B/frame",13}   runs (ours | bare)");
+foreach (int n in counts)
+{
+    var ours = new List<double>();
+    var bare = new List<double>();
+    double alloc = 0;
+    for (int r = 0; r < rounds; r++)
+    {
+        var (fps, bytes) = RunCase("ours", n, seconds);
+        ours.Add(fps);
+        alloc = Math.Max(alloc, bytes);
+        bare.Add(RunCase("bare", n, seconds).Fps);
+    }
+    double o = Median(ours), b = Median(bare);
+    Console.WriteLine(FormattableString.Invariant(
+        $"{n,6} {o,9:0.0} {b,9:0.0} {o / b,6:0.00} {alloc,13:0}   {string.Join(" ", ours.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))} | {string.Join(" ", bare.Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}"));
+}
+return 0;
+
+static double Median(List<double> xs)
+{
+    var s = xs.OrderBy(x => x).ToList();
+    return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+}
+
+static (double Fps, double Bytes) RunCase(string kind, int boxes, float seconds)
+{
+    // A virtual screen now and then fails to come up when many start at once; try again.
+    for (int attempt = 1; ; attempt++)
+    {
+        try { return RunCaseOnce(kind, boxes, seconds); }
+        catch (InvalidOperationException) when (attempt < 3) { }
+    }
+}
+
+static (double Fps, double Bytes) RunCaseOnce(string kind, int boxes, float seconds)
+{
+    var self = typeof(OurBoxes).Assembly.Location;
+    var args = new List<string> { self, "--case", kind, "--boxes", boxes.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture) };
+    var info = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        // A random first display number keeps parallel virtual screens from picking the same one.
+        ? new ProcessStartInfo("xvfb-run", new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "dotnet" }.Concat(args))
+        : new ProcessStartInfo("dotnet", args);
+    info.RedirectStandardOutput = true;
+    info.RedirectStandardError = true;
+    using var p = Process.Start(info)!;
+    var errors = p.StandardError.ReadToEndAsync();
+    string output = p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("fps=", StringComparison.Ordinal));
+    if (line == null) throw new InvalidOperationException($"{kind} {boxes} failed: {output}\n{errors.Result}");
+    var alloc = output.Split('\n').FirstOrDefault(l => l.StartsWith("alloc=", StringComparison.Ordinal));
+    return (double.Parse(line[4..], CultureInfo.InvariantCulture), alloc == null ? 0 : double.Parse(alloc[6..], CultureInfo.InvariantCulture));
+}

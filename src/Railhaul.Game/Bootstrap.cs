@@ -26,6 +26,9 @@ public sealed class GameOptions
     /// <summary>The built-in driver plays the level.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>With <see cref="Autoplay"/>: end the run at this moment of the level instead of its end.</summary>
+    public AutoplayMoment? AutoplayStop { get; set; }
+
     /// <summary>Open the HUD preview showing this (the HUD, the crane's controls or a popup) instead of the game.</summary>
     public string? HudPreview { get; set; }
 }
@@ -63,6 +66,8 @@ public static class Bootstrap
     {
         // The sounds are made while the first scenes load; a scene that needs one sooner waits for it.
         Task.Run(SoundBank.Prepare);
+        // Likewise the pictures of the HUD, the popups and the signs.
+        Task.Run(HudPictures.Prepare);
         RegisterScenes();
         RegisterReport();
         int level = options.Level ?? 1;
@@ -71,7 +76,7 @@ public static class Bootstrap
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
         GlobalVariables.sSceneToBeLoaded = StartScene(options);
-        if (options.Autoplay) AutoplayDriver.Install();
+        if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop);
         Scenes.Load(StartScene(options));
     }
 

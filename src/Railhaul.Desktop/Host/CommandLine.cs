@@ -41,6 +41,8 @@ public static class CommandLine
             (o, v) => o.Game.Train = WholeNumber("--train", v, 1, 10)),
         new("--autoplay", null, "the built-in driver plays the level (crane, drive, stations) and the run ends with it",
             (o, _) => o.Game.Autoplay = true),
+        new("--autoplay-stop", "WHEN", "with --autoplay: end the run at a moment of the level (drive, station:N, crossing:N, signal:N, bridge, gallery, end)",
+            (o, v) => o.Game.AutoplayStop = Game.Autoplay.AutoplayMoment.Parse(v) ?? throw new CommandLineException($"--autoplay-stop: '{v}' is not a moment (drive, station:N, crossing:N, signal:N, bridge, gallery, end)")),
         new("--check-levels", null, "check every level file, print one line per problem and exit (1 if any)",
             (o, _) => o.Command = () => Game.Content.Levels.LevelCheck.Run(Console.Out)),
         new("--screenshot", "PATH", "save the last frame drawn to PATH as PNG (in the window; with --frames, after that many)",

@@ -46,7 +46,8 @@ internal sealed class GpuCache : IDisposable
         }
         if (gpu.Version == texture.Version) return gpu.Texture;
 
-        fixed (byte* pixels = texture.Pixels)
+        var upload = BleedIntoClear(texture.Pixels, texture.Width, texture.Height);
+        fixed (byte* pixels = upload)
         {
             if (gpu.Texture.Id != 0 && gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height)
             {
@@ -79,6 +80,57 @@ internal sealed class GpuCache : IDisposable
         Raylib.SetTextureWrap(gpu.Texture, texture.Wrap == Railhaul.Engine.Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         gpu.Version = texture.Version;
         return gpu.Texture;
+    }
+
+    /// <summary>
+    /// A copy of the pixels in which fully clear pixels take the colour of their visible
+    /// neighbours. Pictures drawn in code leave clear pixels black; filtering would blend that
+    /// black into the edges of shapes and draw a dark rim round every icon when scaled.
+    /// </summary>
+    internal static byte[] BleedIntoClear(byte[] src, int width, int height, int passes = 4)
+    {
+        var px = (byte[])src.Clone();
+        var next = (byte[])src.Clone();
+        // Which pixels have a colour to give (seen, or filled by an earlier pass).
+        var has = new bool[width * height];
+        bool anyClear = false;
+        for (int i = 0; i < has.Length; i++)
+        {
+            has[i] = px[i * 4 + 3] > 0;
+            anyClear |= !has[i];
+        }
+        if (!anyClear) return px;
+        var filled = new List<int>();
+        for (int pass = 0; pass < passes; pass++)
+        {
+            filled.Clear();
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                {
+                    int i = y * width + x;
+                    if (has[i]) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx, ny = y + dy;
+                            if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
+                            int j = ny * width + nx;
+                            if (!has[j]) continue;
+                            r += px[j * 4]; g += px[j * 4 + 1]; b += px[j * 4 + 2]; n++;
+                        }
+                    if (n == 0) continue;
+                    next[i * 4] = (byte)(r / n); next[i * 4 + 1] = (byte)(g / n); next[i * 4 + 2] = (byte)(b / n);
+                    filled.Add(i);
+                }
+            if (filled.Count == 0) break;
+            foreach (int i in filled)
+            {
+                has[i] = true;
+                px[i * 4] = next[i * 4]; px[i * 4 + 1] = next[i * 4 + 1]; px[i * 4 + 2] = next[i * 4 + 2];
+            }
+        }
+        return px;
     }
 
     /// <summary>Every few seconds, frees copies whose engine objects are gone.</summary>

@@ -9,14 +9,10 @@ namespace Railhaul.Desktop.Rendering;
 
 /// <summary>
 /// A mesh on the GPU: per sub-mesh, one or more raylib meshes (raylib indexes with 16 bits, so a
-/// big sub-mesh is cut into pieces of at most 65535 vertices). Triangles are re-wound on upload:
-/// the engine's front faces are clockwise in a left-handed world, which on screen is clockwise,
-/// while OpenGL keeps counter-clockwise faces.
+/// big sub-mesh is cut into pieces; see <see cref="MeshChunks"/>).
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
-    const int MaxVertices = 65535;
-
     public RlMesh[][] SubMeshes { get; private set; } = [];
     public int Version { get; private set; } = -1;
     public int VertexCount { get; private set; }
@@ -49,58 +45,26 @@ internal sealed class GpuMesh : IDisposable
         return gpu;
     }
 
-    unsafe void Upload(EngineMesh mesh)
+    void Upload(EngineMesh mesh)
     {
         Release();
         Version = mesh.Version;
         VertexCount = mesh.VertexCount;
         Bounds = mesh.Bounds;
         var parts = new RlMesh[mesh.SubMeshCount][];
-        var map = new int[mesh.VertexCount];
-        var stamp = new int[mesh.VertexCount];
-        int generation = 0;
-        var used = new List<int>();
-        var indices = new List<ushort>();
         for (int s = 0; s < parts.Length; s++)
         {
-            var tris = mesh.GetTriangles(s);
-            var list = new List<RlMesh>();
-            generation++;
-            used.Clear();
-            indices.Clear();
-            for (int t = 0; t < tris.Length; t += 3)
-            {
-                if (used.Count + 3 > MaxVertices)
-                {
-                    list.Add(Build(mesh, used, indices));
-                    generation++;
-                    used.Clear();
-                    indices.Clear();
-                }
-                // Reverse each triangle: a, c, b.
-                Add(tris[t]); Add(tris[t + 2]); Add(tris[t + 1]);
-            }
-            if (indices.Count > 0) list.Add(Build(mesh, used, indices));
-            parts[s] = list.ToArray();
+            var chunks = MeshChunks.Split(mesh.GetTriangles(s), mesh.VertexCount);
+            parts[s] = new RlMesh[chunks.Count];
+            for (int c = 0; c < chunks.Count; c++) parts[s][c] = Build(mesh, chunks[c].Vertices, chunks[c].Indices);
         }
         SubMeshes = parts;
-
-        void Add(int v)
-        {
-            if (stamp[v] != generation)
-            {
-                stamp[v] = generation;
-                map[v] = used.Count;
-                used.Add(v);
-            }
-            indices.Add((ushort)map[v]);
-        }
     }
 
-    static unsafe RlMesh Build(EngineMesh mesh, List<int> used, List<ushort> indices)
+    static unsafe RlMesh Build(EngineMesh mesh, int[] used, ushort[] indices)
     {
-        int n = used.Count;
-        var m = new RlMesh { VertexCount = n, TriangleCount = indices.Count / 3 };
+        int n = used.Length;
+        var m = new RlMesh { VertexCount = n, TriangleCount = indices.Length / 3 };
         var pos = mesh.Vertices;
         var nrm = mesh.Normals;
         var uv = mesh.UV;
@@ -125,8 +89,8 @@ internal sealed class GpuMesh : IDisposable
                 m.Colors[i * 4 + 2] = ToByte(c.B); m.Colors[i * 4 + 3] = ToByte(c.A);
             }
         }
-        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
-        for (int i = 0; i < indices.Count; i++) m.Indices[i] = indices[i];
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+        for (int i = 0; i < indices.Length; i++) m.Indices[i] = indices[i];
         Raylib.UploadMesh(ref m, false);
         // The GPU has it now; drop the CPU copy. The indices stay: raylib draws indexed only
         // while the mesh still has them, and frees them on unload.

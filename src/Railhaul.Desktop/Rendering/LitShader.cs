@@ -7,21 +7,26 @@ using RlMaterial = Raylib_cs.Material;
 namespace Railhaul.Desktop.Rendering;
 
 /// <summary>
-/// The lit shader in one of its two forms (one mesh per draw, or many instances per draw) with
-/// its uniform locations, and the raylib material that carries it. Per-material values are set
-/// just before each draw; scene values once per camera.
+/// One variant of the lit shader (one mesh per draw or many instances per draw; with or without
+/// sun shadows; with or without lamps) with its uniform locations, and the raylib material that
+/// carries it. Per-material values are set just before each draw; scene values once per camera.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
     public RlMaterial Material;
+    public readonly bool Instanced, Shadows, Lamps;
     readonly int locEmission, locUnlit, locUv, locEye, locSunDir, locSunColor, locAmbSky, locAmbEq, locAmbGround,
-        locFogColor, locFogDensity, locShadowOn, locDoubleSided, locLightVP, locShadowTexel, locShadowStrength,
+        locFogColor, locFogDensity, locDoubleSided, locLightVP, locShadowTexel, locShadowStrength,
         locLightCount, locLightPos, locLightColor, locLightDir;
 
-    public LitShader(bool instanced)
+    public LitShader(bool instanced, bool shadows, bool lamps)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSource.InstancedVertex : ShaderSource.LitVertex, ShaderSource.LitFragment);
+        Instanced = instanced;
+        Shadows = shadows;
+        Lamps = lamps;
+        string header = ShaderSource.Header(shadows, lamps);
+        Shader = Raylib.LoadShaderFromMemory(header + (instanced ? ShaderSource.InstancedVertex : ShaderSource.LitVertex), header + ShaderSource.LitFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -31,7 +36,7 @@ internal sealed unsafe class LitShader : IDisposable
         locEye = Loc("eyePos"); locSunDir = Loc("sunDir"); locSunColor = Loc("sunColor");
         locAmbSky = Loc("ambSky"); locAmbEq = Loc("ambEquator"); locAmbGround = Loc("ambGround");
         locFogColor = Loc("fogColor"); locFogDensity = Loc("fogDensity");
-        locShadowOn = Loc("shadowOn"); locDoubleSided = Loc("doubleSided"); locLightVP = Loc("lightVP"); locShadowTexel = Loc("shadowTexel"); locShadowStrength = Loc("shadowStrength");
+        locDoubleSided = Loc("doubleSided"); locLightVP = Loc("lightVP"); locShadowTexel = Loc("shadowTexel"); locShadowStrength = Loc("shadowStrength");
         locLightCount = Loc("lightCount"); locLightPos = Loc("lightPos"); locLightColor = Loc("lightColor"); locLightDir = Loc("lightDir");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
@@ -39,9 +44,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-    void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
-    void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+    void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+    void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
     static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     public void SetScene(in SceneLighting s, Vector3 eye)
@@ -54,6 +59,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(locAmbGround, s.AmbientGround);
         Set(locFogColor, s.FogColor);
         Set(locFogDensity, s.FogDensity);
+        if (!Lamps) return;
         Set(locLightCount, s.LightCount);
         if (s.LightCount > 0)
         {
@@ -63,29 +69,14 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    bool mapBound;
-    int shadowedNow = -1;
-
-    /// <summary>The shadow picture for this camera, or none.</summary>
-    public void SetShadowMap(bool on, Raylib_cs.Texture2D map, Matrix4x4 lightViewProjection, float texel, float strength)
+    /// <summary>The shadow picture for this camera (shadow variants only).</summary>
+    public void SetShadowMap(Raylib_cs.Texture2D map, Matrix4x4 lightViewProjection, float texel, float strength)
     {
-        mapBound = on;
-        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = on ? map : default;
-        shadowedNow = -1;
-        SetShadowed(false);
-        if (!on) return;
+        if (!Shadows) return;
+        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
         Raylib.SetShaderValueMatrix(Shader, locLightVP, lightViewProjection);
         Set(locShadowTexel, texel);
         Set(locShadowStrength, strength);
-    }
-
-    /// <summary>Whether the next draw looks up the shadow picture (only what lies under casters does).</summary>
-    public void SetShadowed(bool shadowed)
-    {
-        int v = shadowed && mapBound ? 1 : 0;
-        if (v == shadowedNow) return;
-        shadowedNow = v;
-        Set(locShadowOn, v);
     }
 
     /// <summary>Loads one engine material's look into the shader and the raylib material.</summary>
@@ -123,6 +114,8 @@ internal sealed class SceneLighting
     public readonly Vector4[] LightColor = new Vector4[ShaderSource.MaxLights];
     public readonly Vector4[] LightDir = new Vector4[ShaderSource.MaxLights];
     readonly List<Light> candidates = new();
+    Comparison<Light>? byReach;
+    Vector3 sortEye;
 
     static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
@@ -152,7 +145,10 @@ internal sealed class SceneLighting
         for (int i = 0; i < all.Count; i++)
             if (all[i].Type != LightType.Directional && all[i].Intensity > 0 && all[i].Range > 0) candidates.Add(all[i]);
         if (candidates.Count > ShaderSource.MaxLights)
-            candidates.Sort((a, b) => Reach(a, eye).CompareTo(Reach(b, eye)));
+        {
+            sortEye = eye;
+            candidates.Sort(byReach ??= (a, b) => Reach(a, sortEye).CompareTo(Reach(b, sortEye)));
+        }
         LightCount = Math.Min(candidates.Count, ShaderSource.MaxLights);
         for (int i = 0; i < LightCount; i++)
         {
@@ -166,4 +162,16 @@ internal sealed class SceneLighting
     }
 
     static float Reach(Light l, Vector3 eye) => Vector3.Distance(l.Transform.Position, eye) - l.Range;
+
+    /// <summary>Is a sphere within reach of one of the lamps kept?</summary>
+    public bool LampsReach(Vector3 centre, float radius)
+    {
+        for (int i = 0; i < LightCount; i++)
+        {
+            var p = LightPos[i];
+            float r = p.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), centre) <= r * r) return true;
+        }
+        return false;
+    }
 }

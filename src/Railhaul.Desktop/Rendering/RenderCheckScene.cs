@@ -11,8 +11,8 @@ namespace Railhaul.Desktop.Rendering;
 
 /// <summary>
 /// A scene that shows what the renderer does: sun and shadows, fog, merged static track,
-/// instanced crates, a see-through box, a glowing lamp, and an overlay camera in the top-right
-/// corner that shows a plain magenta cube, so a check can find that colour at a known place.
+/// instanced crates, a see-through box, a glowing lamp, and an orthographic overlay camera in the
+/// top-right corner that shows a plain magenta cube, so a check can find that colour at a known place.
 /// </summary>
 public static class RenderCheckScene
 {
@@ -67,7 +67,8 @@ public static class RenderCheckScene
     /// <summary>Where that panel sits, in reference pixels from the bottom-left corner.</summary>
     public static readonly Railhaul.Engine.UI.RectF PanelRect = new(20, 20, 120, 60);
 
-    static void BuildCanvas()
+    /// <summary>The check scene's HUD: panels, stars, a filled bar, a radial timer, two sliders, texts.</summary>
+    public static void BuildCanvas()
     {
         var canvas = UIBuilder.Canvas("HUD", 10);
         var root = canvas.Transform;
@@ -296,7 +297,9 @@ public static class RenderCheckScene
         cam.ClearFlags = CameraClearFlags.DepthOnly;
         cam.CullingMask = 1 << OverlayLayer;
         cam.Rect = OverlayRect;
-        cam.FieldOfView = 40;
+        // Orthographic, so the check covers that projection too.
+        cam.Orthographic = true;
+        cam.OrthographicSize = 0.9f;
         var cube = new SceneObject("Overlay Cube") { Layer = OverlayLayer };
         cube.Transform.Position = new Vector3(0, 100, 0);
         cube.AddComponent<Spin>();

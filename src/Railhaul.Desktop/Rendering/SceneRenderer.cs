@@ -24,8 +24,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuCache cache;
     readonly FrameStats stats;
-    readonly LitShader lit;
-    readonly LitShader litInstanced;
+    // Index: 4 instanced, 2 shadows, 1 lamps.
+    readonly LitShader[] lits = new LitShader[8];
     readonly Shader depthShader;
     readonly Shader depthInstancedShader;
     RlMaterial depthMaterial;
@@ -44,14 +44,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public StaticScenery Statics => statics;
 
+    /// <summary>
+    /// What the renderer worked out for one moving renderer, kept on it while nothing changes: its
+    /// place (until its transform moves) and the batches its pieces go into (until its mesh or materials change).
+    /// </summary>
+    sealed class RendererState
+    {
+        public GpuMesh? Gpu;
+        public int GpuVersion = -1, TransformVersion = -1;
+        public Matrix4x4 World; // raylib order
+        public Vector3 Centre;
+        public float Radius;
+        public int BatchesFor = -1, BatchesGpuVersion = -1;
+        public GpuMesh? BatchesGpu;
+        public Batch?[] Batches = [];
+        public Batch?[] Casters = [];
+    }
+
     // Per frame: the moving renderers, with what every camera needs of them.
     struct Moving
     {
         public MeshRenderer Renderer;
-        public GpuMesh Gpu;
-        public Matrix4x4 World; // raylib order
-        public Vector3 Centre;
-        public float Radius;
+        public RendererState State;
         public int Layer;
     }
 
@@ -62,7 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] Matrices = new Matrix4x4[16];
         public int Count;
         public int Vertices;
-        public bool Shadowed;
+        public int Needs;
         public void Add(in Matrix4x4 m)
         {
             if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
@@ -76,13 +90,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public RlMesh Mesh;
         public Material Material;
         public Matrix4x4 World;
-        public bool Shadowed;
+        public int Needs;
     }
 
     readonly List<Moving> moving = new();
     readonly List<(float, StaticScenery.Group)> visibleGroups = new();
     static readonly Comparison<(float Key, StaticScenery.Group)> nearFirst = static (a, b) => a.Key.CompareTo(b.Key);
     bool withShadows;
+    int framesSincePrune;
     readonly List<Camera> cameras = new();
     readonly Dictionary<(GpuMesh, int, int, Material), Batch> batches = new();
     readonly List<Batch> usedBatches = new();
@@ -96,8 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.cache = cache;
         this.stats = stats;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        lit = new LitShader(instanced: false);
-        litInstanced = new LitShader(instanced: true);
+        for (int i = 0; i < lits.Length; i++) lits[i] = new LitShader(instanced: (i & 4) != 0, shadows: (i & 2) != 0, lamps: (i & 1) != 0);
 
         depthShader = Raylib.LoadShaderFromMemory(ShaderSource.DepthVertex, ShaderSource.DepthFragment);
         depthInstancedShader = Raylib.LoadShaderFromMemory(ShaderSource.DepthInstancedVertex, ShaderSource.DepthFragment);
@@ -124,6 +138,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         cache.SweepNowAndThen();
+        ForgetGoneBatches();
         statics.Update(Time.FrameCount);
         Camera.GetCamerasInDrawOrder(cameras);
         stats.Cameras = cameras.Count;
@@ -173,17 +188,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0 || r.SceneObject.IsStatic) continue;
             var gpu = cache.Mesh(mesh);
-            var world = r.Transform.LocalToWorldMatrix;
-            var b = gpu.Bounds.Transformed(world);
-            moving.Add(new Moving
+            if (r.BackendData is not RendererState st) r.BackendData = st = new RendererState();
+            int tv = r.Transform.Version;
+            if (st.Gpu != gpu || st.GpuVersion != gpu.Version || st.TransformVersion != tv)
             {
-                Renderer = r,
-                Gpu = gpu,
-                World = Matrix4x4.Transpose(world),
-                Centre = b.Center,
-                Radius = b.Extents.Length(),
-                Layer = r.SceneObject.Layer,
-            });
+                var world = r.Transform.LocalToWorldMatrix;
+                var b = gpu.Bounds.Transformed(world);
+                st.Gpu = gpu;
+                st.GpuVersion = gpu.Version;
+                st.TransformVersion = tv;
+                st.World = Matrix4x4.Transpose(world);
+                st.Centre = b.Center;
+                st.Radius = b.Extents.Length();
+            }
+            moving.Add(new Moving { Renderer = r, State = st, Layer = r.SceneObject.Layer });
         }
     }
 
@@ -198,26 +216,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int casters = 0;
         foreach (var m in moving)
         {
-            if (!m.Renderer.CastShadows || !cam.ShowsLayer(m.Layer) || !map.InReach(m.Centre, m.Radius)) continue;
-            var subs = m.Gpu.SubMeshes;
-            int n = Math.Min(subs.Length, m.Renderer.MaterialCount);
+            var st = m.State;
+            if (!m.Renderer.CastShadows || !cam.ShowsLayer(m.Layer) || !map.InReach(st.Centre, st.Radius)) continue;
+            RefreshBatches(m.Renderer, st);
             bool any = false;
-            for (int s = 0; s < n; s++)
+            for (int i = 0; i < st.Casters.Length; i++)
             {
-                var mat = m.Renderer.GetMaterial(s);
-                if (mat == null || mat.Transparent) continue;
+                var batch = st.Casters[i];
+                var mat = st.Batches[i]?.Material;
+                if (batch == null || mat == null || mat.Transparent) continue;
                 any = true;
-                for (int p = 0; p < subs[s].Length; p++)
-                {
-                    var key = (m.Gpu, s, p);
-                    if (!casterBatches.TryGetValue(key, out var batch))
-                        casterBatches[key] = batch = new Batch { Mesh = subs[s][p], Vertices = subs[s][p].VertexCount };
-                    if (batch.Count == 0) usedCasters.Add(batch);
-                    batch.Add(m.World);
-                }
+                if (batch.Count == 0) usedCasters.Add(batch);
+                batch.Add(st.World);
             }
             if (!any) continue;
-            map.Include(m.Centre, m.Radius);
+            map.Include(st.Centre, st.Radius);
             casters++;
         }
         stats.ShadowCasters = casters;
@@ -281,12 +294,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         this.withShadows = withShadows && RenderSettings.ShadowStrength > 0f;
-        for (int i = 0; i < 2; i++)
+        foreach (var shader in lits)
         {
-            var shader = i == 0 ? lit : litInstanced;
             shader.SetScene(lighting, view.Position);
-            shader.SetShadowMap(this.withShadows, shadows?.Depth ?? default, shadows?.ViewProjection ?? default,
-                1f / ShadowMap.Size, RenderSettings.ShadowStrength);
+            if (this.withShadows) shader.SetShadowMap(shadows!.Depth, shadows.ViewProjection, 1f / ShadowMap.Size, RenderSettings.ShadowStrength);
         }
 
         seeThrough.Clear();
@@ -324,13 +335,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var g in statics.Groups)
         {
             if (g.Gpu == null || !cam.ShowsLayer(g.Key.Layer)) continue;
-            if (!view.SeesBounds(g.Bounds, cam.CullDistance(g.Key.Layer))) continue;
+            if (!view.SeesBounds(g.Bounds, Reach(cam, g.Key.Layer))) continue;
             var mat = g.Key.Material;
-            bool shadowed = Receives(g.Bounds.Center, g.Bounds.Extents.Length());
+            int needs = Needs(g.Bounds.Center, g.Bounds.Extents.Length());
             if (mat.Transparent)
             {
                 foreach (var part in g.Gpu.SubMeshes[0])
-                    seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(g.Bounds.Center), Mesh = part, Material = mat, World = identity, Shadowed = shadowed });
+                    seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(g.Bounds.Center), Mesh = part, Material = mat, World = identity, Needs = needs });
                 continue;
             }
             float size = g.Bounds.Extents.Length();
@@ -340,8 +351,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         visibleGroups.Sort(nearFirst);
         foreach (var (_, g) in visibleGroups)
         {
-            bool shadowed = Receives(g.Bounds.Center, g.Bounds.Extents.Length());
-            foreach (var part in g.Gpu!.SubMeshes[0]) DrawOne(part, g.Key.Material, identity, shadowed);
+            int needs = Needs(g.Bounds.Center, g.Bounds.Extents.Length());
+            foreach (var part in g.Gpu!.SubMeshes[0]) DrawOne(part, g.Key.Material, identity, needs);
         }
     }
 
@@ -351,42 +362,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         usedBatches.Clear();
         foreach (var m in moving)
         {
-            if (!cam.ShowsLayer(m.Layer) || !view.SeesSphere(m.Centre, m.Radius, cam.CullDistance(m.Layer))) continue;
-            var subs = m.Gpu.SubMeshes;
-            int n = Math.Min(subs.Length, m.Renderer.MaterialCount);
-            for (int s = 0; s < n; s++)
+            var st = m.State;
+            if (!cam.ShowsLayer(m.Layer) || !view.SeesSphere(st.Centre, st.Radius, Reach(cam, m.Layer))) continue;
+            RefreshBatches(m.Renderer, st);
+            int needs = -1;
+            foreach (var batch in st.Batches)
             {
-                var mat = m.Renderer.GetMaterial(s);
-                if (mat == null) continue;
-                for (int p = 0; p < subs[s].Length; p++)
+                if (batch == null) continue;
+                if (needs < 0) needs = Needs(st.Centre, st.Radius);
+                if (batch.Material.Transparent)
                 {
-                    if (mat.Transparent)
-                    {
-                        seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(m.Centre), Mesh = subs[s][p], Material = mat, World = m.World, Shadowed = Receives(m.Centre, m.Radius) });
-                        continue;
-                    }
-                    var key = (m.Gpu, s, p, mat);
-                    if (!batches.TryGetValue(key, out var batch))
-                        batches[key] = batch = new Batch { Mesh = subs[s][p], Material = mat, Vertices = subs[s][p].VertexCount };
-                    if (batch.Count == 0) { usedBatches.Add(batch); batch.Shadowed = false; }
-                    batch.Shadowed |= Receives(m.Centre, m.Radius);
-                    batch.Add(m.World);
+                    seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(st.Centre), Mesh = batch.Mesh, Material = batch.Material, World = st.World, Needs = needs });
+                    continue;
                 }
+                if (batch.Count == 0) { usedBatches.Add(batch); batch.Needs = 0; }
+                batch.Needs |= needs;
+                batch.Add(st.World);
             }
         }
         foreach (var b in usedBatches)
         {
             if (b.Count >= InstanceThreshold)
             {
-                SetMaterial(litInstanced, b.Material);
-                litInstanced.SetShadowed(b.Shadowed);
+                var shader = Lit(true, b.Needs);
+                SetMaterial(shader, b.Material);
                 ApplyFaces(b.Material);
-                Raylib.DrawMeshInstanced(b.Mesh, litInstanced.Material, b.Matrices, b.Count);
+                Raylib.DrawMeshInstanced(b.Mesh, shader.Material, b.Matrices, b.Count);
                 Count(1, b.Count, b.Vertices);
             }
             else
             {
-                for (int i = 0; i < b.Count; i++) DrawOne(b.Mesh, b.Material, b.Matrices[i], b.Shadowed);
+                for (int i = 0; i < b.Count; i++) DrawOne(b.Mesh, b.Material, b.Matrices[i], b.Needs);
             }
         }
         Rlgl.EnableBackfaceCulling();
@@ -397,17 +403,75 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (seeThrough.Count == 0) return;
         seeThrough.Sort(farFirst);
         Rlgl.DisableDepthMask();
-        foreach (var t in seeThrough) DrawOne(t.Mesh, t.Material, t.World, t.Shadowed);
+        foreach (var t in seeThrough) DrawOne(t.Mesh, t.Material, t.World, t.Needs);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    bool Receives(Vector3 centre, float radius) => withShadows && shadows!.Touches(centre, radius);
-
-    void DrawOne(RlMesh mesh, Material mat, Matrix4x4 world, bool shadowed)
+    /// <summary>
+    /// Finds (or makes) the batches a renderer's pieces go into, one per sub-mesh piece, and its
+    /// shadow-caster batches; kept on the renderer until its mesh, its GPU copy or its materials change.
+    /// </summary>
+    void RefreshBatches(MeshRenderer r, RendererState st)
     {
+        var gpu = st.Gpu!;
+        if (st.BatchesFor == r.Version && st.BatchesGpu == gpu && st.BatchesGpuVersion == gpu.Version) return;
+        st.BatchesFor = r.Version;
+        st.BatchesGpu = gpu;
+        st.BatchesGpuVersion = gpu.Version;
+        var subs = gpu.SubMeshes;
+        int n = Math.Min(subs.Length, r.MaterialCount), pieces = 0;
+        for (int s = 0; s < n; s++) pieces += subs[s].Length;
+        st.Batches = new Batch?[pieces];
+        st.Casters = new Batch?[pieces];
+        int k = 0;
+        for (int s = 0; s < n; s++)
+        {
+            var mat = r.GetMaterial(s);
+            for (int p = 0; p < subs[s].Length; p++, k++)
+            {
+                if (mat == null) continue;
+                var mesh = subs[s][p];
+                if (!batches.TryGetValue((gpu, s, p, mat), out var batch))
+                    batches[(gpu, s, p, mat)] = batch = new Batch();
+                batch.Mesh = mesh; batch.Material = mat; batch.Vertices = mesh.VertexCount;
+                if (!casterBatches.TryGetValue((gpu, s, p), out var caster))
+                    casterBatches[(gpu, s, p)] = caster = new Batch();
+                caster.Mesh = mesh; caster.Vertices = mesh.VertexCount;
+                st.Batches[k] = batch;
+                st.Casters[k] = caster;
+            }
+        }
+    }
+
+    /// <summary>
+    /// How far a layer is drawn: its cull distance, and never beyond where the fog hides
+    /// everything (less than half a percent of a surface's own colour left) when the fog is the
+    /// colour of the horizon, so what is left out could not be told from the sky behind it.
+    /// </summary>
+    float Reach(Camera cam, int layer)
+    {
+        float d = cam.CullDistance(layer);
+        float density = lighting.FogDensity;
+        if (density <= 0f || cam.ClearFlags != CameraClearFlags.Skybox) return d;
+        var diff = Vector3.Abs(lighting.FogColor - Rgb(RenderSettings.SkyHorizonColor));
+        if (MathF.Max(diff.X, MathF.Max(diff.Y, diff.Z)) > 0.04f) return d;
+        return MathF.Min(d, FogOut / density);
+    }
+
+    /// <summary>exp(−x²) falls to 0.5 % at x = √ln 200.</summary>
+    static readonly float FogOut = MathF.Sqrt(MathF.Log(200f));
+
+    /// <summary>Which extras a draw at this place needs: 2 sun shadows (it lies under casters), 1 lamps (one reaches it).</summary>
+    int Needs(Vector3 centre, float radius) =>
+        (withShadows && shadows!.Touches(centre, radius) ? 2 : 0) | (lighting.LampsReach(centre, radius) ? 1 : 0);
+
+    LitShader Lit(bool instanced, int needs) => lits[(instanced ? 4 : 0) | needs];
+
+    void DrawOne(RlMesh mesh, Material mat, Matrix4x4 world, int needs)
+    {
+        var lit = Lit(false, needs);
         SetMaterial(lit, mat);
-        lit.SetShadowed(shadowed);
         ApplyFaces(mat);
         Raylib.DrawMesh(mesh, lit.Material, world);
         Count(1, 1, mesh.VertexCount);
@@ -429,13 +493,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stats.Vertices += instances * verticesEach;
     }
 
-    /// <summary>Drops batches of meshes no longer drawn (after a scene change).</summary>
-    public void ForgetBatches()
+    /// <summary>Drops batches of meshes that are gone (their engine meshes were collected).</summary>
+    void ForgetGoneBatches()
     {
-        batches.Clear();
-        casterBatches.Clear();
-        usedBatches.Clear();
-        usedCasters.Clear();
+        if (++framesSincePrune < 600) return;
+        framesSincePrune = 0;
+        foreach (var key in batches.Keys.Where(k => k.Item1.Orphaned).ToList()) batches.Remove(key);
+        foreach (var key in casterBatches.Keys.Where(k => k.Item1.Orphaned).ToList()) casterBatches.Remove(key);
     }
 
     static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -446,8 +510,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         statics.Dispose();
         shadows?.Dispose();
-        lit.Dispose();
-        litInstanced.Dispose();
+        foreach (var l in lits) l.Dispose();
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(depthInstancedShader);
         Raylib.UnloadShader(skyShader);

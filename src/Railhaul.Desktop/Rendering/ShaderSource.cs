@@ -5,9 +5,17 @@ internal static class ShaderSource
 {
     public const int MaxLights = 4;
 
+    /// <summary>
+    /// The first lines of a lit shader of one variant. Shadows and lamps cost per-vertex and
+    /// per-pixel work on a software renderer, so they are compiled in only where a draw needs them.
+    /// </summary>
+    public static string Header(bool shadows, bool lamps) =>
+        $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {(lamps ? 1 : 0)}\n";
+
     // Shared by the plain and instanced vertex shaders. Sun and ambient light are worked out per
-    // vertex (our meshes are faceted, so it looks the same) to keep the per-pixel work small on a
-    // software renderer; shadows, lamps and fog stay per pixel.
+    // vertex (our meshes are faceted, so it looks the same) and folded with the vertex colour into
+    // one value, keeping what each pixel interpolates and computes small; shadows, lamps and fog
+    // stay per pixel.
     const string VertexCommon = """
         uniform vec4 uvTransform; // scale xy, offset zw
         uniform vec3 sunDir;      // the way the light travels
@@ -16,32 +24,46 @@ internal static class ShaderSource
         uniform vec3 ambEquator;
         uniform vec3 ambGround;
         uniform int doubleSided;
-        uniform int shadowOn;
-        uniform mat4 lightVP;
+        uniform int unlit;
         out vec3 vWorld;
-        out vec3 vNormal;
         out vec2 vUV;
-        out vec4 vColor;
-        out vec3 vAmbient;
-        out vec3 vSun;
+        out vec4 vLit;            // vertex colour × the light that reaches it (all of it, or the ambient part with shadows)
+        #if SHADOWS
+        uniform mat4 lightVP;
+        out vec3 vSunLit;         // vertex colour × sunlight, dimmed per pixel in shadow
         out vec4 vShadow;
+        #endif
+        #if LAMPS
+        out vec3 vNormal;
+        out vec4 vColor;
+        #endif
 
         void shade(vec3 world, vec3 normal, vec2 uv, vec4 color) {
             vec3 n = normalize(normal);
             vWorld = world;
-            vNormal = n;
-            vUV = uv * uvTransform.xy + uvTransform.zw;
-            vColor = color;
+            vec2 t = uv * uvTransform.xy + uvTransform.zw;
+            vUV = vec2(t.x, 1.0 - t.y); // pictures are stored top row first
             float up = doubleSided == 1 ? abs(n.y) : n.y;
-            vAmbient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
+            vec3 ambient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
             float lambert = dot(n, -sunDir);
-            vSun = sunColor * (doubleSided == 1 ? abs(lambert) : max(lambert, 0.0));
+            vec3 sun = sunColor * (doubleSided == 1 ? abs(lambert) : max(lambert, 0.0));
+            if (unlit == 1) { ambient = vec3(1.0); sun = vec3(0.0); }
+        #if SHADOWS
+            vLit = vec4(color.rgb * ambient, color.a);
+            vSunLit = color.rgb * sun;
             // Looked up a little off the surface, so a face doesn't shadow itself.
-            vShadow = shadowOn == 1 ? lightVP * vec4(world + n * 0.05, 1.0) : vec4(0.0);
+            vShadow = lightVP * vec4(world + n * 0.05, 1.0);
+        #else
+            vLit = vec4(color.rgb * (ambient + sun), color.a);
+        #endif
+        #if LAMPS
+            vNormal = n;
+            vColor = color;
+        #endif
         }
         """;
 
-    public const string LitVertex = "#version 330\n" + """
+    public const string LitVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -60,7 +82,7 @@ internal static class ShaderSource
     // The instance matrix is pinned above raylib's fixed attribute slots (0..7): left to the
     // linker it can land on the colour slot, and raylib leaves that slot in instanced mode inside
     // the mesh's vertex array, which spoils later plain draws of the same mesh.
-    public const string InstancedVertex = "#version 330\n" + """
+    public const string InstancedVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -79,30 +101,24 @@ internal static class ShaderSource
         }
         """;
 
-    public const string LitFragment = "#version 330\n" + """
+    public const string LitFragment = """
         in vec3 vWorld;
-        in vec3 vNormal;
         in vec2 vUV;
-        in vec4 vColor;
-        in vec3 vAmbient;
-        in vec3 vSun;
-        in vec4 vShadow;
+        in vec4 vLit;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform int unlit;
         uniform vec3 eyePos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int shadowOn;
+        out vec4 finalColor;
+
+        #if SHADOWS
+        in vec3 vSunLit;
+        in vec4 vShadow;
+        uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowStrength;
-        uniform int lightCount;
-        uniform vec4 lightPos[4];    // xyz, range
-        uniform vec4 lightColor[4];  // rgb × intensity, w: spot cos of half angle (else -2)
-        uniform vec4 lightDir[4];    // spot direction
-        out vec4 finalColor;
 
         float sunShadow() {
             vec3 s = vShadow.xyz / vShadow.w * 0.5 + 0.5;
@@ -118,9 +134,19 @@ internal static class ShaderSource
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return 1.0 - (1.0 - lit) * shadowStrength * fade;
         }
+        #endif
+
+        #if LAMPS
+        in vec3 vNormal;
+        in vec4 vColor;
+        uniform int unlit;
+        uniform int lightCount;
+        uniform vec4 lightPos[4];    // xyz, range
+        uniform vec4 lightColor[4];  // rgb × intensity, w: spot cos of half angle (else -2)
+        uniform vec4 lightDir[4];    // spot direction
 
         vec3 lamps() {
-            vec3 n = gl_FrontFacing ? vNormal : -vNormal;
+            vec3 n = normalize(gl_FrontFacing ? vNormal : -vNormal);
             vec3 sum = vec3(0.0);
             for (int i = 0; i < lightCount; i++) {
                 vec3 d = lightPos[i].xyz - vWorld;
@@ -136,21 +162,21 @@ internal static class ShaderSource
             }
             return sum;
         }
+        #endif
 
         void main() {
-            vec4 albedo = texture(texture0, vec2(vUV.x, 1.0 - vUV.y)) * colDiffuse * vColor;
-            vec3 rgb = albedo.rgb;
-            if (unlit == 0) {
-                vec3 sun = vSun;
-                if (shadowOn == 1 && sun.r + sun.g + sun.b > 0.0) sun *= sunShadow();
-                vec3 light = vAmbient + sun;
-                if (lightCount > 0) light += lamps();
-                rgb *= light;
-            }
-            rgb += emission;
+            vec4 albedo = texture(texture0, vUV) * colDiffuse;
+            vec3 light = vLit.rgb;
+        #if SHADOWS
+            if (vSunLit.r + vSunLit.g + vSunLit.b > 0.0) light += vSunLit * sunShadow();
+        #endif
+        #if LAMPS
+            if (unlit == 0) light += vColor.rgb * lamps();
+        #endif
+            vec3 rgb = albedo.rgb * light + emission;
             float fd = distance(eyePos, vWorld) * fogDensity;
             rgb = mix(rgb, fogColor, clamp(1.0 - exp(-fd * fd), 0.0, 1.0));
-            finalColor = vec4(rgb, albedo.a);
+            finalColor = vec4(rgb, albedo.a * vLit.a);
         }
         """;
 

@@ -27,6 +27,9 @@ internal sealed unsafe class SdfFont : IDisposable
     readonly int fallback;
     public Raylib_cs.Texture2D Atlas { get; }
 
+    /// <summary><see cref="Measure"/> as a delegate made once, for layout code that takes one.</summary>
+    public MeasureText MeasureRun { get; }
+
     public static int[] Codepoints()
     {
         var list = new List<int>();
@@ -68,6 +71,7 @@ internal sealed unsafe class SdfFont : IDisposable
             index[info[i].Value] = i;
         }
         fallback = index.TryGetValue('?', out int q) ? q : 0;
+        MeasureRun = Measure;
         Raylib.UnloadFontData(info, cps.Length);
         Raylib.MemFree(recs);
     }

@@ -223,46 +223,20 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     void DrawRadial(in Frame f, float amount, FillOrigin origin, bool clockwise, RgbaBytes c)
     {
-        if (amount <= 0f) return;
-        // Angles in the unit square around its centre, 0 = up, growing clockwise.
-        float start = origin switch
-        {
-            FillOrigin.Bottom => 180f,
-            FillOrigin.Left => 270f,
-            FillOrigin.Top => 0f,
-            _ => 90f,
-        };
-        float sweep = 360f * Math.Clamp(amount, 0f, 1f);
-        // Break points: every 45° boundary (corners and edge middles) inside the sweep, plus the ends.
-        Span<float> angles = stackalloc float[12];
-        int n = 0;
-        angles[n++] = 0f;
-        for (float a = 45f - (start % 45f); a < sweep; a += 45f)
-            if (a > 1e-3f) angles[n++] = a;
-        angles[n++] = sweep;
-
+        Span<Vector2> points = stackalloc Vector2[10];
+        int n = RadialFill.EdgePoints(amount, origin, clockwise, points);
+        if (n < 2) return;
         Rlgl.CheckRenderBatchLimit(n * 4);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 1 < n; i++)
         {
-            var p0 = EdgePoint(start + (clockwise ? angles[i] : -angles[i]));
-            var p1 = EdgePoint(start + (clockwise ? angles[i + 1] : -angles[i + 1]));
             Vertex(f, 0.5f, 0.5f);
-            Vertex(f, p0.X, p0.Y);
-            Vertex(f, p1.X, p1.Y);
-            Vertex(f, p1.X, p1.Y);
+            Vertex(f, points[i].X, points[i].Y);
+            Vertex(f, points[i + 1].X, points[i + 1].Y);
+            Vertex(f, points[i + 1].X, points[i + 1].Y);
         }
         Rlgl.End();
-    }
-
-    /// <summary>Where a ray from the square's centre at <paramref name="degrees"/> (0 up, clockwise) leaves the unit square.</summary>
-    static Vector2 EdgePoint(float degrees)
-    {
-        float r = degrees * MathF.PI / 180f;
-        float dx = MathF.Sin(r), dy = MathF.Cos(r);
-        float k = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
-        return new Vector2(0.5f + dx * k, 0.5f + dy * k);
     }
 
     // ---------------------------------------------------------------- text
@@ -284,7 +258,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         float size = text.FontSize;
         float lineHeight = size * SdfFont.LineHeight;
-        BreakLines(font, s, size, local.Width);
+        TextLayout.BreakLines(s, size, local.Width, font.MeasureRun, lines);
         float blockHeight = lines.Count * lineHeight;
         float top = text.Alignment switch
         {
@@ -330,44 +304,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.TexCoord2f(u + GlyphMark, v);
         var p = origin + ux * x + uy * y;
         Rlgl.Vertex2f(p.X, screenHeight - p.Y);
-    }
-
-    /// <summary>Splits at line breaks, and wraps at spaces where a line would be wider than the rectangle.</summary>
-    void BreakLines(SdfFont font, string s, float size, float width)
-    {
-        lines.Clear();
-        int lineStart = 0;
-        while (lineStart <= s.Length)
-        {
-            int nl = s.IndexOf('\n', lineStart);
-            int hardEnd = nl < 0 ? s.Length : nl;
-            int start = lineStart;
-            while (true)
-            {
-                if (font.Measure(s.AsSpan(start, hardEnd - start), size) <= width + 0.5f)
-                {
-                    lines.Add((start, hardEnd));
-                    break;
-                }
-                // Longest run of whole words that fits; a single word too long stays whole.
-                int cut = -1;
-                for (int i = start; i < hardEnd; i++)
-                    if (s[i] == ' ')
-                    {
-                        if (font.Measure(s.AsSpan(start, i - start), size) > width + 0.5f) break;
-                        cut = i;
-                    }
-                if (cut <= start)
-                {
-                    lines.Add((start, hardEnd));
-                    break;
-                }
-                lines.Add((start, cut));
-                start = cut + 1;
-            }
-            if (nl < 0) break;
-            lineStart = nl + 1;
-        }
     }
 
     readonly record struct RgbaBytes(byte R, byte G, byte B, byte A);

@@ -19,7 +19,8 @@ public static class DesktopWindow
     /// <summary>Opens the window and runs until it closes; returns the process exit code.</summary>
     public static int Run(WindowOptions options)
     {
-        if (!Display.IsAvailable(out var reason))
+        using var display = Display.Connect(out var reason);
+        if (display == null)
         {
             Console.Error.WriteLine($"railhaul: cannot open a window: {reason}. Use --headless to run without one.");
             return 1;

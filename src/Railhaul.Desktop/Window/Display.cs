@@ -14,36 +14,43 @@ internal static partial class Display
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>True when a window can be opened; otherwise <paramref name="reason"/> says why not.</summary>
-    public static bool IsAvailable(out string reason)
+    /// <summary>
+    /// A connection to the display that shows a window can be opened, or null with
+    /// <paramref name="reason"/> saying why not. Keep it open until the window is up: a virtual
+    /// screen resets when its last client leaves, and a window opening during that reset fails.
+    /// </summary>
+    public static IDisposable? Connect(out string reason)
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            reason = "";
-            return true;
-        }
+        reason = "";
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return new Connection(IntPtr.Zero);
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             reason = "DISPLAY is not set";
-            return false;
+            return null;
         }
         try
         {
             var handle = XOpenDisplay(IntPtr.Zero);
-            if (handle == IntPtr.Zero)
-            {
-                reason = $"cannot connect to the display {display}";
-                return false;
-            }
-            XCloseDisplay(handle);
+            if (handle != IntPtr.Zero) return new Connection(handle);
+            reason = $"cannot connect to the display {display}";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             reason = "the X11 library (libX11) is not installed";
-            return false;
         }
-        reason = "";
-        return true;
+        return null;
+    }
+
+    sealed class Connection(IntPtr handle) : IDisposable
+    {
+        IntPtr handle = handle;
+
+        public void Dispose()
+        {
+            if (handle == IntPtr.Zero) return;
+            XCloseDisplay(handle);
+            handle = IntPtr.Zero;
+        }
     }
 }

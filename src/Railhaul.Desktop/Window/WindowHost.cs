@@ -13,7 +13,8 @@ public sealed class WindowHost : IGameHost
     public int Run(HostOptions options)
     {
         // Ask before anything else starts, so a run without a screen leaves nothing behind.
-        if (!Display.IsAvailable(out var reason))
+        using var display = Display.Connect(out var reason);
+        if (display == null)
         {
             Console.Error.WriteLine($"railhaul: cannot open a window: {reason}. Use --headless to run without one.");
             return 1;

@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Component
     bool ownsInstance;
     bool castShadows = true;
 
+    /// <summary>Where the back end keeps what it worked out for this renderer; the engine never reads it.</summary>
+    public object? BackendData { get; set; }
+
     /// <summary>Bumped when the mesh, materials or shadow flag change (not when a material's colour does).</summary>
     public int Version { get; private set; }
 

@@ -21,6 +21,10 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>Game seconds after which a level that is still running counts as stuck.</summary>
     public float GiveUpAfter = 1800f;
 
+    /// <summary>A moment to end the run at instead of the level's end (for pictures of it); null plays on.</summary>
+    public AutoplayMoment? StopAt;
+    float momentFor;
+
     readonly AutoplayInput hands = new();
     CraneOperator? crane;
     TrainDriver? driver;
@@ -32,12 +36,13 @@ public sealed class AutoplayDriver : Behaviour
     public TrainDriver? Driver => driver;
 
     /// <summary>Puts the driver in the game for the rest of the run.</summary>
-    public static AutoplayDriver Install(bool quitWhenDone = true)
+    public static AutoplayDriver Install(bool quitWhenDone = true, AutoplayMoment? stopAt = null)
     {
         var o = new SceneObject("Autoplay");
         SceneObject.DontDestroyOnLoad(o);
         var d = o.AddComponent<AutoplayDriver>();
         d.QuitWhenDone = quitWhenDone;
+        d.StopAt = stopAt;
         return d;
     }
 
@@ -85,6 +90,16 @@ public sealed class AutoplayDriver : Behaviour
                 hands.ReleaseKeys();
                 driver?.Update(dt);
                 break;
+        }
+        if (StopAt is { } moment && driver != null)
+        {
+            bool now = moment.IsNow(driver, gm);
+            momentFor = now ? momentFor + Time.UnscaledDeltaTime : 0f;
+            if (now && momentFor >= moment.Hold)
+            {
+                Log.Info($"Autoplay stops at {moment} ({Time.Elapsed:0.0} s of game time).");
+                Application.Quit();
+            }
         }
         if (QuitWhenDone && Time.Elapsed > GiveUpAfter)
         {

@@ -14,6 +14,7 @@ public sealed class AutoplayInput : IInputSource
     readonly HashSet<Key> keys = new();
     readonly Dictionary<int, Vector2> fingers = new();
     readonly Dictionary<int, int> lifts = new();
+    readonly List<int> lifted = new();
 
     public const int TapFinger = 1, BrakeFinger = 2, HornFinger = 3;
 
@@ -22,13 +23,14 @@ public sealed class AutoplayInput : IInputSource
         foreach (var k in keys) frame.HoldKey(k);
         foreach (var (id, at) in fingers) frame.SetFinger(id, at);
         // Fingers that were to be lifted after being seen once go now.
-        var done = new List<int>();
+        lifted.Clear();
         foreach (var (id, frames) in lifts)
+            if (frames <= 1) lifted.Add(id);
+        foreach (var id in lifted)
         {
-            if (frames <= 1) { fingers.Remove(id); done.Add(id); }
-            else lifts[id] = frames - 1;
+            fingers.Remove(id);
+            lifts.Remove(id);
         }
-        foreach (var id in done) lifts.Remove(id);
     }
 
     public void Hold(Key key, bool down)

@@ -44,8 +44,9 @@ public sealed class CraneOperator
         if (CheckGoodsFall.Instance is { isTrainStart: true }) return;
 
         // The go button shows once every load is on: tap it.
-        var go = SceneObject.Find(CraneControls.GoName);
-        if (go != null && step != Step.Go)
+        var cam = Cameras.CameraSmoothFollowWithRotation.Instance;
+        var go = cam?.GoButton;
+        if (go is { ActiveInHierarchy: true } && step != Step.Go)
         {
             step = Step.Go;
             wait = 0.6f;
@@ -62,7 +63,7 @@ public sealed class CraneOperator
         {
             case Step.Wait:
                 // The controls appear when the crane camera's fly-in is over.
-                if (SceneObject.Find(CraneControls.PanelName) is { } panel && panel.GetComponentInParent<Engine.UI.Canvas>() is { IsActiveAndEnabled: true })
+                if (cam?.CraneUi is { ActiveInHierarchy: true } panel && panel.GetComponentInParent<Engine.UI.Canvas>() is { IsActiveAndEnabled: true })
                     step = Step.ClearToLoad;
                 break;
             case Step.ClearToLoad:
@@ -82,6 +83,7 @@ public sealed class CraneOperator
                 break;
             case Step.Lift:
                 if (hook.Islifted) { step = Step.ClearToSlot; slotIndex = NextSlot(train); wait = 0.45f; break; }
+                if (!Turn(rig, HeadingFor(rig, load!.Transform.Position, raised: false))) { step = Step.TurnToLoad; break; }
                 TapButton(CraneControls.LiftName);
                 wait = 0.25f;
                 break;
@@ -100,7 +102,9 @@ public sealed class CraneOperator
                 }
                 break;
             case Step.Settle:
-                step = Step.Drop;
+                // Let go only right over the slot; a slow frame may have carried the hook past it.
+                var over = Slot(train, slotIndex);
+                step = Turn(rig, HeadingFor(rig, over, raised: true)) && Drive(rig, RigZFor(rig, over, raised: true)) ? Step.Drop : Step.TurnToSlot;
                 break;
             case Step.Drop:
                 if (!hook.Islifted) { step = Step.After; wait = 0.6f; break; }
@@ -111,7 +115,7 @@ public sealed class CraneOperator
                 if ((LevelData.Instance?.NumberOfGoods ?? 0) < target) step = Step.ClearToLoad;
                 break;
             case Step.Go:
-                TapButton(CraneControls.GoName);
+                Tap(go);
                 wait = 1f;
                 break;
         }
@@ -166,31 +170,55 @@ public sealed class CraneOperator
         return rig.Transform.TransformPoint(new Vector3(0f, 0f, along)).Z;
     }
 
-    /// <summary>Holds the turn keys the short way toward the heading; true when there.</summary>
+    /// <summary>
+    /// Holds the turn keys the short way toward the heading; true when there. A held key moves the
+    /// machine a frame or two later by the crane's rate times the smoothed frame time, so close to
+    /// the heading the key is only tapped, one frame at a time with a pause to see where it went.
+    /// </summary>
     bool Turn(CranePhysics rig, float relativeHeading)
     {
         float current = rig.MachineBase!.Transform.EulerAngles.Y - rig.Transform.EulerAngles.Y;
         float d = Mathf.DeltaAngle(current, relativeHeading);
-        if (MathF.Abs(d) <= HeadingTolerance) return true;
-        hands.Hold(d > 0 ? Key.Right : Key.Left, true);
-        return false;
+        float step = CranePhysics.KeyTurnSpeed * Time.SmoothDeltaTime;
+        return Approach(d, step, HeadingTolerance, Key.Right, Key.Left);
     }
 
     /// <summary>Holds up or down toward the world z; true when there.</summary>
     bool Drive(CranePhysics rig, float z)
     {
-        float d = z - rig.Transform.Position.Z;
-        if (MathF.Abs(d) <= TravelTolerance) return true;
         // Up moves along the rig's −z.
-        float forwardZ = rig.Transform.Forward.Z;
-        bool up = d * forwardZ < 0f;
-        hands.Hold(up ? Key.Up : Key.Down, true);
+        float d = (z - rig.Transform.Position.Z) * -rig.Transform.Forward.Z;
+        float step = CranePhysics.TravelSpeed * Time.SmoothDeltaTime;
+        return Approach(d, step, TravelTolerance, Key.Up, Key.Down);
+    }
+
+    int settle;
+
+    bool Approach(float error, float step, float tolerance, Key more, Key less)
+    {
+        if (MathF.Abs(error) <= MathF.Max(tolerance, step * 0.5f)) return true;
+        if (MathF.Abs(error) > step * 4f)
+        {
+            hands.Hold(error > 0 ? more : less, true);
+            return false;
+        }
+        if (settle > 0) { settle--; return false; }
+        hands.Hold(error > 0 ? more : less, true);
+        settle = 2;
         return false;
     }
 
+    readonly Dictionary<string, SceneObject?> buttons = new();
+
     void TapButton(string name)
     {
-        var at = AutoplayInput.Centre(SceneObject.Find(name));
-        if (at is { } p) hands.Tap(p);
+        if (!buttons.TryGetValue(name, out var b) || b is not { IsAlive: true })
+            buttons[name] = b = SceneObject.Find(name);
+        Tap(b);
+    }
+
+    void Tap(SceneObject? button)
+    {
+        if (AutoplayInput.Centre(button) is { } p) hands.Tap(p);
     }
 }

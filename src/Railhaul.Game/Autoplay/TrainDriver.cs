@@ -27,6 +27,9 @@ public sealed class TrainDriver
     readonly HashSet<int> horned = new();
     float throttleValue;
     float lessonWait;
+    float logIn;
+    float grip = -1f;
+    int lastStop = -1;
 
     /// <summary>Speed units kept under the posted limit (the XP counts only at or under it).</summary>
     const float LimitMargin = 3f;
@@ -39,6 +42,8 @@ public sealed class TrainDriver
     }
 
     public float Distance => s;
+    public LevelFile Level => level;
+    public Route Route => route;
     public bool Braking => braking;
 
     public void Update(float dt)
@@ -52,6 +57,13 @@ public sealed class TrainDriver
         float half = (car?.Length ?? 12f) * 0.5f;
         float front = s + half;
 
+        if (GlobalVariables.mGameState == eGAME_STATE.Station && gm._iStationNo != lastStop)
+        {
+            lastStop = gm._iStationNo;
+            float left = GameTimerHandler.Instance?.mf_LevelCompleteTimer ?? 0f;
+            int limitTime = level.Stations[Math.Min(lastStop, level.Stations.Count - 1)].Time;
+            Engine.Platform.Log.Info($"Autoplay: station {lastStop + 1} reached at {Time.Elapsed:0.0} s, {limitTime - left:0.0} s of the leg's {limitTime} s, XP {gm.mi_XPPoint}");
+        }
         if (Lessons(gm, dt)) return;
         if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) { ReleaseBrake(); return; }
 
@@ -59,6 +71,7 @@ public sealed class TrainDriver
         Switches(gm, front);
 
         float v = train._WheelRigidBodys.Count > 0 ? train._WheelRigidBodys[0].Velocity.Length() : 0f;
+        if (grip < 0f) grip = BrakeModel.Grip(train);
         float limit = train.m_iSpeedLimiterValue;
         float top = train._fMaxSpeedOfTrain;
 
@@ -66,11 +79,13 @@ public sealed class TrainDriver
         float cruise = MathF.Max(11f, limit - LimitMargin);
         bool mustBrake = false;
         float stopAt = float.PositiveInfinity;
+        // Slow for the limit in force too (a board just passed while still braking for it).
+        if (Speed(limit) < v - 0.3f && braking) mustBrake = true;
         foreach (var lim in level.Limits)
         {
             if (lim.At <= front) continue;
             float want = Speed(lim.Limit - LimitMargin);
-            if (want < v && lim.At - front <= BrakeModel.Distance(v, want, braking ? BrakeModel.DragAfter(brakeHeld) : 0f) + 6f) mustBrake = true;
+            if (want < v && lim.At - front <= BrakeModel.Distance(v, want, braking ? BrakeModel.DragAfter(brakeHeld) : 0f, grip) + 6f) mustBrake = true;
             if (lim.At - front < 40f) cruise = MathF.Min(cruise, lim.Limit - LimitMargin);
         }
         int station = gm._iStationNo;
@@ -85,13 +100,19 @@ public sealed class TrainDriver
         if (stopAt < float.PositiveInfinity)
         {
             float togo = stopAt - s;
-            float need = BrakeModel.Distance(v, 0.2f, braking ? BrakeModel.DragAfter(brakeHeld) : 0f);
+            float need = BrakeModel.Distance(v, 0.2f, braking ? BrakeModel.DragAfter(brakeHeld) : 0f, grip);
             if (togo <= need + 3f) mustBrake = true;
             // Close to the stop, creep rather than cruise.
             if (togo < 90f) cruise = MathF.Min(cruise, 20f);
             if (togo < 5f) { mustBrake = true; cruise = 0f; }
         }
 
+        logIn -= dt;
+        if (logIn <= 0f)
+        {
+            logIn = 5f;
+            Engine.Platform.Log.Info($"Autoplay drive: {s:0} m, speed {train.m_fTrainSpeed:0} ({v:0.0} m/s) (limit {limit:0}), cruise {cruise:0}, stop at {stopAt:0}, braking {mustBrake}");
+        }
         if (mustBrake) Brake(dt);
         else
         {
@@ -103,22 +124,29 @@ public sealed class TrainDriver
 
     static float Speed(float units) => MathF.Sqrt(MathF.Max(0f, units) * 5f);
 
+    readonly Dictionary<SignalSpec, SceneObject?> redLamps = new();
+
     bool SignalIsRed(SignalSpec sig)
     {
-        // A player sees the red lamp; the signal of this place is the one nearest to it.
-        var p = route.PoseAt(sig.At).Position;
-        foreach (var c in SceneObject.FindObjectsOfType<TrainSignalController>())
+        // A player sees the red lamp; the lamp of this place is the one nearest to it (looked for once).
+        if (!redLamps.TryGetValue(sig, out var lamp))
         {
-            if (c.SignalEffect.Count == 0 || c.SignalEffect[0] == null) continue;
-            if (Vector3.Distance(c.SignalEffect[0].Transform.Position, p) > 30f) continue;
-            return c.SignalEffect[0].ActiveSelf;
+            var p = route.PoseAt(sig.At).Position;
+            lamp = SceneObject.FindObjectsOfType<TrainSignalController>()
+                .Select(c => c.SignalEffect.Count > 0 ? c.SignalEffect[0] : null)
+                .FirstOrDefault(l => l != null && Vector3.Distance(l.Transform.Position, p) < 30f);
+            redLamps[sig] = lamp;
         }
-        return false;
+        return lamp is { ActiveSelf: true };
     }
+
+    SceneObject? brakeButton, hornButton;
+    SceneObject? BrakeButton => brakeButton is { IsAlive: true } ? brakeButton : brakeButton = SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName);
+    SceneObject? HornButton => hornButton is { IsAlive: true } ? hornButton : hornButton = SceneObject.Find(Content.Hud.GameplayHud.HornButtonName);
 
     void Brake(float dt)
     {
-        var at = AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName));
+        var at = AutoplayInput.Centre(BrakeButton);
         if (!braking && at is { } p)
         {
             hands.Press(AutoplayInput.BrakeFinger, p);
@@ -148,7 +176,7 @@ public sealed class TrainDriver
         {
             var c = level.Crossings[i];
             if (horned.Contains(i) || front < c.At - c.Horn + 8f || front > c.At - 14f) continue;
-            if (AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.HornButtonName)) is not { } p) return;
+            if (AutoplayInput.Centre(HornButton) is not { } p) return;
             hands.Press(AutoplayInput.HornFinger, p);
             hornLeft = 0.5f;
             horned.Add(i);
@@ -204,7 +232,7 @@ public sealed class TrainDriver
                 if (gm._gAccelSlider is { } slider) slider.Value = 0.6f;
                 break;
             case e_INSTRUCTION_STATE.Break:
-                if (AutoplayInput.Centre(SceneObject.Find(Content.Hud.GameplayHud.BrakeButtonName)) is { } p) hands.Tap(p);
+                if (AutoplayInput.Centre(BrakeButton) is { } p) hands.Tap(p);
                 break;
             default:
                 return false;
@@ -221,9 +249,24 @@ public sealed class TrainDriver
     }
 }
 
-/// <summary>How the brake stops a train: the wheels' drag builds from nothing toward its full value while the brake is held.</summary>
+/// <summary>
+/// How the brake stops a train: the driven wheels' drag builds from nothing toward its full value
+/// while the brake is held, and slows the train by the share of its weight on those wheels.
+/// </summary>
 public static class BrakeModel
 {
+    /// <summary>The share of the train's weight on the braked (driven) wheels.</summary>
+    public static float Grip(TrainMovementScript train)
+    {
+        float braked = 0f, all = 0f;
+        foreach (var b in train.SceneObject.GetComponentsInChildren<Engine.Physics.Rigidbody>())
+        {
+            all += b.Mass;
+            if (b.GetComponent<TrainWheelsScript>() != null) braked += b.Mass;
+        }
+        return all > 0f ? braked / all : 1f;
+    }
+
     const float FullDrag = TrainWheelsScript.FullBrakeDrag;
     const float Build = 0.5f;
     const float Step = 0.02f;
@@ -232,13 +275,13 @@ public static class BrakeModel
     public static float DragAfter(float seconds) => FullDrag * (1f - MathF.Exp(-Build * seconds));
 
     /// <summary>Metres run while braking from <paramref name="from"/> to <paramref name="to"/> m/s, starting at drag <paramref name="drag"/>.</summary>
-    public static float Distance(float from, float to, float drag)
+    public static float Distance(float from, float to, float drag, float grip)
     {
         float v = from, d = 0f;
-        for (int i = 0; i < 3000 && v > to; i++)
+        for (int i = 0; i < 6000 && v > to; i++)
         {
             drag += (FullDrag - drag) * Build * Step;
-            v *= MathF.Max(0f, 1f - drag * Step);
+            v *= 1f - grip * MathF.Min(1f, drag * Step);
             d += v * Step;
         }
         return d;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Physics;
 using Railhaul.Engine.Rendering;
+using Railhaul.Game.Content.Scenery;
 using Railhaul.Game.Crane;
 
 namespace Railhaul.Game.Content;
@@ -72,9 +73,11 @@ public static class CraneTemplate
 
             // The crane camera circles this from the loading side, looking across at the train.
             var view = new SceneObject("CraneView", root.Transform);
-            view.Transform.LocalPosition = new Vector3(0f, 3.5f, -4f);
-            view.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
-            Vector3[] path = [new(95f, 55f, 70f), new(45f, 36f, 55f), new(-5f, 22f, 30f), new(-16f, 12f, 6f), new(-16.5f, 10.5f, -3.5f)];
+            // Between the crane and the train, so loads, crane and beds are all in the picture.
+            view.Transform.LocalPosition = new Vector3(4f, 2f, -7f);
+            view.Transform.LocalRotation = Rotation.Euler(0f, 72f, 0f);
+            // Ends where the orbit takes over: 26 m behind "CraneView" and 10 m above it.
+            Vector3[] path = [new(95f, 55f, 70f), new(45f, 38f, 55f), new(-5f, 26f, 30f), new(-17f, 15f, 4f), new(-20.7f, 12f, -15f)];
             for (int i = 0; i < path.Length; i++)
             {
                 var p = new SceneObject("CamPoint" + (i + 1), root.Transform);
@@ -108,7 +111,7 @@ public static class CraneTemplate
                 b.AddBox(new(x, (top - 0.3f) * 0.5f, z), new(0.55f, top - 0.5f, 0.55f), Yellow, Quaternion.CreateFromAxisAngle(Vector3.UnitX, z > 0 ? -0.12f : 0.12f));
             }
             b.AddBox(new(x, 0.35f, 0), new(0.5f, 0.4f, 5.6f), Yellow);
-            b.AddBox(new(x, 2.2f, 0), new(0.25f, 0.25f, 4.4f), Yellow * 0.85f);
+            b.AddBox(new(x, 2.2f, 0), new(0.25f, 0.25f, 4.4f), Yellow.Times(0.85f));
         }
         b.AddBox(new(0, top - 0.35f, 0), new(7.2f, 0.7f, 5.6f), Yellow);
         b.Add(Primitives.Cylinder(2.6f, 0.3f, 20), Matrix4x4.CreateTranslation(0, top - 0.05f, 0), Dark);
@@ -122,7 +125,7 @@ public static class CraneTemplate
         var b = new MeshBuilder();
         b.AddBox(new(0, 0.35f, 2.2f), new(4.6f, 0.5f, 9f), Dark);
         b.AddBox(new(0, 2.1f, 3.2f), new(4.2f, 3.0f, 6.4f), Yellow);
-        b.AddBox(new(0, 3.7f, 3.2f), new(4.4f, 0.2f, 6.6f), Yellow * 0.85f);
+        b.AddBox(new(0, 3.7f, 3.2f), new(4.4f, 0.2f, 6.6f), Yellow.Times(0.85f));
         // The driver's cab at the front left with its windows, the counterweight at the back.
         b.AddBox(new(-1.3f, 2.0f, -1.2f), new(1.8f, 2.6f, 2.4f), Yellow);
         b.AddBox(new(-1.3f, 2.6f, -2.42f), new(1.6f, 1.2f, 0.05f), Glass);
@@ -146,10 +149,10 @@ public static class CraneTemplate
             for (int i = 0; i < 12; i++)
             {
                 float z = -l * (i + 0.5f) / 12f;
-                b.AddBox(new(x, 0, z), new(0.07f, 0.95f, 0.07f), Yellow * 0.85f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, i % 2 == 0 ? 0.6f : -0.6f));
+                b.AddBox(new(x, 0, z), new(0.07f, 0.95f, 0.07f), Yellow.Times(0.85f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, i % 2 == 0 ? 0.6f : -0.6f));
             }
         }
-        for (int i = 0; i <= 6; i++) b.AddBox(new(0, 0.4f, -l * i / 6f), new(1.2f, 0.08f, 0.08f), Yellow * 0.85f);
+        for (int i = 0; i <= 6; i++) b.AddBox(new(0, 0.4f, -l * i / 6f), new(1.2f, 0.08f, 0.08f), Yellow.Times(0.85f));
         b.Add(Primitives.Cylinder(0.35f, 0.3f, 12), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -l), Dark);
         return b.ToMesh("Crane boom");
     }

@@ -31,7 +31,7 @@ public static class Decorations
         var props = new Props(look);
         var painted = new Material("Lake scenery");
         var ice = new Material("Lake ice", new Color(0.78f, 0.88f, 0.95f)) { EmissionColor = new Color(0.08f, 0.1f, 0.12f) };
-        var glowMat = new Material("Lake windows", look.Window) { EmissionColor = look.Window * 0.8f };
+        var glowMat = new Material("Lake windows", look.Window) { EmissionColor = look.Window.Times(0.8f) };
 
         // The lake: a disc of ice with a ring of snow drifts.
         var lake = new MeshBuilder();

@@ -113,12 +113,13 @@ public sealed partial class LevelBuilder
         box.Size = new Vector3(3.6f, 2.2f, 0.8f);
         box.Center = new Vector3(0f, 1.1f, 0f);
         roadBlockers.Add(blocker);
+        // Each view stands on its side's platform edge beyond the engine, looking back along the
+        // train at the doors and the people walking to them, clear of the canopy.
         foreach (var (name, s) in new[] { ("StationViewLeft", -1f), ("StationViewRight", 1f) })
         {
-            var eye = route.PoseAt(st.At - 34f).Offset(s * 8.5f, 5.2f);
-            var target = stop.Offset(s * 2.5f, 1.6f, -6f);
-            var m = Marker(name, eye, Rotation.LookRotation(target - eye, Vector3.UnitY), blocker.Transform);
-            _ = m;
+            var eye = stop.Offset(s * 6.2f, 3.6f, 14f);
+            var target = stop.Offset(s * 1.2f, 1.8f, -12f);
+            Marker(name, eye, Rotation.LookRotation(target - eye, Vector3.UnitY), blocker.Transform);
         }
 
         // People waiting on the platform near where the doors will stop.
@@ -192,7 +193,7 @@ public sealed partial class LevelBuilder
             int queue = i / 2;
             float lane = -d * 1.8f;
             var stopAt = at.Position + road * (d * (9.5f + queue * 6.5f)) + across * lane;
-            var from = at.Position + road * (d * (150f + queue * 14f)) + across * lane;
+            var from = at.Position + road * (d * (95f + queue * 14f)) + across * lane;
             float yaw = MathF.Atan2(-road.X * d, -road.Z * d) * Mathf.Rad2Deg;
             var car = Thing($"Car{i + 1}", dice.Pick(kit.CarMeshes), kit.Materials.Painted, from, Rotation.Euler(0f, yaw, 0f), group);
             var mover = car.AddComponent<PathMover>();

@@ -37,6 +37,7 @@ public sealed class LevelScenery : Behaviour
     {
         if (IsBuilt || level == null) return;
         IsBuilt = true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var look = kit.Look;
         var land = Shape();
         var parent = Transform;
@@ -46,6 +47,7 @@ public sealed class LevelScenery : Behaviour
             .Concat(route.Spurs.Select(s => s.EndPose.Position)).ToList();
         ground.Build(new SceneObject("Ground", parent).Transform, along, kit.Materials.Painted);
         VertexCount += ground.VertexCount;
+        double tGround = clock.Elapsed.TotalMilliseconds;
 
         var rails = new Scenery.TrackBuilder(look, kit.Materials.Painted);
         var trackParent = new SceneObject("Rails", parent).Transform;
@@ -53,10 +55,15 @@ public sealed class LevelScenery : Behaviour
         foreach (var (spur, i) in route.Spurs.Select((s, i) => (s, i))) rails.Build(trackParent, spur, $"Spur {i + 1}");
         foreach (var (other, i) in CrossingLines().Select((s, i) => (s, i))) rails.Build(trackParent, other, $"Other line {i + 1}");
         VertexCount += rails.VertexCount;
+        double tRails = clock.Elapsed.TotalMilliseconds;
 
         BuildStructures(land, parent);
+        double tBuildings = clock.Elapsed.TotalMilliseconds;
         var keepOut = KeepOut();
-        VertexCount += new Woods(kit, land, level.Seed, level.Forest, keepOut).Build(parent, ground.FineSquares);
+        var woods = new Woods(kit, land, level.Seed, level.Forest, keepOut);
+        VertexCount += woods.Build(parent, ground.FineSquares);
+        int woodsCount = woods.TreeCount;
+        double tWoods = clock.Elapsed.TotalMilliseconds;
 
         if (look.Style is { } style)
         {
@@ -68,6 +75,8 @@ public sealed class LevelScenery : Behaviour
             style.Dress(dressing);
             VertexCount += dressing.VertexCount;
         }
+        Engine.Platform.Log.Info($"Scenery of level {level.Level}: {VertexCount} vertices (land {ground.VertexCount}, rails {rails.VertexCount}, {woodsCount} trees) in {clock.Elapsed.TotalMilliseconds:0} ms " +
+            $"(land {tGround:0}, rails {tRails - tGround:0}, buildings {tBuildings - tRails:0}, woods {tWoods - tBuildings:0}, theme {clock.Elapsed.TotalMilliseconds - tWoods:0}).");
     }
 
     LandShape Shape()
@@ -223,7 +232,9 @@ public sealed class LevelScenery : Behaviour
             Scenery.TrackBuilder.BufferStop(b, end with { Heading = end.Heading + 180f }, look);
             for (float d = 40f; d < route.Length; d += 55f)
             {
-                if (route.OnStructure(d, 15f) || level.Stations.Any(st => d > st.At - 100f && d < st.At + 60f)) continue;
+                if (route.OnStructure(d, 15f) || level.Stations.Any(st => d > st.At - 100f && d < st.At + 60f)
+                    || level.Crossings.Any(c => MathF.Abs(d - c.At) < 25f)
+                    || level.Signals.Any(g => d > g.At - 10f && d < g.At + LevelLoader.SignalToDiamond + 25f)) continue;
                 var p = route.PoseAt(d);
                 var foot = p.Offset(-7f);
                 foot.Y = land.Height(foot.X, foot.Z);

@@ -48,10 +48,13 @@ public static class LineMeshes
     public static Mesh Boom()
     {
         var b = new MeshBuilder();
+        for (int i = 0; i < 7; i++)
+            b.Box(Matrix4x4.Identity, new(0, 0, 0.4f + i * 0.8f + 0.4f), new(0.2f, 0.2f, 0.8f), i % 2 == 0 ? Red : White);
+        b.Box(Matrix4x4.Identity, new(0, 0, -0.55f), new(0.36f, 0.36f, 0.9f), Dark);
+        // A lamp at the tip and a short fringe hanging under the bar.
+        b.Box(Matrix4x4.Identity, new(0, 0.16f, 5.7f), new(0.14f, 0.14f, 0.14f), Red);
         for (int i = 0; i < 6; i++)
-            b.Box(Matrix4x4.Identity, new(0, 0, 0.4f + i * 0.8f + 0.4f), new(0.14f, 0.14f, 0.8f), i % 2 == 0 ? Red : White);
-        b.Box(Matrix4x4.Identity, new(0, 0, -0.5f), new(0.3f, 0.3f, 0.8f), Dark);
-        b.Box(Matrix4x4.Identity, new(0, -0.3f, 4.2f), new(0.05f, 0.6f, 0.05f), White);
+            b.Box(Matrix4x4.Identity, new(0, -0.32f, 1.2f + i * 0.8f), new(0.03f, 0.45f, 0.03f), White);
         return b.ToMesh("Boom");
     }
 
@@ -86,7 +89,7 @@ public static class LineMeshes
         b.Post(Matrix4x4.Identity, new(0, -0.9f, 0), 0.12f, 7.4f, look.Steel);
         b.Box(Matrix4x4.Identity, new(-0.3f, 5.38f, -0.05f), new(0.5f, 1.05f, 0.22f), Dark);
         for (float y = 0.2f; y < 5f; y += 0.45f)
-            b.Box(Matrix4x4.Identity, new(0.22f, y, 0), new(0.3f, 0.04f, 0.04f), look.Steel * 0.8f);
+            b.Box(Matrix4x4.Identity, new(0.22f, y, 0), new(0.3f, 0.04f, 0.04f), look.Steel.Times(0.8f));
         b.Box(Matrix4x4.Identity, new(-0.3f, 5.95f, -0.12f), new(0.55f, 0.06f, 0.3f), Dark);
         return b.ToMesh("Signal mast");
     }
@@ -117,7 +120,7 @@ public static class LineMeshes
         var b = new MeshBuilder();
         b.Box(Matrix4x4.Identity, new(0, 1.05f, -7.75f), new(2.9f, 0.5f, 15.3f), Dark);
         b.Box(Matrix4x4.Identity, new(0, 2.5f, -8.5f), new(2.6f, 2.5f, 11.5f), colour);
-        b.Box(Matrix4x4.Identity, new(0, 2.8f, -1.6f), new(2.9f, 3.1f, 3f), colour * 0.9f);
+        b.Box(Matrix4x4.Identity, new(0, 2.8f, -1.6f), new(2.9f, 3.1f, 3f), colour.Times(0.9f));
         b.Box(Matrix4x4.Identity, new(0, 3.45f, -0.08f), new(2.5f, 0.9f, 0.05f), new Color(0.2f, 0.28f, 0.35f));
         b.Box(Matrix4x4.Identity, new(0, 1.6f, -0.05f), new(2.9f, 0.4f, 0.1f), new Color(0.95f, 0.8f, 0.1f));
         for (int i = 0; i < 4; i++)
@@ -131,7 +134,7 @@ public static class LineMeshes
         var b = new MeshBuilder();
         b.Box(Matrix4x4.Identity, new(0, 1.0f, -6.5f), new(2.8f, 0.4f, 12.2f), Dark);
         b.Box(Matrix4x4.Identity, new(0, 2.45f, -6.5f), new(2.8f, 2.5f, 12f), colour);
-        b.Box(Matrix4x4.Identity, new(0, 3.8f, -6.5f), new(2.6f, 0.25f, 11.8f), colour * 0.8f);
+        b.Box(Matrix4x4.Identity, new(0, 3.8f, -6.5f), new(2.6f, 0.25f, 11.8f), colour.Times(0.8f));
         for (int i = 0; i < 2; i++)
             b.Add(Primitives.Cylinder(0.45f, 0.2f, 10), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0f, 0.45f, -2.5f - i * 8f), Dark);
         return b.ToMesh("Other wagon");
@@ -143,7 +146,7 @@ public static class LineMeshes
         var b = new MeshBuilder();
         float h = size * 0.5f;
         b.Box(Matrix4x4.Identity, Vector3.Zero, new(size * 0.98f), main);
-        var edge = main * 0.7f;
+        var edge = main.Times(0.7f);
         // Frame along the edges.
         foreach (float a in new[] { -1f, 1f })
             foreach (float c in new[] { -1f, 1f })

@@ -40,10 +40,12 @@ public static class ThemeScene
 
     public static void Build(string scene)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var look = ThemeLook.For(scene);
         look.Apply();
         var decoration = Decorations.For(scene);
         var kit = new ThemeKit(look) { Decoration = decoration is { } d ? (d.Position, d.Radius) : null };
+        double tKit = clock.Elapsed.TotalMilliseconds;
 
         var enabler = new SceneObject("LevelEnabler").AddComponent<LevelEnabler>();
         new SceneObject("SoundController").AddComponent<SoundController>();
@@ -57,8 +59,10 @@ public static class ThemeScene
         light.Intensity = look.SunIntensity;
         RenderSettings.Sun = light;
 
+        double tStart = clock.Elapsed.TotalMilliseconds;
         var hud = GameplayHud.Build();
-        var craneCamera = CraneCameraRig.Build(new Vector3(0f, 40f, 0f), Quaternion.Identity, distance: 17f, height: 8.5f);
+        double tHud = clock.Elapsed.TotalMilliseconds;
+        var craneCamera = CraneCameraRig.Build(new Vector3(0f, 40f, 0f), Quaternion.Identity, distance: 26f, height: 10f);
         var camObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 60f;
@@ -83,11 +87,13 @@ public static class ThemeScene
             case ThemeTable.Day: enabler.Sea_theme = template; break;
         }
 
+        double tLevels = clock.Elapsed.TotalMilliseconds;
         foreach (var level in LevelCatalog.LevelsOf(scene))
         {
             var root = LevelBuilder.Build(level, kit);
             hud.Connect(root.GetComponentInChildren<GamePlayManager>(includeInactive: true), null, null);
             enabler.levels_all.Add(root);
         }
+        Engine.Platform.Log.Info($"Theme scene '{scene}' built in {clock.Elapsed.TotalMilliseconds:0} ms ({enabler.levels_all.Count} levels; kit {tKit:0}, hud {tHud - tStart:0}, levels {clock.Elapsed.TotalMilliseconds - tLevels:0}).");
     }
 }

@@ -9,7 +9,8 @@ namespace Railhaul.Game.Gameplay;
 /// <summary>
 /// The driver's keyboard and mouse-wheel shortcuts. Each key works an on-screen control (the same slider, the
 /// same press and release, the same button name), so a key can never do more or less than the
-/// control it stands for. Keys act only while the train is being driven.
+/// control it stands for. Keys act only while the train is being driven. Losing the window's focus
+/// while driving taps the pause button.
 /// </summary>
 public sealed class DriverKeyBindings : Behaviour
 {
@@ -57,6 +58,10 @@ public sealed class DriverKeyBindings : Behaviour
 
         foreach (var (key, button) in Taps)
             if (Input.GetKeyDown(key)) ClickEventManager.CheckGUIClick(button, null);
+
+        // A player who switches away mid-drive comes back to the pause popup, not to a crash.
+        if (Input.FocusLost && GlobalVariables.mGameState == eGAME_STATE.GamePlay)
+            ClickEventManager.CheckGUIClick("PauseButton", null);
 
         if (!braking && Pressed(Brake)) { braking = true; FindObjectOfType<TrainBreakScript>()?.Press(); }
         if (!horning && Pressed(Horn)) { horning = true; FindObjectOfType<HornCheckScript>()?.Press(); }

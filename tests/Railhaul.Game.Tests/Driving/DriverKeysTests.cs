@@ -59,6 +59,19 @@ public sealed class DriverKeysTests : TrainTest
     }
 
     [Fact]
+    public void Losing_the_window_focus_while_driving_opens_the_pause_popup()
+    {
+        StartDrive(() => new SceneObject("Keys").AddComponent<DriverKeyBindings>());
+        Fingers.Focused = false;
+        Frames(3);
+        Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState);
+        Assert.Equal(0f, Time.TimeScale);
+        Fingers.Focused = true;
+        Frames(3);
+        Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState); // coming back leaves the choice to the player
+    }
+
+    [Fact]
     public void The_wheel_steps_the_zoom_slider_while_it_shows()
     {
         Slider zoom = null!;

@@ -16,11 +16,15 @@ public sealed class TestFingers : IInputSource
     /// <summary>Wheel movement for the next frame only.</summary>
     public float Wheel;
 
+    /// <summary>Whether the window has the focus.</summary>
+    public bool Focused = true;
+
     public void Sample(InputFrame frame)
     {
         foreach (var (id, p) in Down) frame.SetFinger(id, p);
         foreach (var k in Keys) frame.HoldKey(k);
         frame.AddWheel(Wheel);
+        frame.SetFocus(Focused);
         Wheel = 0f;
     }
 }

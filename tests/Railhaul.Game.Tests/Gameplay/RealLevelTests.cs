@@ -25,6 +25,41 @@ public sealed class RealLevelTests : GameTest
     }
 
     [Fact]
+    public void A_real_level_played_through_its_stations_pays_its_stars_and_opens_the_next()
+    {
+        Prefs.SetInt("CoinsAvalaibleInGame", 250);
+        Prefs.SetInt("StarsGainedInEachLevel2", 2);
+        Bootstrap.Start(new GameOptions { Headless = true, Level = 5 });
+        AutoplayDriver.Install(quitWhenDone: false);
+
+        Assert.True(RunUntil(() => State == eGAME_STATE.LevelComplete, 600f), $"still {State} at station {GamePlayManager.Instance?._iStationNo}");
+        var manager = GamePlayManager.Instance!;
+        var data = manager._scrLevelData!;
+        Assert.Equal(0, data.mi_NoOfStops);
+        Assert.Equal(data.mf_TimeInSec.Count - 1, manager._iStationNo);
+        Assert.All(manager._StationRoadBlocker.Take(manager._iStationNo), b => Assert.False(b.ActiveSelf));
+        Assert.False(LevelEnabler.LFAiled);
+
+        int stars = manager.unlockedStars;
+        Assert.Equal(manager.StarsFor(manager.mi_XPPoint), stars);
+        int reward = stars switch { 3 => data.mi_CoinReward3, 2 => data.mi_CoinReward2, 1 => data.mi_CoinReward1, _ => 0 };
+        Assert.Equal(stars, Prefs.GetInt("StarsGainedInEachLevel5"));
+        Assert.Equal(stars + 2, Prefs.GetInt("TotalStarsGainedInAllLevels"));
+        Assert.Equal(250 + reward, Prefs.GetInt("CoinsAvalaibleInGame"));
+        Assert.Equal(reward, Prefs.GetInt("GameScoreforLeaderboard"));
+        Assert.Equal(6, Prefs.GetInt("TotalLevelsToUnlock"));
+
+        // The popup counts up to the figures.
+        Run(4f);
+        Assert.Equal(manager.mi_XPPoint.ToString(), manager._LC_XP!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(reward.ToString(), manager._LC_Rewards!.GetComponent<Engine.UI.Text>()!.Value);
+        var report = JsonDocument.Parse(GameRun.Report()).RootElement;
+        Assert.Equal("LevelComplete", report.GetProperty("state").GetString());
+        Assert.Equal(250 + reward, report.GetProperty("coins").GetInt32());
+        Assert.Equal(JsonValueKind.Null, report.GetProperty("failure").ValueKind);
+    }
+
+    [Fact]
     public void A_real_level_left_standing_after_loading_times_out_and_saves_nothing()
     {
         Bootstrap.Start(new GameOptions { Headless = true, Level = 5 });

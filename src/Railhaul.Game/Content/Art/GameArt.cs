@@ -34,23 +34,43 @@ public static class GameArt
     /// <summary>The speed limits the signs beside the line show.</summary>
     public static readonly int[] SignedLimits = [25, 30, 50, 60, 80, 100, 130, 150];
 
-    /// <summary>Draws the pictures every gameplay scene uses, so the first level doesn't pay for them.</summary>
-    public static void Prepare()
+    /// <summary>
+    /// Draws the given pictures, several at a time, so that the scenes that show them later find
+    /// them ready. Safe to run beside the main thread: a picture asked for meanwhile is drawn
+    /// there too (the first one kept), never half-drawn.
+    /// </summary>
+    public static void Prepare(IEnumerable<Action> pictures) => Parallel.ForEach(pictures, draw => draw());
+
+    /// <summary>How many pictures have been drawn and kept so far.</summary>
+    public static int DrawnCount
     {
-        foreach (int limit in SignedLimits) SpeedLimitFace(limit);
-        SoundImages(Hud.GameplayPopups.RoundSize);
-        SelectionGlow();
+        get { lock (sprites) return sprites.Count + limitFaces.Count; }
+    }
+
+    /// <summary>Drops every picture drawn so far (tests start from none).</summary>
+    internal static void Forget()
+    {
+        lock (sprites)
+        {
+            sprites.Clear();
+            limitFaces.Clear();
+        }
     }
 
     static Sprite Cached(string key, int width, int height, Action<Painter, float> draw, int detail = Detail)
     {
-        if (sprites.TryGetValue(key, out var s)) return s;
+        lock (sprites)
+            if (sprites.TryGetValue(key, out var s)) return s;
         var p = Painter.Create(key, width * detail, height * detail);
         p.Clear(Color.Clear);
         draw(p, detail);
-        s = new Sprite(key, p.Apply());
-        sprites[key] = s;
-        return s;
+        var made = new Sprite(key, p.Apply());
+        lock (sprites)
+        {
+            if (sprites.TryGetValue(key, out var other)) return other;
+            sprites[key] = made;
+            return made;
+        }
     }
 
     static string Key(string kind, params object[] parts) =>
@@ -109,6 +129,16 @@ public static class GameArt
     /// <summary>The soft light laid over a button while a finger is on it.</summary>
     public static Sprite SelectionGlow() =>
         Cached("SelectionGlow", 64, 64, (p, k) => SoftShapes.Glow(p, 32f * k, 32f * k, 32f * k, new Color(1f, 1f, 1f, 0.5f)));
+
+    /// <summary>A small key cap for the keyboard hints on the controls.</summary>
+    public static Sprite KeyCap(int width, int height) =>
+        Cached(Key("KeyCap", width, height), width, height, (p, k) =>
+        {
+            float w = width * k, h = height * k, r = 5f * k;
+            p.FillRoundedRect(0, k, w, h - k, r, new Color(0f, 0f, 0f, 0.55f));
+            p.FillRoundedRect(0, 0, w, h - 1.5f * k, r, Paint.Vertical(0, h, Palette.Hex(0x3A475C, 0.95f), Palette.Hex(0x1A2230, 0.95f)));
+            p.StrokeRoundedRect(0, 0, w, h - 1.5f * k, r, 1f * k, new Color(1f, 1f, 1f, 0.3f));
+        });
 
     // ---------------------------------------------------------------- panels
 
@@ -316,7 +346,8 @@ public static class GameArt
     /// <summary>The face of a speed-limit sign for <paramref name="limit"/>, a square picture with a transparent surround, for the signs' materials.</summary>
     public static Texture2D SpeedLimitFace(int limit)
     {
-        if (limitFaces.TryGetValue(limit, out var t)) return t;
+        lock (sprites)
+            if (limitFaces.TryGetValue(limit, out var t)) return t;
         const int size = 256;
         var p = Painter.Create("Limit " + limit.ToString(CultureInfo.InvariantCulture), size, size);
         p.Clear(Color.Clear);
@@ -328,9 +359,13 @@ public static class GameArt
         float w = SignDigits.Measure(Math.Abs(limit), h);
         if (w > widest) h *= widest / w;
         SignDigits.DrawCentred(p, Math.Abs(limit), size / 2f, size / 2f, h, h * 0.16f, Palette.SignInk);
-        t = p.Apply();
-        limitFaces[limit] = t;
-        return t;
+        var face = p.Apply();
+        lock (sprites)
+        {
+            if (limitFaces.TryGetValue(limit, out var other)) return other;
+            limitFaces[limit] = face;
+            return face;
+        }
     }
 
     // ---------------------------------------------------------------- slider parts

@@ -14,6 +14,9 @@ static class CraneLook
         Dress(set.Drop, Palette.Amber, Icon.Drop);
         Dress(set.Reset, Palette.Red, Icon.Retry);
         Dress(set.Go, Palette.Green, Icon.Go);
+        KeyHints.Add(set.Lift.Transform, KeyHints.Name(CraneKeys.LiftKey), Anchor.BottomRight, new(-14f, 12f));
+        KeyHints.Add(set.Drop.Transform, KeyHints.Name(CraneKeys.DropKey), Anchor.BottomRight, new(-14f, 12f));
+        KeyHints.Add(set.Go.Transform, KeyHints.Name(CraneKeys.GoKey), Anchor.BottomRight, new(-24f, 12f));
     }
 
     static void Dress(Button button, Color face, Icon icon)
@@ -25,10 +28,11 @@ static class CraneLook
         image.Color = Color.White;
         var label = button.GetComponentInChildren<Text>();
         if (label == null) return;
-        // Room for the symbol on the left, the label centred on the rest of the face.
         var rt = label.RectTransform;
-        float room = size.Y * 0.5f;
-        rt.Set(rt.AnchorMin, rt.AnchorMax, rt.Pivot, new System.Numerics.Vector2(room / 2f, 2f), new System.Numerics.Vector2(-room - 12f, -10f));
+        var (at, room) = HudKit.PillLabelPlace(size, withIcon: true);
+        rt.Set(rt.AnchorMin, rt.AnchorMax, rt.Pivot, at, room);
+        // Sized to the face, so a short button's word fits beside its symbol.
+        label.FontSize = Math.Min(label.FontSize, (int)((size.Y - 10f) * 0.55f));
         label.Color = Palette.Paper;
     }
 }

@@ -136,8 +136,9 @@ public sealed class GameplayHud
         BuildSwitch(root);
         BuildDriverButtons(root);
         BuildThrottle(root);
-        WarningText = HudKit.Label(WarningTextName, root, Anchor.Center, Vector2.Zero, new Vector2(1100f, 80f), "", 48, Color.White, shadow: true);
+        WarningText = HudKit.Label(WarningTextName, root, Anchor.Center, Vector2.Zero, new Vector2(1100f, 80f), "", 48, Color.White, outline: true);
         Hud.SceneObject.AddComponent<DriverKeyBindings>();
+        KeyHints.OnTappedButtons(root);
     }
 
     void BuildTopLeft(Transform root)
@@ -177,18 +178,18 @@ public sealed class GameplayHud
         look.On = GameArt.RoundButton(Icon.HeadLight, Palette.Amber, HudLayout.SmallButton);
         look.Off = LightButton.Sprite;
 
-        var group = HudKit.Decor(ZoomName, root, Anchor.TopRight, new(-18f, -84f), new(70f, 196f), GameArt.GlassPanel(70, 196, 29));
+        var group = HudKit.Decor(ZoomName, root, Anchor.TopRight, new(-18f, -84f), new(70f, 180f), GameArt.GlassPanel(70, 180, 29));
         ZoomGroup = group.SceneObject;
         HudKit.Decor("ZoomIn", group.Transform, Anchor.Top, new(0f, -14f), new(28f, 28f), GameArt.Symbol(Icon.ZoomIn, 28), Palette.PaperSoft);
         HudKit.Decor("ZoomOut", group.Transform, Anchor.Bottom, new(0f, 14f), new(28f, 28f), GameArt.Symbol(Icon.ZoomOut, 28), Palette.PaperSoft);
         // Near at the top (zoom in), the whole train at the bottom.
-        ZoomSlider = HudSlider.Build(ZoomSliderName, group.Transform, Anchor.Center, Vector2.Zero, new(44f, 116f),
+        ZoomSlider = HudSlider.Build(ZoomSliderName, group.Transform, Anchor.Center, Vector2.Zero, new(44f, 104f),
             SliderDirection.TopToBottom, 0f, 4f, 0f, new(32f, 32f), GameArt.RoundButton(Icon.None, Palette.Lighter(Palette.Slate, 0.5f), 32),
             track =>
             {
-                HudKit.Decor("Slot", track, Anchor.Center, Vector2.Zero, new(10f, 96f), GameArt.Slot(10, 96));
+                HudKit.Decor("Slot", track, Anchor.Center, Vector2.Zero, new(10f, 84f), GameArt.Slot(10, 84));
                 for (int i = 0; i <= 4; i++)
-                    HudKit.Decor("Step" + i, track, Anchor.Center, new(0f, 42f - i * 21f), new(16f, 3f), null, Palette.PaperSoft.WithAlpha(0.5f));
+                    HudKit.Decor("Step" + i, track, Anchor.Center, new(0f, 36f - i * 18f), new(16f, 3f), null, Palette.PaperSoft.WithAlpha(0.5f));
             });
         ZoomSlider.WholeNumbers = true;
     }
@@ -212,7 +213,9 @@ public sealed class GameplayHud
 
     void BuildSwitch(Transform root)
     {
-        HudKit.Label("SwitchLabel", root, Anchor.Bottom, new(0f, 78f), new(240f, 22f), "SWITCH", 16, Palette.PaperSoft, shadow: true);
+        var tag = HudKit.Decor("SwitchTag", root, Anchor.Bottom, new(0f, 74f), new(112f, 34f), GameArt.GlassPanel(112, 34, 11));
+        HudKit.Label("SwitchLabel", tag.Transform, Anchor.Center, new(0f, 0f), new(100f, 22f), "SWITCH", 15, Palette.PaperSoft);
+        KeyHints.Add(tag.Transform, KeyHints.Pair(DriverKeyBindings.SwitchLeft, DriverKeyBindings.SwitchRight), Anchor.Right, new(16f, 0f));
         const float w = 340f, h = 64f;
         SwitchSlider = HudSlider.Build(SwitchSliderName, root, Anchor.Bottom, new(0f, 8f), new(w, h), SliderDirection.LeftToRight, -1f, 1f, 0f,
             new(h, h), GameArt.RoundButton(Icon.SwitchArrows, Palette.Blue, (int)h),
@@ -236,16 +239,19 @@ public sealed class GameplayHud
         HornButton = HudKit.RoundButton(HornButtonName, root, Anchor.BottomLeft, new(196f, 3f), 72, Icon.Horn, Palette.Amber);
         HornButton.SceneObject.Tag = HudKit.HeldTag;
         HornButton.SceneObject.AddComponent<HornCheckScript>();
+        KeyHints.Add(HornButton.Transform, KeyHints.Name(DriverKeyBindings.Horn[0]), Anchor.BottomRight, new(-10f, 10f));
 
         BrakeButton = HudKit.PillButton(BrakeButtonName, root, Anchor.BottomRight, new(-132f, 3f), new(190f, 72f), "BRAKE", Palette.Red, Icon.Brake, 28);
         BrakeButton.SceneObject.Tag = HudKit.HeldTag;
         BrakeButton.SceneObject.AddComponent<TrainBreakScript>();
+        KeyHints.Add(BrakeButton.Transform, KeyHints.Name(DriverKeyBindings.Brake[0]), Anchor.TopRight, new(-34f, -3f));
     }
 
     void BuildThrottle(Transform root)
     {
         var panel = HudKit.Decor("ThrottlePanel", root, Anchor.BottomRight, new(-10f, 10f), new(108f, 330f), GameArt.GlassPanel(108, 330, 24));
         HudKit.Label("ThrottleLabel", panel.Transform, Anchor.Top, new(0f, -12f), new(96f, 22f), "POWER", 16, Palette.PaperSoft);
+        KeyHints.Add(panel.Transform, KeyHints.Pair(DriverKeyBindings.ThrottleUp, DriverKeyBindings.ThrottleDown), Anchor.Top, new(0f, 2f));
         Throttle = HudSlider.Build(ThrottleName, panel.Transform, Anchor.Bottom, new(0f, 14f), new(84f, 280f), SliderDirection.BottomToTop, 0f, 1f, 0f,
             new(84f, 48f), GameArt.LeverGrip(84, 48),
             track =>

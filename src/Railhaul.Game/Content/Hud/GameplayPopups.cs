@@ -55,6 +55,7 @@ public sealed class GameplayPopups
         p.Share = p.BuildShare();
         p.Rate = p.BuildRate();
         p.Exit = p.BuildExit();
+        foreach (var popup in p.All) KeyHints.OnTappedButtons(popup.Transform);
         return p;
     }
 

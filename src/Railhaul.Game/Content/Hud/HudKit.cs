@@ -29,25 +29,39 @@ static class HudKit
         return img;
     }
 
-    /// <summary>A label: never a pointer target. With a shadow, a faint dark copy just below it is drawn first, so light text reads over any background.</summary>
+    /// <summary>
+    /// A label: never a pointer target. With a shadow, a faint dark copy just below it is drawn
+    /// first; with an outline, four darker copies around it, for text that must read over snow
+    /// and sky alike.
+    /// </summary>
     public static Text Label(string name, Transform parent, Anchor anchor, Vector2 position, Vector2 size,
-        string text, int fontSize, Color color, bool bold = true, TextAnchor alignment = TextAnchor.MiddleCenter, bool shadow = false)
+        string text, int fontSize, Color color, bool bold = true, TextAnchor alignment = TextAnchor.MiddleCenter,
+        bool shadow = false, bool outline = false)
     {
-        Text? under = null;
-        if (shadow)
-        {
-            under = UIBuilder.Text(name + "Shadow", parent, anchor, position, size, text, fontSize, alignment, Color.Black, bold);
-            under.RaycastTarget = false;
-        }
+        var under = new List<(Text Copy, Vector2 Offset, float Alpha)>();
+        if (outline)
+            foreach (var o in new Vector2[] { new(-2f, -2f), new(2f, -2f), new(-2f, 2f), new(2f, 2f) })
+                under.Add((Copy(), o, 0.55f));
+        else if (shadow)
+            under.Add((Copy(), new Vector2(0f, -2f), 0.4f));
         var t = UIBuilder.Text(name, parent, anchor, position, size, text, fontSize, alignment, color, bold);
         t.RaycastTarget = false;
-        if (under != null)
+        foreach (var (copy, offset, alpha) in under)
         {
-            var copy = under.SceneObject.AddComponent<TextShadow>();
-            copy.Source = t;
-            copy.Follow();
+            var follow = copy.SceneObject.AddComponent<TextShadow>();
+            follow.Source = t;
+            follow.Offset = offset;
+            follow.Alpha = alpha;
+            follow.Follow();
         }
         return t;
+
+        Text Copy()
+        {
+            var c = UIBuilder.Text(name + "Shadow", parent, anchor, position, size, text, fontSize, alignment, Color.Black, bold);
+            c.RaycastTarget = false;
+            return c;
+        }
     }
 
     /// <summary>A touch button: a plain image whose object name is what a tap reports.</summary>
@@ -63,10 +77,22 @@ static class HudKit
         string label, Color face, Icon icon = Icon.None, int fontSize = 28)
     {
         var img = TapButton(name, parent, anchor, position, size, GameArt.PillButton(face, (int)size.X, (int)size.Y, icon));
-        // The face sits above the lip at the bottom; the label is centred on the face.
-        float iconRoom = icon == Icon.None ? 0f : size.Y * 0.5f;
-        Label("Label", img.Transform, Anchor.Stretch, new Vector2(iconRoom / 2f, 2f), new Vector2(-iconRoom - 12f, -10f), label, fontSize, Palette.Paper, shadow: true);
+        var (at, room) = PillLabelPlace(size, icon != Icon.None);
+        Label("Label", img.Transform, Anchor.Stretch, at, room, label, fontSize, Palette.Paper, shadow: true);
         return img;
+    }
+
+    /// <summary>
+    /// Where a wide button's label goes (as a stretched rectangle's offset and size change): on
+    /// the face above the lip, and right of the symbol when there is one.
+    /// </summary>
+    public static (Vector2 Offset, Vector2 SizeDelta) PillLabelPlace(Vector2 size, bool withIcon)
+    {
+        // The symbol's right edge, as GameArt.PillButton draws it: margin 3, lip 4, symbol 0.62 of the face's height.
+        float face = size.Y - 10f;
+        float left = withIcon ? 3f + face * 0.93f + 4f : 8f;
+        const float right = 8f;
+        return (new Vector2((left - right) / 2f, 2f), new Vector2(-left - right, -10f));
     }
 
     // ---------------------------------------------------------------- popup animation

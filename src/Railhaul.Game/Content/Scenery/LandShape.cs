@@ -149,12 +149,17 @@ public sealed class LandShape
         }
 
         public float Height(float x, float z) => land.Height(x, z, Flats);
+
+        /// <summary>The height and the distance to the nearest track, in one go.</summary>
+        public (float Height, float TrackDistance) Sample(float x, float z) => land.Sample(x, z, Flats);
     }
 
     /// <summary>The land's height at (x, z).</summary>
-    public float Height(float x, float z) => Height(x, z, flats);
+    public float Height(float x, float z) => Sample(x, z, flats).Height;
 
-    float Height(float x, float z, IReadOnlyList<Flat> flats)
+    float Height(float x, float z, IReadOnlyList<Flat> flats) => Sample(x, z, flats).Height;
+
+    (float Height, float TrackDistance) Sample(float x, float z, IReadOnlyList<Flat> flats)
     {
         // The line's height, averaged so far land follows the nearby track smoothly.
         float wSum = 0f, ySum = 0f, trackD = float.PositiveInfinity;
@@ -213,7 +218,7 @@ public sealed class LandShape
             float w = 1f - SmoothStep(padRadius, padRadius * 1.5f, dp);
             h += (pad.Y - 0.4f - h) * w;
         }
-        return h;
+        return (h, trackD);
     }
 
     /// <summary>The land's slope normal at (x, z), from neighbouring heights.</summary>

@@ -65,7 +65,7 @@ public sealed class Props
                 float[] y = [1.2f, 3.0f, 4.6f];
                 float[] r = [2.2f, 1.65f, 1.05f];
                 float[] h = [3.0f, 2.6f, 2.4f];
-                var tip = look.FoliageCap ?? look.Foliage * 1.25f;
+                var tip = look.FoliageCap ?? look.Foliage.Times(1.25f);
                 for (int i = 0; i < 3; i++) Tier(b, y[i], r[i], h[i], look.Foliage, Color.Lerp(look.Foliage, tip, 0.85f));
                 break;
         }
@@ -96,7 +96,7 @@ public sealed class Props
     {
         var b = new MeshBuilder();
         b.AddBox(new(0, 0.35f, 0), new(2.4f, 1.3f, 1.8f), look.Rock, Quaternion.CreateFromYawPitchRoll(0.4f, 0.15f, 0.2f));
-        b.AddBox(new(1.1f, 0.2f, 0.6f), new(1.2f, 0.9f, 1.1f), look.Rock * 0.88f, Quaternion.CreateFromYawPitchRoll(-0.5f, 0.3f, -0.1f));
+        b.AddBox(new(1.1f, 0.2f, 0.6f), new(1.2f, 0.9f, 1.1f), look.Rock.Times(0.88f), Quaternion.CreateFromYawPitchRoll(-0.5f, 0.3f, -0.1f));
         if (look.FoliageCap is { } snow)
             b.AddBox(new(-0.1f, 1.0f, 0), new(2.0f, 0.25f, 1.5f), snow, Quaternion.CreateFromYawPitchRoll(0.4f, 0.1f, 0.15f));
         return b.ToMesh("Rock");
@@ -105,7 +105,7 @@ public sealed class Props
     Mesh BuildBush()
     {
         var b = new MeshBuilder();
-        Tier(b, 0f, 1.2f, 1.4f, look.Foliage * 1.1f, look.FoliageCap ?? look.Foliage * 1.3f);
+        Tier(b, 0f, 1.2f, 1.4f, look.Foliage.Times(1.1f), look.FoliageCap ?? look.Foliage.Times(1.3f));
         return b.ToMesh("Bush");
     }
 
@@ -171,16 +171,14 @@ public sealed class Props
             b.Add(Shapes.UnitBox, m, roof);
         }
         // Gable ends fill the triangle under the roof.
-        var gable = new MeshBuilder();
         foreach (float z in new[] { -d * 0.5f, d * 0.5f })
         {
-            var n = z < 0 ? -Vector3.UnitZ : Vector3.UnitZ;
-            int i0 = gable.AddVertex(new(-w * 0.5f, h, z), n, default, wall);
-            int i1 = gable.AddVertex(new(w * 0.5f, h, z), n, default, wall);
-            int i2 = gable.AddVertex(new(0, h + rise, z), n, default, wall);
-            gable.AddTriangle(i0, i1, i2);
+            var n = Vector3.Normalize(Vector3.TransformNormal(z < 0 ? -Vector3.UnitZ : Vector3.UnitZ, at));
+            int i0 = b.AddVertex(Vector3.Transform(new Vector3(-w * 0.5f, h, z), at), n, default, wall);
+            int i1 = b.AddVertex(Vector3.Transform(new Vector3(w * 0.5f, h, z), at), n, default, wall);
+            int i2 = b.AddVertex(Vector3.Transform(new Vector3(0, h + rise, z), at), n, default, wall);
+            b.AddTriangle(i0, i1, i2);
         }
-        b.Add(gable.ToMesh("Gable"), at);
         // Door and windows on the front (+z); the panes glow at dusk.
         Box(new(0, 1.05f, d * 0.5f + 0.03f), new(1.0f, 2.1f, 0.08f), new Color(0.28f, 0.18f, 0.12f));
         var pane = look.Window;
@@ -193,7 +191,7 @@ public sealed class Props
         Box(new(w * 0.5f + 0.03f, h * 0.55f, 0), new(0.06f, 0.9f, 0.9f), pane, glow);
         Box(new(-w * 0.5f - 0.03f, h * 0.55f, 0), new(0.06f, 0.9f, 0.9f), pane, glow);
         // A chimney.
-        Box(new(w * 0.22f, h + rise * 0.8f, -d * 0.2f), new(0.6f, rise * 0.9f, 0.6f), new Color(0.45f, 0.3f, 0.25f));
+        Box(new(w * 0.22f, h + rise * 0.62f, -d * 0.2f), new(0.6f, MathF.Min(rise * 0.7f, 2.4f), 0.6f), new Color(0.45f, 0.3f, 0.25f));
     }
 
     /// <summary>A standing person about 1.75 m tall: legs, body, arms, head; <paramref name="coat"/> colours the clothes.</summary>

@@ -28,9 +28,9 @@ public sealed class SceneryMaterials
         PaintedTwoSided = new Material("Scenery two-sided") { DoubleSided = true };
         Ice = new Material(look.WaterFrozen ? "Ice" : "Water", look.Water)
         {
-            EmissionColor = look.Water * 0.12f,
+            EmissionColor = look.Water.Times(0.12f),
         };
-        Glow = new Material("Window glow", look.Window) { EmissionColor = look.LitWindows ? look.Window * 0.8f : Color.Black };
+        Glow = new Material("Window glow", look.Window) { EmissionColor = look.LitWindows ? look.Window.Times(0.8f) : Color.Black };
         RedLamp = new Material("Red lamp", new Color(1f, 0.12f, 0.08f)) { EmissionColor = new Color(1f, 0.1f, 0.05f), Unlit = true };
         GreenLamp = new Material("Green lamp", new Color(0.15f, 1f, 0.3f)) { EmissionColor = new Color(0.1f, 0.9f, 0.25f), Unlit = true };
         DarkLamp = new Material("Dark lamp", new Color(0.12f, 0.12f, 0.13f));

@@ -23,3 +23,10 @@ public static class Shapes
     public static Matrix4x4 Frame(Vector3 position, float heading) =>
         Matrix4x4.CreateRotationY(heading * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(position);
 }
+
+/// <summary>Colour arithmetic that keeps a colour opaque (multiplying a colour by a number would scale its alpha too).</summary>
+public static class Shade
+{
+    /// <summary>The colour darkened (below 1) or brightened (above 1), alpha kept.</summary>
+    public static Color Times(this Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
+}

@@ -32,9 +32,9 @@ public sealed class Structures
         var f = FrameAt(start);
         float len = seg.Length;
         var steel = new Color(0.45f, 0.16f, 0.13f);
-        var dark = steel * 0.75f;
+        var dark = steel.Times(0.75f);
         // Deck and side girders.
-        b.Box(f, new(0, -1.1f, len * 0.5f), new(6.6f, 1.1f, len + 1f), look.Concrete * 0.9f);
+        b.Box(f, new(0, -1.1f, len * 0.5f), new(6.6f, 1.1f, len + 1f), look.Concrete.Times(0.9f));
         foreach (float x in new[] { -3.15f, 3.15f })
         {
             b.Box(f, new(x, -1.5f, len * 0.5f), new(0.35f, 1.9f, len), steel);
@@ -77,10 +77,10 @@ public sealed class Structures
         {
             float z = len * i / spans;
             b.Box(f, new(0, -2.4f - (depth + 3f) * 0.5f, z), new(4.6f, depth + 3f, 2.6f), look.Concrete);
-            b.Box(f, new(0, -2.2f, z), new(7.2f, 0.6f, 3.0f), look.Concrete * 0.95f);
+            b.Box(f, new(0, -2.2f, z), new(7.2f, 0.6f, 3.0f), look.Concrete.Times(0.95f));
         }
         foreach (float z in new[] { -2f, len + 2f })
-            b.Box(f, new(0, -1.6f - (depth + 2f) * 0.5f, z), new(9f, depth + 2f, 6f), look.Concrete * 0.85f);
+            b.Box(f, new(0, -1.6f - (depth + 2f) * 0.5f, z), new(9f, depth + 2f, 6f), look.Concrete.Times(0.85f));
     }
 
     /// <summary>The frozen river (or stream) along the bottom of a gorge.</summary>
@@ -103,7 +103,7 @@ public sealed class Structures
     public void Gallery(MeshBuilder b, TrackSegment seg, float hillSide)
     {
         int n = Math.Max(2, (int)MathF.Ceiling(seg.Length / 6f));
-        var wall = look.Concrete * 0.92f;
+        var wall = look.Concrete.Times(0.92f);
         for (int i = 0; i < n; i++)
         {
             float u0 = seg.Length * i / n, u1 = seg.Length * (i + 1) / n;
@@ -114,7 +114,7 @@ public sealed class Structures
             if (look.FoliageCap is { } snow) b.Box(f, new(0, 6.85f, 0), new(10.8f, 0.4f, l), snow);
             b.Box(f, new(hillSide * 4.9f, 2.7f, 0), new(0.8f, 7.4f, l), wall);
             b.Box(f, new(-hillSide * 4.7f, 2.7f, 0), new(0.7f, 7.4f, 0.8f), wall);
-            b.Box(f, new(-hillSide * 4.7f, 5.6f, 0), new(0.9f, 0.9f, l), wall * 0.95f);
+            b.Box(f, new(-hillSide * 4.7f, 5.6f, 0), new(0.9f, 0.9f, l), wall.Times(0.95f));
         }
     }
 
@@ -133,12 +133,12 @@ public sealed class Structures
         b.Box(f, new(side * 4.6f, 0.35f, len * 0.5f), new(5.8f, 1.3f, len), look.Platform);
         b.Box(f, new(side * 1.85f, 0.86f, len * 0.5f), new(0.3f, 0.04f, len), new Color(0.95f, 0.8f, 0.15f));
         // Ramps at both ends.
-        b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(5.8f, 0.4f, 6f) * Matrix4x4.CreateRotationX(0.12f) * Matrix4x4.CreateTranslation(side * 4.6f, 0.2f, -2.6f) * f, look.Platform * 0.95f);
+        b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(5.8f, 0.4f, 6f) * Matrix4x4.CreateRotationX(0.12f) * Matrix4x4.CreateTranslation(side * 4.6f, 0.2f, -2.6f) * f, look.Platform.Times(0.95f));
         // Canopy round where the train stops.
         float cz = stop - from - 22f, cl = 34f;
         for (float z = cz - cl * 0.5f + 2f; z <= cz + cl * 0.5f - 2f; z += 7.5f)
             b.Post(f, new(side * 5.6f, 0.85f, z), 0.12f, 3.4f, look.Steel);
-        b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(5.6f, 0.22f, cl) * Matrix4x4.CreateRotationZ(side * 0.08f) * Matrix4x4.CreateTranslation(side * 4.9f, 4.35f, cz) * f, look.Roofs[0] * 0.92f);
+        b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(5.6f, 0.22f, cl) * Matrix4x4.CreateRotationZ(side * 0.08f) * Matrix4x4.CreateTranslation(side * 4.9f, 4.35f, cz) * f, look.Roofs[0].Times(0.92f));
         b.Box(f, new(side * 4.9f, 4.12f, cz), new(5.4f, 0.25f, cl), new Color(0.35f, 0.3f, 0.28f));
         // Benches, lamps and a fence along the back.
         for (float z = 6f; z < len - 4f; z += 14f)
@@ -159,7 +159,7 @@ public sealed class Structures
         {
             boards.Add((Matrix4x4.CreateScale(6.6f, 1.0f, 1f) * Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, 4.6f, 4.74f) * houseFrame, nameBoard));
             // Boards at both platform ends, facing the approaching train.
-            foreach (float z in new[] { 10f, len - 10f })
+            foreach (float z in new[] { 4f, len - 3f })
             {
                 var foot = a.Position + a.Right * (side * 6.2f) + a.Forward * z + Vector3.UnitY * 0.85f;
                 var pf = Shapes.Frame(foot, a.Heading);
@@ -185,7 +185,7 @@ public sealed class Structures
         {
             float d = -reach + reach * 2f * i / n;
             var c = at.Position + roadDir * d;
-            float ground = land.Height(c.X, c.Z) + 0.1f;
+            float ground = land.Height(c.X, c.Z) + 0.12f;
             float deck = at.Position.Y - 0.02f;
             float w = 1f - SmoothStep(5f, 16f, MathF.Abs(d));
             float y = ground + (deck - ground) * w;
@@ -194,15 +194,17 @@ public sealed class Structures
             if (i > 0)
             {
                 b.AddQuad(prevL, l, r, prevR, Vector3.UnitY, look.Road);
-                // Sides down to the ground where the road rises onto the crossing.
-                b.AddQuad(prevL, prevL - Vector3.UnitY * 1.5f, l - Vector3.UnitY * 1.5f, l, -across, look.Road * 0.8f);
-                b.AddQuad(prevR, r, r - Vector3.UnitY * 1.5f, prevR - Vector3.UnitY * 1.5f, across, look.Road * 0.8f);
-                if (look.FoliageCap is { } snow)
+                // Where the road rises onto the crossing its sides go down to the ground.
+                if (MathF.Abs(d) < 20f)
                 {
-                    // Snow banks along the road edges.
-                    b.AddQuad(prevL - across * 0.9f, l - across * 0.9f, l + Vector3.UnitY * 0.1f, prevL + Vector3.UnitY * 0.1f, Vector3.UnitY - across, snow);
-                    b.AddQuad(prevR + Vector3.UnitY * 0.1f, r + Vector3.UnitY * 0.1f, r + across * 0.9f, prevR + across * 0.9f, Vector3.UnitY + across, snow);
+                    b.AddQuad(prevL, prevL - Vector3.UnitY * 1.5f, l - Vector3.UnitY * 1.5f, l, -across, look.Road.Times(0.8f));
+                    b.AddQuad(prevR, r, r - Vector3.UnitY * 1.5f, prevR - Vector3.UnitY * 1.5f, across, look.Road.Times(0.8f));
                 }
+                // Verges along the edges, sloping down into the land, hide where the two part.
+                var verge = look.FoliageCap ?? look.GroundFlat;
+                var down = Vector3.UnitY * 0.7f;
+                b.AddQuad(prevL - across * 1.4f - down, l - across * 1.4f - down, l + Vector3.UnitY * 0.06f, prevL + Vector3.UnitY * 0.06f, Vector3.UnitY - across, verge);
+                b.AddQuad(prevR + Vector3.UnitY * 0.06f, r + Vector3.UnitY * 0.06f, r + across * 1.4f - down, prevR + across * 1.4f - down, Vector3.UnitY + across, verge);
             }
             prevL = l;
             prevR = r;
@@ -246,9 +248,9 @@ public sealed class Structures
     {
         var concrete = look.Concrete;
         // Yard apron between the track and the warehouse.
-        b.Box(frame, new((craneX - 4f) * 0.5f - 2f, -0.95f, (railFrom + railTo) * 0.5f), new(MathF.Abs(craneX) + 16f, 0.2f, railTo - railFrom + 30f), concrete * 0.9f);
+        b.Box(frame, new((craneX - 4f) * 0.5f - 2f, -0.95f, (railFrom + railTo) * 0.5f), new(MathF.Abs(craneX) + 16f, 0.2f, railTo - railFrom + 30f), concrete.Times(0.9f));
         // Crane rails, 8 m apart either side of the crane's path.
-        foreach (float dx in new[] { -4f, 4f })
+        foreach (float dx in new[] { -3.2f, 3.2f })
         {
             b.Box(frame, new(craneX + dx, -0.7f, (railFrom + railTo) * 0.5f), new(0.5f, 0.3f, railTo - railFrom), look.Steel);
             b.Box(frame, new(craneX + dx, -0.52f, (railFrom + railTo) * 0.5f), new(0.12f, 0.1f, railTo - railFrom), new Color(0.7f, 0.7f, 0.72f));
@@ -259,7 +261,7 @@ public sealed class Structures
         b.Box(frame, new(platformX, (platformTop - 0.95f) * 0.5f, (platformFrom + platformTo) * 0.5f), new(4.6f, platformTop + 0.95f, platformTo - platformFrom), concrete);
         b.Box(frame, new(platformX + 2.2f, platformTop + 0.02f, (platformFrom + platformTo) * 0.5f), new(0.2f, 0.04f, platformTo - platformFrom), new Color(0.95f, 0.8f, 0.15f));
         // Warehouse beyond.
-        var shed = Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(craneX - 26f, -0.95f, (railFrom + railTo) * 0.5f) * frame;
+        var shed = Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(craneX - 38f, -0.95f, (railFrom + railTo) * 0.5f) * frame;
         props.AddHouse(b, glow, shed, new Vector3(40f, 16f, 8f), new Color(0.55f, 0.55f, 0.6f), look.Roofs[0]);
         // Containers stacked in the yard.
         Color[] boxes = [new(0.7f, 0.2f, 0.15f), new(0.15f, 0.35f, 0.6f), new(0.2f, 0.5f, 0.3f), new(0.8f, 0.6f, 0.15f)];

@@ -15,7 +15,7 @@ public sealed class TerrainBuilder
     public const int FineCells = 12;
     public const float CoarseSize = 512f;
     public const int CoarseCells = 12;
-    public const float FineReach = 200f;
+    public const float FineReach = 140f;
     public const float CoarseReach = 1400f;
     const float SkirtDepth = 5f;
 
@@ -99,12 +99,15 @@ public sealed class TerrainBuilder
         var near = land.Around(new Vector2(ox + size * 0.5f, oz + size * 0.5f), size * 0.75f);
         // One extra ring of heights around the square for normals that match the neighbours.
         var h = new float[(n + 2) * (n + 2)];
+        var dist = new float[n * n];
         for (int j = -1; j <= n; j++)
             for (int i = -1; i <= n; i++)
             {
                 float x = ox + i * step, z = oz + j * step;
-                float y = near.Height(x, z);
-                if (!isFine && i >= 0 && j >= 0 && i < n && j < n && UnderFine(x, z)) y -= 8f;
+                var (y, d) = near.Sample(x, z);
+                bool inside = i >= 0 && j >= 0 && i < n && j < n;
+                if (inside) dist[j * n + i] = d;
+                if (!isFine && inside && UnderFine(x, z)) y -= 8f;
                 h[(j + 1) * (n + 2) + (i + 1)] = y;
             }
         float H(int i, int j) => h[(j + 1) * (n + 2) + (i + 1)];
@@ -115,7 +118,7 @@ public sealed class TerrainBuilder
             {
                 float x = ox + i * step, z = oz + j * step;
                 var normal = Vector3.Normalize(new Vector3(H(i - 1, j) - H(i + 1, j), 2f * step, H(i, j - 1) - H(i, j + 1)));
-                b.AddVertex(new Vector3(x, H(i, j), z), normal, new Vector2(x / 16f, z / 16f), GroundColour(x, z, H(i, j), normal));
+                b.AddVertex(new Vector3(x, H(i, j), z), normal, new Vector2(x / 16f, z / 16f), GroundColour(x, z, dist[j * n + i], normal));
             }
         for (int j = 0; j < cells; j++)
             for (int i = 0; i < cells; i++)
@@ -159,10 +162,13 @@ public sealed class TerrainBuilder
         Edge(!fine.Contains((cell.X, cell.Z + 1)), k => (k, n - 1), Vector3.UnitZ);
     }
 
-    Color GroundColour(float x, float z, float y, Vector3 normal)
+    Color GroundColour(float x, float z, float trackDistance, Vector3 normal)
     {
         float flatness = normal.Y;
         var c = Color.Lerp(look.GroundSlope, look.GroundFlat, Math.Clamp((flatness - 0.80f) / 0.17f, 0f, 1f));
+        // Far woods seen as the darker ground under them.
+        float woods = Math.Clamp((Woods.ForestPatch(x, z, seed) - 0.5f) * 6f, 0f, 1f) * Math.Clamp((trackDistance - 110f) / 80f, 0f, 1f);
+        if (woods > 0f && flatness > 0.75f) c = Color.Lerp(c, look.Foliage.Times(1.6f), woods * 0.75f);
         // Steep faces show bare rock.
         c = Color.Lerp(look.Rock, c, Math.Clamp((flatness - 0.62f) / 0.14f, 0f, 1f));
         if (look.Style is { } style) c = style.Paint(x, y, z, normal, c);

@@ -44,7 +44,8 @@ public sealed class TrackBuilder
             float a = from + (end - from) * p / pieces, b = from + (end - from) * (p + 1) / pieces;
             var rails = new MeshBuilder();
             var sleepers = new MeshBuilder();
-            float step = seg.Shape == SegmentShape.Arc ? 2.5f : 10f;
+            // A straight needs only its ends (its climb is gentle enough to show in a few steps).
+            float step = seg.Shape == SegmentShape.Arc ? 2.5f : seg.Rise != 0f ? 15f : b - a;
             int n = Math.Max(1, (int)MathF.Ceiling((b - a) / step));
             var poses = new TrackPose[n + 1];
             for (int i = 0; i <= n; i++) poses[i] = seg.PoseAt(a + (b - a) * i / n);
@@ -116,8 +117,8 @@ public sealed class TrackBuilder
         float foot = onBridge ? -0.55f : BallastFoot;
         float spread = onBridge ? 2.4f : 3.1f;
         Strip(b, poses, -1.75f, BallastTop, 1.75f, BallastTop, look.Ballast);
-        Strip(b, poses, -spread, foot, -1.75f, BallastTop, look.Ballast * 0.92f);
-        Strip(b, poses, 1.75f, BallastTop, spread, foot, look.Ballast * 0.92f);
+        Strip(b, poses, -spread, foot, -1.75f, BallastTop, look.Ballast.Times(0.92f));
+        Strip(b, poses, 1.75f, BallastTop, spread, foot, look.Ballast.Times(0.92f));
     }
 
     void Rails(MeshBuilder b, TrackPose[] poses)
@@ -135,15 +136,12 @@ public sealed class TrackBuilder
 
     void Sleeper(MeshBuilder b, TrackPose p)
     {
-        var frame = Matrix4x4.CreateRotationY(p.Heading * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(p.Position);
-        var wood = look.FoliageCap != null ? new Color(0.42f, 0.38f, 0.36f) : new Color(0.36f, 0.26f, 0.18f);
-        // Top and two long sides only: the rest is buried in the ballast.
-        float w = 1.3f, t = 0.12f, d = 0.12f, top = SleeperTop, bottom = SleeperTop - d;
-        var fwd = Vector3.Transform(Vector3.UnitZ, Matrix4x4.CreateRotationY(p.Heading * Mathf.Deg2Rad));
-        Vector3 P(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), frame);
-        b.AddQuad(P(-w, top, -t), P(w, top, -t), P(w, top, t), P(-w, top, t), Vector3.UnitY, wood);
-        b.AddQuad(P(-w, bottom, t), P(w, bottom, t), P(w, top, t), P(-w, top, t), fwd, wood * 0.85f);
-        b.AddQuad(P(w, bottom, -t), P(-w, bottom, -t), P(-w, top, -t), P(w, top, -t), -fwd, wood * 0.85f);
+        var wood = look.FoliageCap != null ? new Color(0.36f, 0.32f, 0.3f) : new Color(0.36f, 0.26f, 0.18f);
+        // Only the top shows above the ballast.
+        var r = p.Right * 1.3f;
+        var f = p.Forward * 0.12f;
+        var c = p.Position + Vector3.UnitY * SleeperTop;
+        b.AddQuad(c - r - f, c + r - f, c + r + f, c - r + f, Vector3.UnitY, wood);
     }
 
     /// <summary>A buffer stop at <paramref name="pose"/>, its beam toward the way the pose faces (toward the train it stops).</summary>

@@ -62,26 +62,26 @@ public sealed class Woods
     {
         var trees = new MeshBuilder();
         var small = new MeshBuilder();
-        const float spacing = 11f;
+        const float spacing = 15f;
         float size = TerrainBuilder.FineSize;
         int n = (int)(size / spacing);
         int count = 0;
         var dice = new Dice(seed * 7919 + cell.X * 73856093 ^ cell.Z * 19349663);
+        var near = land.Around(new Vector2((cell.X + 0.5f) * size, (cell.Z + 0.5f) * size), size * 0.75f);
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++)
             {
                 float x = cell.X * size + (i + dice.Next()) * spacing;
                 float z = cell.Z * size + (j + dice.Next()) * spacing;
-                float d = land.TrackDistance(x, z);
+                var (h, d) = near.Sample(x, z);
                 if (d < 17f) continue;
-                float patch = Noise.Fractal(x, z, 190f, seed + 41, 3);
-                // Denser near the line where it is seen, thinning further out.
-                float want = forest * (patch > 0.5f ? 1f : 0.18f) * (d < 120f ? 0.9f : 0.45f);
+                float patch = ForestPatch(x, z, seed);
+                // Woods close to the line where they are seen; further out the land's colour shows them.
+                float want = forest * (patch > 0.5f ? 1f : 0.12f) * (d < 95f ? 1f : d < 160f ? 0.3f : 0f);
                 float roll = dice.Next();
                 if (roll > want * 1.25f) continue;
                 if (Blocked(x, z)) continue;
-                float h = land.Height(x, z);
-                var normal = Normal(x, z, h);
+                var normal = Normal(near, x, z, h);
                 if (normal.Y < 0.8f) continue;
                 var foot = new Vector3(x, h - 0.15f, z);
                 float yaw = dice.Range(0f, 360f);
@@ -97,10 +97,13 @@ public sealed class Woods
         return (trees, small, count);
     }
 
-    Vector3 Normal(float x, float z, float h)
+    /// <summary>Where the woods are: above 0.5 is forest, below is open land (the ground is darker under forest far off).</summary>
+    public static float ForestPatch(float x, float z, int seed) => Noise.Fractal(x, z, 190f, seed + 41, 3);
+
+    static Vector3 Normal(LandShape.Neighbourhood near, float x, float z, float h)
     {
-        float hx = land.Height(x + 3f, z) - h;
-        float hz = land.Height(x, z + 3f) - h;
+        float hx = near.Height(x + 3f, z) - h;
+        float hz = near.Height(x, z + 3f) - h;
         return Vector3.Normalize(new Vector3(-hx, 3f, -hz));
     }
 

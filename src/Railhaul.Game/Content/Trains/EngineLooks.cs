@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
+using Railhaul.Game.Content.Scenery;
 
 namespace Railhaul.Game.Content.Trains;
 
@@ -54,7 +55,7 @@ public static class EngineLooks
     {
         float l = m.EngineLength;
         Box(b, 0, 1.25f, 0, 2.8f, 0.35f, l - 0.2f, Iron);
-        Box(b, 0, 0.85f, 0, 2.2f, 0.5f, l - 0.8f, Iron * 1.3f);
+        Box(b, 0, 0.85f, 0, 2.2f, 0.5f, l - 0.8f, Iron.Times(1.3f));
         foreach (float e in new[] { -1f, 1f })
         {
             Box(b, 0, 1.05f, e * (l * 0.5f - 0.1f), 2.9f, 0.45f, 0.2f, BufferRed);
@@ -90,18 +91,18 @@ public static class EngineLooks
         // Bands round the boiler in the trim colour.
         for (int i = 1; i <= 3; i++) Barrel(b, 2.55f, boilerFrom + bl * i / 4f, r + 0.03f, 0.12f, m.Trim);
         Barrel(b, 2.55f, boilerTo - 0.4f, r + 0.05f, 0.9f, Iron);          // smokebox
-        Barrel(b, 2.55f, boilerTo + 0.08f, r * 0.8f, 0.1f, Iron * 1.4f);   // its door
+        Barrel(b, 2.55f, boilerTo + 0.08f, r * 0.8f, 0.1f, Iron.Times(1.4f));   // its door
         Stack(b, 3.3f, boilerTo - 0.5f, 0.3f, 1.25f, Iron, 0.4f);          // chimney
         Stack(b, 3.35f, bz, 0.42f, 0.55f, m.Trim, 0.3f);                    // dome
         Stack(b, 3.35f, bz - bl * 0.28f, 0.32f, 0.42f, m.Body, 0.22f);      // sand dome
-        Box(b, 0, 1.6f, bz, 2.0f, 0.5f, bl, m.Body * 0.9f);
+        Box(b, 0, 1.6f, bz, 2.0f, 0.5f, bl, m.Body.Times(0.9f));
         if (tank)
             foreach (float s in new[] { -1f, 1f }) Box(b, s * 1.15f, 2.25f, bz - 0.3f, 0.6f, 1.3f, bl * 0.7f, m.Body);
         else
         {
             // Cylinders and a cowcatcher at the front.
             foreach (float s in new[] { -1f, 1f })
-                b.Add(Primitives.Cylinder(0.42f, 1.5f, 12), Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(s * 1.2f, 1.25f, front - 1.6f), Iron * 1.5f);
+                b.Add(Primitives.Cylinder(0.42f, 1.5f, 12), Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(s * 1.2f, 1.25f, front - 1.6f), Iron.Times(1.5f));
             b.Add(Shapes(), Matrix4x4.CreateTranslation(0, 0.45f, front + 0.2f), BufferRed);
         }
         Cab(b, m, cabZ, cabLen, 2.35f);
@@ -153,7 +154,7 @@ public static class EngineLooks
         foreach (float s in new[] { -1f, 1f })
         {
             Box(b, s * 1.48f, 2.2f, 0, 0.03f, 0.22f, l - 0.7f, m.Trim);
-            for (int i = 0; i < 5; i++) Box(b, s * 1.485f, top - 0.9f, -l * 0.3f + i * l * 0.15f, 0.03f, 0.65f, l * 0.1f, i == 0 || i == 4 ? Glass : m.Body * 0.8f);
+            for (int i = 0; i < 5; i++) Box(b, s * 1.485f, top - 0.9f, -l * 0.3f + i * l * 0.15f, 0.03f, 0.65f, l * 0.1f, i == 0 || i == 4 ? Glass : m.Body.Times(0.8f));
         }
         if (solar)
         {
@@ -171,7 +172,7 @@ public static class EngineLooks
             Box(b, 0, top + 0.3f, -l * 0.2f, 0.8f, 0.25f, 0.8f, Iron);
             b.AddBox(new(0, top + 0.8f, -l * 0.2f + 0.4f), new(0.08f, 1.2f, 0.08f), Steel, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f));
             b.AddBox(new(0, top + 1.3f, -l * 0.2f + 0.1f), new(1.7f, 0.06f, 0.12f), Steel);
-            Box(b, 0, top + 0.2f, l * 0.2f, 1.6f, 0.3f, 2.2f, Iron * 1.6f);
+            Box(b, 0, top + 0.2f, l * 0.2f, 1.6f, 0.3f, 2.2f, Iron.Times(1.6f));
         }
     }
 

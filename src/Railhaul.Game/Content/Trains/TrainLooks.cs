@@ -91,11 +91,11 @@ public sealed class TrainLooks
         var frame = new Color(0.2f, 0.21f, 0.23f);
         b.AddBox(new(0, DockLayout.DeckHeight - 0.09f, 0), new(2.7f, 0.18f, l - 0.3f), deck);
         for (float z = -l * 0.5f + 0.6f; z < l * 0.5f - 0.4f; z += 0.55f)
-            b.AddBox(new(0, DockLayout.DeckHeight + 0.005f, z), new(2.66f, 0.02f, 0.04f), deck * 0.8f);
+            b.AddBox(new(0, DockLayout.DeckHeight + 0.005f, z), new(2.66f, 0.02f, 0.04f), deck.Times(0.8f));
         b.AddBox(new(0, DockLayout.DeckHeight - 0.45f, 0), new(2.4f, 0.55f, l - 0.2f), frame);
         foreach (float s in new[] { -1f, 1f })
         {
-            b.AddBox(new(s * 1.32f, DockLayout.DeckHeight - 0.3f, 0), new(0.1f, 0.5f, l - 0.25f), model.Trim * 0.8f);
+            b.AddBox(new(s * 1.32f, DockLayout.DeckHeight - 0.3f, 0), new(0.1f, 0.5f, l - 0.25f), model.Trim.Times(0.8f));
             for (float z = -l * 0.5f + 1f; z <= l * 0.5f - 1f; z += (l - 2f) / 4f)
                 b.AddBox(new(s * 1.3f, DockLayout.DeckHeight + 0.25f, z), new(0.1f, 0.5f, 0.1f), frame);
             // Buffers at both ends.
@@ -105,7 +105,7 @@ public sealed class TrainLooks
         foreach (float z in new[] { l * 0.315f, -l * 0.315f })
         {
             b.AddBox(new(0, 0.7f, z), new(2.2f, 0.35f, 2.4f), frame);
-            b.AddBox(new(0, 0.55f, z), new(2.5f, 0.22f, 0.3f), frame * 1.2f);
+            b.AddBox(new(0, 0.55f, z), new(2.5f, 0.22f, 0.3f), frame.Times(1.2f));
         }
         cached = b.ToMesh("Flat bed");
         beds[model.BedLength] = cached;
@@ -116,7 +116,7 @@ public sealed class TrainLooks
     {
         if (doorLeaves.TryGetValue(model.Number, out var m)) return m;
         var b = new MeshBuilder();
-        b.AddBox(Vector3.Zero, new(0.06f, 1.9f, 0.88f), model.Body * 0.92f);
+        b.AddBox(Vector3.Zero, new(0.06f, 1.9f, 0.88f), model.Body.Times(0.92f));
         b.AddBox(new(0.0f, 0.45f, 0), new(0.07f, 0.5f, 0.6f), new Color(0.25f, 0.33f, 0.42f));
         m = b.ToMesh("Door leaf");
         doorLeaves[model.Number] = m;

@@ -40,6 +40,9 @@ public static class TrainTemplates
     public const float CouplingGap = 0.5f;
     public const int SlotsPerBed = 2;
 
+    /// <summary>The part of an engine's weight on its driven wheels.</summary>
+    public const float DrivenShare = 0.5f;
+
     // Top speeds, torques and sizes rise with the price, so a dearer train is worth having.
     public static readonly IReadOnlyList<TrainModel> Models =
     [
@@ -83,7 +86,9 @@ public static class TrainTemplates
         move._iConstantForMoveVelocity = m.Torque;
         var (engineZ, bed1Z, bed2Z) = Layout(m);
 
-        var engine = Car(root, "Engine", engineZ, m.EngineMass, m.EngineLength, 3.1f, 4.2f);
+        // Half the engine's weight is on its driven wheels: the brake drags those, so it grips
+        // with the weight on them.
+        var engine = Car(root, "Engine", engineZ, m.EngineMass * (1f - DrivenShare), m.EngineLength, 3.1f, 4.2f);
         var handler = engine.AddComponent<TrainCollisionHandler>();
         handler.IsEngine = true;
         handler._Particle = looks.Sparks;
@@ -96,7 +101,7 @@ public static class TrainTemplates
         for (int i = 0; i < m.DriveWheels; i++)
         {
             float z = m.DriveWheels == 1 ? 0f : span * 0.5f - span * i / (m.DriveWheels - 1);
-            var wheel = Wheel(engine, z, WheelRadius, looks, m.Trim, drive: true);
+            var wheel = Wheel(engine, z, WheelRadius, looks, m.Trim, drive: true, mass: m.EngineMass * DrivenShare / m.DriveWheels);
             move._WheelRigidBodys.Add(wheel.GetComponent<Rigidbody>()!);
         }
 
@@ -121,7 +126,8 @@ public static class TrainTemplates
 
         // Camera places.
         Point(engine, "DriverView", new Vector3(-0.55f, 3.35f, cab + 0.9f));
-        Point(engine, "FreeHandDriverView", new Vector3(0, 2.2f, 2.5f));
+        // The chase camera hangs back from this and looks at it: over the cab, toward the line ahead.
+        Point(engine, "FreeHandDriverView", new Vector3(0, 4.4f, front - 1f));
         var frontView = Point(engine, "TrainFrontView", new Vector3(3.4f, 3.2f, front + 14f));
         frontView.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0, 2f, -m.EngineLength) - frontView.Transform.LocalPosition, Vector3.UnitY);
         float mid = (engineZ + bed2Z) * 0.5f - engineZ;
@@ -203,7 +209,7 @@ public static class TrainTemplates
         return bed;
     }
 
-    static SceneObject Wheel(SceneObject car, float z, float radius, TrainLooks looks, Color trim, bool drive)
+    static SceneObject Wheel(SceneObject car, float z, float radius, TrainLooks looks, Color trim, bool drive, float mass = 0f)
     {
         var wheel = new SceneObject(drive ? "DriveWheel" : "Wheel", car.Transform);
         wheel.Transform.LocalPosition = new Vector3(0, radius, z);
@@ -211,7 +217,7 @@ public static class TrainTemplates
         if (drive)
         {
             var body = wheel.AddComponent<Rigidbody>();
-            body.Mass = 600f;
+            body.Mass = mass;
             wheel.AddComponent<TrainWheelsScript>();
         }
         var look = new SceneObject("WheelPair", wheel.Transform);

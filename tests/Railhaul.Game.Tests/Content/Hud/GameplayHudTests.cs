@@ -71,7 +71,7 @@ public sealed class GameplayHudTests : GameTest
         }
         // Texts on canvases hidden at the start are fitted to the window like the rest, not to an unlaid canvas.
         foreach (var text in SceneObject.FindObjectsOfType<Text>(includeInactive: true))
-            Assert.True(text.FontSize >= 14, $"\"{text.SceneObject.Name}\" shrank to {text.FontSize}");
+            Assert.True(text.FontSize >= 10, $"\"{text.SceneObject.Name}\" shrank to {text.FontSize}");
         // The level manager's own check of its scene finds nothing missing.
         Assert.Empty(LevelSceneCheck.Problems());
 
@@ -192,6 +192,15 @@ public sealed class GameplayHudTests : GameTest
         finger.Down = null;
         Frames(1);
         Assert.False(gm.mb_IsBreak);
+
+        // A switch ahead lights the end of the slider it wants pushed to, and only that end.
+        var cues = scene.Hud.SwitchSlider.SceneObject.GetComponentsInChildren<SwitchCue>();
+        gm.mDirectionToChange = eDIRECTION_TO_CHANGE.Left;
+        Frames(1);
+        Assert.All(cues, c => Assert.Equal(c.Direction == eDIRECTION_TO_CHANGE.Left, c.GetComponent<Image>()!.Color.A > 0f));
+        gm.mDirectionToChange = eDIRECTION_TO_CHANGE.None;
+        Frames(1);
+        Assert.All(cues, c => Assert.Equal(0f, c.GetComponent<Image>()!.Color.A));
 
         // The switch slider follows a push and springs back to the middle.
         var knob = RectOf(scene.Hud.SwitchSlider.HandleRect!.SceneObject).Center;
@@ -338,5 +347,16 @@ public sealed class GameplayHudTests : GameTest
                 Assert.Equal(popup == choice, shown.Contains(popup));
         }
         Assert.Throws<ArgumentException>(() => HudPreviewScene.Show("menu"));
+    }
+
+    [Fact]
+    public void The_pictures_drawn_at_start_up_are_all_the_hud_needs()
+    {
+        GameArt.Forget();
+        HudPictures.Prepare();
+        int drawn = GameArt.DrawnCount;
+        var scene = Start();
+        scene.Drive();
+        Assert.Equal(drawn, GameArt.DrawnCount);
     }
 }

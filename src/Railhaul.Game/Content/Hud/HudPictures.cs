@@ -1,0 +1,87 @@
+using Railhaul.Game.Content.Art;
+
+namespace Railhaul.Game.Content.Hud;
+
+/// <summary>
+/// The pictures a gameplay scene's HUD, popups, crane controls and signs show, so they can be
+/// drawn at start-up (<see cref="Prepare"/>) instead of while the first level is being built.
+/// A test keeps this list in step with the builders.
+/// </summary>
+public static class HudPictures
+{
+    public static void Prepare() => GameArt.Prepare(All());
+
+    static IEnumerable<Action> All()
+    {
+        int small = HudLayout.SmallButton, round = GameplayPopups.RoundSize;
+        // The HUD.
+        yield return () => GameArt.RoundButton(Icon.Pause, Palette.Blue, small);
+        yield return () => GameArt.RoundButton(Icon.Camera, Palette.Purple, small);
+        yield return () => GameArt.RoundButton(Icon.HeadLight, Palette.Slate, small);
+        yield return () => GameArt.RoundButton(Icon.HeadLight, Palette.Amber, small);
+        yield return () => GameArt.RoundButton(Icon.Horn, Palette.Amber, 72);
+        yield return () => GameArt.RoundButton(Icon.SwitchArrows, Palette.Blue, 64);
+        yield return () => GameArt.RoundButton(Icon.None, Palette.Lighter(Palette.Slate, 0.5f), 32);
+        yield return () => GameArt.PillButton(Palette.Red, 190, 72, Icon.Brake);
+        yield return () => GameArt.GlassPanel(190, 64, 20);
+        yield return () => GameArt.GlassPanel(330, 64, 22);
+        yield return () => GameArt.GlassPanel(70, 180, 29);
+        yield return () => GameArt.GlassPanel(108, 330, 24);
+        yield return () => GameArt.GlassPanel(112, 34, 11);
+        yield return () => GameArt.Symbol(Icon.Clock, 30);
+        yield return () => GameArt.Symbol(Icon.ZoomIn, 28);
+        yield return () => GameArt.Symbol(Icon.ZoomOut, 28);
+        yield return () => GameArt.Star(StarLook.DimOnDark, 44);
+        yield return () => GameArt.Star(StarLook.Lit, 44);
+        yield return () => GameArt.SpeedDial(196);
+        yield return () => GameArt.SpeedArc(196);
+        yield return () => GameArt.LimitSign(88);
+        yield return () => GameArt.Slot(10, 84);
+        yield return () => GameArt.Slot(26, 256);
+        yield return () => GameArt.ThrottleFill(16, 246);
+        yield return () => GameArt.LeverGrip(84, 48);
+        yield return () => GameArt.SwitchTrack(340, 52);
+        yield return () => GameArt.SwitchCue(ArrowDirection.Left, 340, 52);
+        yield return () => GameArt.SwitchCue(ArrowDirection.Right, 340, 52);
+        yield return () => GameArt.SelectionGlow();
+        foreach (var width in new[] { 20, 32, 47 }) yield return () => GameArt.KeyCap(width, 18);
+        // The popups.
+        yield return () => GameArt.Card(620, 520, Palette.Green, GameplayPopups.HeaderHeight);
+        yield return () => GameArt.Card(560, 440, Palette.Red, GameplayPopups.HeaderHeight);
+        yield return () => GameArt.Card(520, 400, Palette.Blue, GameplayPopups.HeaderHeight);
+        yield return () => GameArt.Card(520, 340, Palette.Slate, GameplayPopups.HeaderHeight);
+        yield return () => GameArt.Card(580, 400, Palette.Purple, GameplayPopups.HeaderHeight);
+        yield return () => GameArt.Card(520, 360, Palette.Purple, GameplayPopups.HeaderHeight);
+        yield return () => GameArt.CardRow(390, 48);
+        yield return () => GameArt.Coin(34);
+        foreach (var size in new[] { 104, 126 })
+        {
+            yield return () => GameArt.Star(StarLook.DimOnLight, size);
+            yield return () => GameArt.Star(StarLook.Lit, size);
+        }
+        yield return () => GameArt.Star(StarLook.Lit, 50);
+        yield return () => GameArt.Symbol(Icon.Brake, 104);
+        yield return () => GameArt.Symbol(Icon.Share, 70);
+        yield return () => GameArt.RoundButton(Icon.Home, Palette.Blue, round);
+        yield return () => GameArt.RoundButton(Icon.Retry, Palette.Amber, round);
+        yield return () => GameArt.RoundButton(Icon.Share, Palette.Purple, round);
+        yield return () => GameArt.SoundImages(round);
+        yield return () => GameArt.PillButton(Palette.Green, 214, 82, Icon.Next);
+        yield return () => GameArt.PillButton(Palette.Green, 234, 82, Icon.Retry);
+        yield return () => GameArt.PillButton(Palette.Green, 290, 86, Icon.Play);
+        yield return () => GameArt.PillButton(Palette.Red, 212, 78, Icon.Exit);
+        yield return () => GameArt.PillButton(Palette.Green, 212, 78, Icon.Play);
+        yield return () => GameArt.PillButton(Palette.Slate, 162, 72);
+        yield return () => GameArt.PillButton(Palette.Blue, 162, 72);
+        yield return () => GameArt.PillButton(Palette.Green, 162, 72, Icon.Star);
+        yield return () => GameArt.PillButton(Palette.Slate, 188, 74);
+        yield return () => GameArt.PillButton(Palette.Green, 188, 74, Icon.Share);
+        // The crane's controls, as the crane lays them out.
+        yield return () => GameArt.PillButton(Palette.Green, 150, 62, Icon.Lift);
+        yield return () => GameArt.PillButton(Palette.Amber, 150, 62, Icon.Drop);
+        yield return () => GameArt.PillButton(Palette.Red, 140, 48, Icon.Retry);
+        yield return () => GameArt.PillButton(Palette.Green, 240, 96, Icon.Go);
+        // The signs beside the line.
+        foreach (int limit in GameArt.SignedLimits) yield return () => GameArt.SpeedLimitFace(limit);
+    }
+}

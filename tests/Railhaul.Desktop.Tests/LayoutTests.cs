@@ -1,0 +1,112 @@
+using System.Numerics;
+using Railhaul.Desktop.Rendering;
+using Railhaul.Desktop.UI;
+using Railhaul.Engine.UI;
+
+namespace Railhaul.Desktop.Tests;
+
+public class LayoutTests
+{
+    // Every character is 10 units wide at size 10.
+    static readonly MeasureText Fixed = (t, size) => t.Length * size;
+
+    static string[] Lines(string s, float width)
+    {
+        var lines = new List<(int, int)>();
+        TextLayout.BreakLines(s, 10, width, Fixed, lines);
+        return lines.Select(l => s[l.Item1..l.Item2]).ToArray();
+    }
+
+    [Theory]
+    [InlineData("fits", 100, new[] { "fits" })]
+    [InlineData("", 100, new[] { "" })]
+    [InlineData("one two three", 80, new[] { "one two", "three" })]
+    [InlineData("one two three", 70, new[] { "one two", "three" })]
+    [InlineData("one two three", 69, new[] { "one", "two", "three" })]
+    [InlineData("one  two", 40, new[] { "one", "two" })]               // spaces at a wrap are dropped
+    [InlineData("unbreakable word", 50, new[] { "unbreakable", "word" })] // a word wider than the box stays whole
+    [InlineData("x unbreakable y", 50, new[] { "x", "unbreakable", "y" })]
+    [InlineData("a\nb c", 20, new[] { "a", "b", "c" })]
+    [InlineData("a\n\nb", 100, new[] { "a", "", "b" })]
+    [InlineData("end\n", 100, new[] { "end", "" })]
+    public void Lines_break_at_newlines_and_wrap_at_spaces(string text, float width, string[] expected) =>
+        Assert.Equal(expected, Lines(text, width));
+
+    static Vector2[] Fan(float amount, FillOrigin origin, bool clockwise)
+    {
+        Span<Vector2> p = stackalloc Vector2[10];
+        int n = RadialFill.EdgePoints(amount, origin, clockwise, p);
+        return p[..n].ToArray().Select(v => new Vector2(MathF.Round(v.X, 4), MathF.Round(v.Y, 4))).ToArray();
+    }
+
+    [Fact]
+    public void Radial_fill_sweeps_from_its_origin_along_the_edge()
+    {
+        // A quarter from the top, clockwise: top middle, the top-right corner, right middle.
+        Assert.Equal([new(0.5f, 1), new(1, 1), new(1, 0.5f)], Fan(0.25f, FillOrigin.Top, true));
+        // The same the other way round goes through the top-left corner.
+        Assert.Equal([new(0.5f, 1), new(0, 1), new(0, 0.5f)], Fan(0.25f, FillOrigin.Top, false));
+        // An eighth from the bottom ends at the bottom-left corner (clockwise seen on screen).
+        Assert.Equal([new(0.5f, 0), new(0, 0)], Fan(0.125f, FillOrigin.Bottom, true));
+        // Full: round the whole edge and back to the start, every corner visited.
+        var full = Fan(1f, FillOrigin.Left, true);
+        Assert.Equal(full[0], full[^1]);
+        foreach (var corner in new Vector2[] { new(0, 0), new(0, 1), new(1, 1), new(1, 0) }) Assert.Contains(corner, full);
+        // Nothing at all for an empty (or nonsense) amount; more than full is full.
+        Assert.Empty(Fan(0f, FillOrigin.Top, true));
+        Assert.Empty(Fan(float.NaN, FillOrigin.Top, true));
+        Assert.Equal(full.Length, Fan(3f, FillOrigin.Left, true).Length);
+    }
+
+    [Fact]
+    public void Big_meshes_are_cut_into_16_bit_pieces_that_keep_every_triangle_rewound()
+    {
+        // A strip of 2,000 quads (4,000 triangles) cut at 1,000 vertices per piece.
+        const int quads = 2000;
+        var tris = new List<int>();
+        for (int q = 0; q < quads; q++)
+        {
+            int v = q * 2;
+            tris.AddRange([v, v + 1, v + 3, v, v + 3, v + 2]);
+        }
+        int vertexCount = quads * 2 + 2;
+        var chunks = MeshChunks.Split(tris.ToArray(), vertexCount, maxVertices: 1000);
+
+        Assert.True(chunks.Count > 1);
+        var back = new List<int>();
+        foreach (var c in chunks)
+        {
+            Assert.True(c.Vertices.Length <= 1000);
+            Assert.True(c.Indices.All(i => i < c.Vertices.Length));
+            for (int i = 0; i < c.Indices.Length; i += 3)
+                back.AddRange([c.Vertices[c.Indices[i]], c.Vertices[c.Indices[i + 2]], c.Vertices[c.Indices[i + 1]]]);
+        }
+        // Un-rewound, the pieces give back exactly the original triangles in order.
+        Assert.Equal(tris, back);
+
+        // A small mesh is one piece that keeps its vertex order.
+        var one = MeshChunks.Split([0, 1, 2, 2, 1, 3], 4);
+        Assert.Single(one);
+        Assert.Equal(new[] { 0, 2, 1, 3 }, one[0].Vertices);
+        Assert.Equal(new ushort[] { 0, 1, 2, 1, 3, 2 }, one[0].Indices);
+    }
+}
+
+public class TextureUploadTests
+{
+    [Fact]
+    public void Clear_pixels_take_the_colour_of_what_they_border_and_stay_clear()
+    {
+        // A 4×1 strip: opaque red, half-clear red, then two clear black pixels.
+        byte[] px = [255, 0, 0, 255, 255, 0, 0, 128, 0, 0, 0, 0, 0, 0, 0, 0];
+        var bled = GpuCache.BleedIntoClear(px, 4, 1);
+        Assert.Equal(new byte[] { 255, 0, 0, 0 }, bled[8..12]);
+        Assert.Equal(new byte[] { 255, 0, 0, 0 }, bled[12..16]);
+        Assert.Equal(px[..8], bled[..8]);   // visible pixels untouched
+        Assert.Equal(0, px[8]);              // the engine's picture is not changed
+
+        // Nothing visible at all: nothing to spread, nothing changes.
+        var empty = new byte[16];
+        Assert.Equal(empty, GpuCache.BleedIntoClear(empty, 2, 2));
+    }
+}

@@ -1,0 +1,52 @@
+using Railhaul.Engine.Core;
+using Railhaul.Game.Autoplay;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.State;
+
+namespace Railhaul.Game.Tests.Content;
+
+public class AutoplayTests : LevelSceneTest
+{
+    /// <summary>
+    /// A whole level as a player plays it: the crane loads every load the level asks for, the go
+    /// button starts the drive, and the train is driven through the limits, crossings, switches,
+    /// signals and stations to the last one — all through keys, touches and sliders. Level 1 walks
+    /// through the lessons; level 7 has a switch, a guarded junction, a gallery and two stops.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void The_autoplay_loads_the_train_and_drives_the_level_to_its_last_station_with_three_stars(int level)
+    {
+        var file = Level(level);
+        Open(level);
+        var driver = AutoplayDriver.Install(quitWhenDone: false);
+        var legs = new List<float>();
+        int station = -1;
+        float departed = float.NaN;
+        while (GlobalVariables.mGameState != eGAME_STATE.LevelComplete && GlobalVariables.mGameState != eGAME_STATE.LevelFailed && Time.Elapsed < 900f)
+        {
+            Frames(30);
+            var gm = GamePlayManager.Instance!;
+            if (float.IsNaN(departed) && GlobalVariables.mGameState == eGAME_STATE.GamePlay) departed = Time.Elapsed;
+            if (GlobalVariables.mGameState == eGAME_STATE.Station && gm._iStationNo != station)
+            {
+                station = gm._iStationNo;
+                legs.Add(GameTimerHandler.Instance!.mf_LevelCompleteTimer);
+            }
+        }
+
+        var manager = GamePlayManager.Instance!;
+        Assert.Equal(eGAME_STATE.LevelComplete, GlobalVariables.mGameState);
+        Assert.Equal(file.Cargo, Game.Crane.GetGoodsData.CheckCount);
+        Assert.Equal(3, manager.unlockedStars);
+        Assert.True(manager.mi_XPPoint >= file.MaxXP, $"XP {manager.mi_XPPoint} of {file.MaxXP}");
+        // Every stop was made with time to spare on its leg.
+        Assert.Equal(file.Stations.Count, legs.Count);
+        Assert.All(legs, left => Assert.True(left > 0f));
+        // Every switch the line has was thrown on the way.
+        Assert.Equal(manager._scrTrackChangeHandlerInOrder.Count, manager.mi_DirectionChangeArrayVal);
+        Assert.All(manager._scrTrackChangeHandlerInOrder, s => Assert.True(s.IsThrown));
+        Assert.NotNull(driver.Driver);
+    }
+}
