@@ -16,6 +16,9 @@ public static class Benches
         yield return new SoundSynthesisBench();
         yield return new SnowSceneBuildBench(19);
         yield return new SnowSceneBuildBench(1);
+        yield return new ThemeSceneBuildBench(18);
+        yield return new ThemeSceneBuildBench(17);
+        yield return new ThemeSceneBuildBench(20);
         yield return new AutoplayLevelBench(1);
         yield return new AutoplayLevelBench(19);
     }

@@ -198,6 +198,14 @@ public sealed class LandShape
             natural = MathF.Min(natural, natural + (g.Floor - natural) * depth * ends);
         }
 
+        // The landmark's hollow, before the levelling: a line passing near it keeps its formation.
+        if (padCentre is { } pad)
+        {
+            float dp = MathF.Sqrt((x - pad.X) * (x - pad.X) + (z - pad.Z) * (z - pad.Z));
+            float w = 1f - SmoothStep(padRadius, padRadius * 1.5f, dp);
+            natural += (pad.Y - 0.4f - natural) * w;
+        }
+
         // Level the land to the strip that holds it most firmly.
         for (int i = 0; i < near.Length; i++)
         {
@@ -212,12 +220,6 @@ public sealed class LandShape
         }
         float h = natural + (flatHeight - natural) * flatWeight;
 
-        if (padCentre is { } pad)
-        {
-            float dp = MathF.Sqrt((x - pad.X) * (x - pad.X) + (z - pad.Z) * (z - pad.Z));
-            float w = 1f - SmoothStep(padRadius, padRadius * 1.5f, dp);
-            h += (pad.Y - 0.4f - h) * w;
-        }
         return (h, trackD);
     }
 

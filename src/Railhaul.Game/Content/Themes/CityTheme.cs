@@ -79,14 +79,23 @@ public sealed class CityTheme : IThemeStyle
     public Color Paint(float x, float y, float z, Vector3 normal, Color colour)
     {
         if (normal.Y < 0.9f) return colour;
-        if (OnStreet(x, z)) return Look.Road;
+        // The streets themselves are laid as their own strips; the ground is paving and parks.
         if (IsPark(x, z)) return colour;
         // Paved blocks, each a slightly different stone.
         float k = 0.92f + 0.1f * BlockRandom(x, z, 2);
         return new Color(0.62f * k, 0.60f * k, 0.56f * k);
     }
 
-    public Mesh? Tree(ThemeLook look) => GreenIslandTheme.Oak(look.Foliage, look.Trunk);
+    public Mesh? Tree(ThemeLook look) => PlaneTree(look.Foliage, look.Trunk);
+
+    /// <summary>A trimmed street tree: a slim trunk and one round crown, light enough to plant by the hundred.</summary>
+    public static Mesh PlaneTree(Color leaves, Color trunk)
+    {
+        var b = new MeshBuilder();
+        b.Add(Primitives.Cylinder(0.2f, 3f, 5, 0.15f, false), Matrix4x4.CreateTranslation(0, 1.5f, 0), trunk);
+        b.Add(Primitives.Sphere(2.2f, 3, 6), Matrix4x4.CreateScale(1f, 0.9f, 1f) * Matrix4x4.CreateTranslation(0, 4.4f, 0), leaves);
+        return b.ToMesh("Plane tree");
+    }
 
     public bool AddHouse(MeshBuilder b, MeshBuilder? glow, Matrix4x4 at, Vector3 size, Color wall, Color roof)
     {
@@ -115,6 +124,7 @@ public sealed class CityTheme : IThemeStyle
         var route = d.Route;
         var cells = new Dictionary<(int, int, int), MeshBuilder>();
         var trees = new MeshBuilder();
+        var streets = new MeshBuilder();
         const float cell = 256f;
         MeshBuilder Cell(Vector3 p, int style)
         {
@@ -127,7 +137,7 @@ public sealed class CityTheme : IThemeStyle
         var done = new HashSet<(int, int)>();
         float c = MathF.Cos(GridTurn), s = MathF.Sin(GridTurn);
         foreach (var (_, pose) in route.Walk(0f, route.Length, 30f))
-            for (float lateral = -900f; lateral <= 900f; lateral += Block * 0.5f)
+            for (float lateral = -Reach; lateral <= Reach; lateral += Block * 0.5f)
             {
                 var p = pose.Offset(lateral);
                 var (u, v) = Grid(p.X, p.Z);
@@ -137,12 +147,36 @@ public sealed class CityTheme : IThemeStyle
                 float bu = (key.Item1 + 0.5f) * Block + Street * 0.5f, bv = (key.Item2 + 0.5f) * Block + Street * 0.5f;
                 var centre = new Vector3(bu * c + bv * s, 0f, -bu * s + bv * c);
                 float dist = d.Land.TrackDistance(centre.X, centre.Z);
-                if (dist > 1000f) continue;
+                if (dist > Reach) continue;
                 BuildBlock(d, key, centre, dist, style => Cell(centre, style), trees);
+                if (dist < StreetReach) Streets(d, centre, streets);
             }
 
         foreach (var (key, mb) in cells) d.Emit($"City {key.Item1},{key.Item2} {facades[key.Item3].Name}", mb, facades[key.Item3]);
         d.Emit("City trees", trees, d.Kit.Materials.Painted);
+        d.Emit("City streets", streets, d.Kit.Materials.Painted);
+
+        // Brick walls fence the line off from the streets, with lamps along them.
+        var walls = new MeshBuilder();
+        var brick = new Color(0.55f, 0.32f, 0.24f);
+        foreach (float side in new[] { -1f, 1f })
+            for (float at = 20f; at < route.Length - 10f; at += 8f)
+            {
+                var pose = route.PoseAt(at);
+                var p = pose.Offset(side * 13f);
+                if (d.Blocked(p, 4f) || route.OnStructure(at, 20f) || d.Land.TrackDistance(p.X, p.Z) < 12f) continue;
+                p.Y = d.Land.Height(p.X, p.Z);
+                var f = Build.At(p, pose.Heading);
+                walls.Box(f, new(0, 0.9f, 0), new(0.5f, 2.2f, 8.1f), brick);
+                walls.Box(f, new(0, 2.05f, 0), new(0.65f, 0.15f, 8.1f), new Color(0.62f, 0.6f, 0.56f));
+                if ((int)(at / 8f) % 5 == 0)
+                {
+                    walls.Post(f, new(side * 0.9f, 0, 0), 0.08f, 6f, Look.Steel);
+                    walls.Box(f, new(side * 0.2f, 6f, 0), new(1.4f, 0.12f, 0.12f), Look.Steel);
+                    walls.Box(f, new(-side * 0.45f, 5.85f, 0), new(0.45f, 0.2f, 0.3f), new Color(0.95f, 0.9f, 0.75f));
+                }
+            }
+        d.Emit("City walls", walls, d.Kit.Materials.Painted);
 
         // The landmarks over the middle of the line, well back from it.
         var mid = route.PoseAt(route.Length * 0.5f);
@@ -164,7 +198,8 @@ public sealed class CityTheme : IThemeStyle
         if (IsPark(centre.X, centre.Z))
         {
             // A park: trees and a fountain.
-            for (int i = 0; i < 14; i++)
+            int n = dist < 500f ? 10 : 4;
+            for (int i = 0; i < n; i++)
             {
                 var p = centre + Rotate(new Vector3(dice.Range(-inner * 0.45f, inner * 0.45f), 0, dice.Range(-inner * 0.45f, inner * 0.45f)));
                 if (d.Land.TrackDistance(p.X, p.Z) < 18f || d.Blocked(p)) continue;
@@ -175,7 +210,7 @@ public sealed class CityTheme : IThemeStyle
         }
         // Taller further from the line: flats near it, offices behind, towers beyond.
         float tall = Build.SmoothStep(60f, 600f, dist);
-        int lots = dist < 300f ? 4 : 2;
+        int lots = dist < 300f ? 4 : dist < 600f ? 2 : 1;
         float lot = inner / lots;
         for (int i = 0; i < lots; i++)
             for (int j = 0; j < lots; j++)
@@ -197,13 +232,47 @@ public sealed class CityTheme : IThemeStyle
                     Tower(b, p + new Vector3(0, ground + h, 0), yaw, new Vector3(size.X * 0.6f, dice.Range(8f, 20f), size.Z * 0.6f), glass ? new Color(0.85f, 0.9f, 1f) : wall * 0.95f, glass);
             }
         // Street trees along the block's edge nearest the line.
-        for (int k = 0; k < 6; k++)
+        for (int k = 0; k < (dist < 250f ? 4 : 0); k++)
         {
-            var p = centre + Rotate(new Vector3(-inner * 0.5f - Street * 0.3f, 0, -inner * 0.5f + k * inner / 5f));
+            var p = centre + Rotate(new Vector3(-inner * 0.5f - Street * 0.3f, 0, -inner * 0.5f + k * inner / 3f));
             if (d.Land.TrackDistance(p.X, p.Z) < 16f || d.Blocked(p)) continue;
             p.Y = d.Land.Height(p.X, p.Z) - 0.2f;
             trees.Add(d.Kit.Props.Tree, Props.Place(p, dice.Range(0f, 360f), 0.8f));
         }
+    }
+
+    /// <summary>How far from the line the city is built, and how far its streets are laid.</summary>
+    const float Reach = 800f, StreetReach = 360f;
+
+    /// <summary>The streets along the south and west sides of a block (each block lays its own two, so none is laid twice).</summary>
+    static void Streets(LevelDressing d, Vector3 centre, MeshBuilder b)
+    {
+        const int pieces = 6;
+        float half = Block * 0.5f;
+        var asphalt = Look.Road;
+        var kerb = new Color(0.7f, 0.68f, 0.64f);
+        foreach (bool alongU in new[] { true, false })
+            for (int i = 0; i < pieces; i++)
+            {
+                // The strip runs along the block's edge in the street; the south one takes the corner.
+                float from = alongU ? -half - Street * 0.5f : -half + Street * 0.5f, to = half - Street * 0.5f;
+                float a = from + (to - from) * i / pieces, c = from + (to - from) * (i + 1) / pieces;
+                float offset = -half;
+                Vector3 L(float u, float side) => alongU ? new Vector3(u, 0, offset + side) : new Vector3(offset + side, 0, u);
+                var mid = centre + Rotate(L((a + c) * 0.5f, 0f));
+                if (d.Land.TrackDistance(mid.X, mid.Z) < 14f || d.Blocked(mid, -6f)) continue;
+                Vector3 P(float u, float side)
+                {
+                    var w = centre + Rotate(L(u, side));
+                    w.Y = d.Land.Height(w.X, w.Z) + 0.12f;
+                    return w;
+                }
+                float hw = Street * 0.5f - 1.2f;
+                b.AddQuad(P(a, -hw), P(c, -hw), P(c, hw), P(a, hw), Vector3.UnitY, asphalt);
+                // Kerbs either side.
+                foreach (float s in new[] { -1f, 1f })
+                    b.AddQuad(P(a, s * hw), P(c, s * hw), P(c, s * (hw + 1.2f)) + Vector3.UnitY * 0.1f, P(a, s * (hw + 1.2f)) + Vector3.UnitY * 0.1f, Vector3.UnitY, kerb);
+            }
     }
 
     static Vector3 Rotate(Vector3 local)

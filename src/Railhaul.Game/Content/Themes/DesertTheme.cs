@@ -41,7 +41,7 @@ public sealed class DesertTheme : IThemeStyle
         MountainHeight = 45f,
         MountainDistance = 420f,
         Trees = [TreeKind.Cactus],
-        Foliage = new(0.34f, 0.48f, 0.28f),
+        Foliage = new(0.40f, 0.47f, 0.28f),
         Trunk = new(0.50f, 0.38f, 0.25f),
         Walls = [new(0.86f, 0.70f, 0.52f), new(0.80f, 0.60f, 0.44f), new(0.93f, 0.86f, 0.72f), new(0.74f, 0.52f, 0.38f), new(0.90f, 0.78f, 0.62f)],
         Roofs = [new(0.74f, 0.58f, 0.42f), new(0.66f, 0.50f, 0.36f)],
@@ -67,12 +67,12 @@ public sealed class DesertTheme : IThemeStyle
                              + Dune((x * 0.2f - z * 0.98f) / 37f + warp * 1.7f) * 1.6f);
         }
         // Mesas: flat-topped tables with sheer sides, well away from the line.
-        float far = Build.SmoothStep(260f, 420f, trackDistance);
+        float far = Build.SmoothStep(200f, 320f, trackDistance);
         if (far > 0f)
         {
             float m = Noise.Fractal(x, z, 620f, 703, 3);
             float table = Build.SmoothStep(0.60f, 0.625f, m) * 0.75f + Build.SmoothStep(0.68f, 0.70f, m) * 0.25f;
-            natural += far * table * (48f + 26f * Noise.Value(x / 900f, z / 900f, 704));
+            natural += far * table * (55f + 30f * Noise.Value(x / 900f, z / 900f, 704));
         }
         return natural;
     }

@@ -89,8 +89,9 @@ public sealed class GreenIslandTheme : IThemeStyle
 
     public void Dress(LevelDressing d)
     {
-        // The moon rises in the east as the sun goes down in the west.
-        NightSky.Create(d.Parent, moonHeading: 115f, moonElevation: 24f);
+        // The moon stands low ahead and to the right of the way the line runs, where the driver sees it.
+        var ahead = d.Route.PoseAt(d.Route.Length * 0.5f).Heading;
+        NightSky.Create(d.Parent, moonHeading: ahead + 22f, moonElevation: 13f);
 
         var b = new MeshBuilder();
         var glow = new MeshBuilder();

@@ -15,7 +15,7 @@ public sealed class NightSky : FollowView
     public const float DomeRadius = 250f;
 
     /// <summary>Builds the stars and the moon, the moon at <paramref name="moonHeading"/> and <paramref name="moonElevation"/> degrees.</summary>
-    public static SceneObject Create(Transform parent, float moonHeading, float moonElevation, int stars = 260)
+    public static SceneObject Create(Transform parent, float moonHeading, float moonElevation, int stars = 420)
     {
         var o = new SceneObject("Night sky", parent);
         o.AddComponent<NightSky>();
@@ -25,11 +25,11 @@ public sealed class NightSky : FollowView
         for (int i = 0; i < stars; i++)
         {
             // Fewer stars low down, where the dusk is still bright.
-            float el = MathF.Asin(dice.Range(MathF.Sin(22f * Mathf.Deg2Rad), 0.98f));
+            float el = MathF.Asin(dice.Range(MathF.Sin(10f * Mathf.Deg2Rad), 0.98f));
             if (dice.Next() > 0.35f + 0.65f * (el / (MathF.PI / 2))) continue;
             float az = dice.Range(0f, MathF.Tau);
             var dir = new Vector3(MathF.Cos(el) * MathF.Sin(az), MathF.Sin(el), MathF.Cos(el) * MathF.Cos(az));
-            float size = dice.Range(0.25f, 0.55f) * (dice.Chance(0.08f) ? 1.8f : 1f);
+            float size = dice.Range(0.45f, 0.8f) * (dice.Chance(0.08f) ? 1.7f : 1f);
             float warm = dice.Range(0f, 1f);
             var colour = Color.Lerp(new Color(0.8f, 0.86f, 1f), new Color(1f, 0.93f, 0.8f), warm) * dice.Range(0.7f, 1f);
             Disc(b, dir * DomeRadius, -dir, size, 4, colour);

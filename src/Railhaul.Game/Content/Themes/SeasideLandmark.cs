@@ -119,8 +119,8 @@ public static class SeasideLandmark
         float[] out_ = [-70f, 0f, 60f, 220f, 700f, Offing];
         Color[] colour =
         [
-            new(0.32f, 0.72f, 0.74f), new(0.22f, 0.62f, 0.70f), new(0.14f, 0.50f, 0.66f),
-            look.Water, new(0.07f, 0.32f, 0.55f), new(0.06f, 0.28f, 0.50f),
+            new(0.24f, 0.56f, 0.58f), new(0.16f, 0.48f, 0.56f), new(0.11f, 0.40f, 0.54f),
+            look.Water, new(0.06f, 0.27f, 0.45f), new(0.05f, 0.23f, 0.41f),
         ];
         const float step = 100f;
         int rows = (int)(Reach * 2f / step);

@@ -13,8 +13,8 @@ namespace Railhaul.Game.Content.Themes;
 /// </summary>
 public sealed class SeasideTheme : IThemeStyle
 {
-    public static readonly Color SandColour = new(0.90f, 0.82f, 0.62f);
-    public static readonly Color WetSand = new(0.72f, 0.64f, 0.48f);
+    public static readonly Color SandColour = new(0.84f, 0.76f, 0.56f);
+    public static readonly Color WetSand = new(0.64f, 0.57f, 0.42f);
 
     public static readonly ThemeLook Look = new()
     {
@@ -22,23 +22,23 @@ public sealed class SeasideTheme : IThemeStyle
         SkyZenith = new(0.16f, 0.44f, 0.88f),
         SkyHorizon = new(0.70f, 0.85f, 0.98f),
         SkyGround = new(0.55f, 0.70f, 0.82f),
-        AmbientSky = new(0.56f, 0.66f, 0.84f),
-        AmbientEquator = new(0.60f, 0.64f, 0.64f),
+        AmbientSky = new(0.50f, 0.58f, 0.74f),
+        AmbientEquator = new(0.52f, 0.56f, 0.56f),
         AmbientGround = new(0.46f, 0.46f, 0.40f),
         Fog = new(0.74f, 0.86f, 0.97f),
         FogDensity = 0.0013f,
         SunDirection = new(-0.30f, -0.82f, 0.48f),
         SunColor = new(1f, 0.97f, 0.90f),
-        SunIntensity = 1.12f,
-        GroundFlat = new(0.46f, 0.64f, 0.28f),
-        GroundSlope = new(0.40f, 0.55f, 0.26f),
+        SunIntensity = 1.0f,
+        GroundFlat = new(0.34f, 0.50f, 0.21f),
+        GroundSlope = new(0.33f, 0.45f, 0.21f),
         Rock = new(0.74f, 0.68f, 0.58f),
         Formation = new(0.70f, 0.66f, 0.58f),
         Ballast = new(0.56f, 0.53f, 0.50f),
         Road = new(0.38f, 0.38f, 0.40f),
-        Water = new(0.10f, 0.44f, 0.64f),
+        Water = new(0.08f, 0.34f, 0.52f),
         GroundMottle = 0.05f,
-        HillHeight = 18f,
+        HillHeight = 11f,
         MountainHeight = 120f,
         MountainDistance = 420f,
         Trees = [TreeKind.Pine],
@@ -76,15 +76,20 @@ public sealed class SeasideTheme : IThemeStyle
         float beach = -0.6f + c * 0.05f;
         float cliff = -0.6f + 16f * Build.SmoothStep(2f, 26f, c) + c * 0.02f;
         float shore = c < 0f ? MathF.Max(-26f, -0.6f + c * 0.06f) : beach + (cliff - beach) * cliffy;
-        float w = Build.SmoothStep(40f, 320f, c);
+        float w = Build.SmoothStep(30f, 380f, c);
         return shore + (MathF.Max(natural, shore) - shore) * w;
     }
 
     public Color Paint(float x, float y, float z, Vector3 normal, Color colour)
     {
         float c = Inland(x, z);
-        if (c > 180f) return colour;
         float flat = Math.Clamp((normal.Y - 0.8f) / 0.12f, 0f, 1f);
+        // Sun-dried meadows among the green, and the darker green of scrub.
+        float dry = Build.SmoothStep(0.55f, 0.7f, Noise.Fractal(x, z, 160f, 812, 3));
+        float scrub = Build.SmoothStep(0.6f, 0.72f, Noise.Fractal(x + 500f, z, 90f, 813, 2));
+        colour = Color.Lerp(colour, new Color(0.62f, 0.56f, 0.32f), dry * flat * 0.8f);
+        colour = Color.Lerp(colour, new Color(0.22f, 0.34f, 0.16f), scrub * 0.6f);
+        if (c > 180f) return colour;
         if (y < SeaLevel + 0.25f) return Color.Lerp(colour, WetSand, flat);
         float sand = (1f - Build.SmoothStep(1.6f, 3.4f, y - SeaLevel)) * flat;
         return Color.Lerp(colour, SandColour, sand);
@@ -136,6 +141,19 @@ public sealed class SeasideTheme : IThemeStyle
                 break;
             }
         }
+
+        // White villas on the slopes, each with its pool.
+        var glint = new MeshBuilder();
+        foreach (var (p, heading, side) in Build.Spots(d, dice, 380f, 55f, 170f, 16f))
+        {
+            var f = Build.At(p with { Y = Build.LowestGround(d.Land, p, 9f) - 0.3f }, heading + (side > 0 ? -90f : 90f) + dice.Range(-20f, 20f));
+            d.Kit.Props.AddHouse(b, null, f, new Vector3(dice.Range(9f, 13f), dice.Range(7f, 9f), dice.Range(4f, 5.5f)), Look.Walls[dice.Range(0, Look.Walls.Length)], dice.Pick(Look.Roofs));
+            b.Box(f, new(0, 0.2f, 9.5f), new(9.5f, 0.6f, 6.5f), new Color(0.92f, 0.9f, 0.86f));
+            glint.Box(f, new(0, 0.52f, 9.5f), new(8f, 0.05f, 5f), new Color(0.3f, 0.75f, 0.9f));
+            b.Box(f, new(6.5f, 0.9f, 9.5f), new(0.4f, 1.8f, 0.4f), Look.Trunk);
+            b.Add(Primitives.Cone(1.4f, 0.5f, 8), Matrix4x4.CreateTranslation(6.5f, 1.9f, 9.5f) * f, new Color(0.95f, 0.95f, 0.92f));
+        }
+        d.Emit("Villa pools", glint, d.Kit.Materials.Ice);
 
         // Sails offshore, spread along the level.
         for (float s = 200f; s < route.Length; s += 500f)
