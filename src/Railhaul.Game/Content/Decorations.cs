@@ -20,6 +20,9 @@ public static class Decorations
     public static Decoration? For(string scene) => scene switch
     {
         ThemeTable.Snow => new Decoration(Snow(ThemeLook.Snow), SnowPosition, 420f),
+        ThemeTable.Desert => Themes.DesertLandmark.Create(),
+        ThemeTable.GreenIsland => Themes.GreenIslandLandmark.Create(),
+        ThemeTable.Day => Themes.SeasideLandmark.Create(),
         _ => null,
     };
 

@@ -59,11 +59,24 @@ public sealed class LevelScenery : Behaviour
 
         BuildStructures(land, parent);
         double tBuildings = clock.Elapsed.TotalMilliseconds;
-        var woods = new Woods(kit, land, level.Seed, level.Forest, KeepOut());
+        var keepOut = KeepOut();
+        var woods = new Woods(kit, land, level.Seed, level.Forest, keepOut);
         VertexCount += woods.Build(parent, ground.FineSquares);
         int woodsCount = woods.TreeCount;
+        double tWoods = clock.Elapsed.TotalMilliseconds;
+
+        if (look.Style is { } style)
+        {
+            var dressing = new LevelDressing
+            {
+                Level = level, Route = route, Land = land, Kit = kit, KeepOut = keepOut,
+                Parent = new SceneObject("Theme", parent).Transform,
+            };
+            style.Dress(dressing);
+            VertexCount += dressing.VertexCount;
+        }
         Engine.Platform.Log.Info($"Scenery of level {level.Level}: {VertexCount} vertices (land {ground.VertexCount}, rails {rails.VertexCount}, {woodsCount} trees) in {clock.Elapsed.TotalMilliseconds:0} ms " +
-            $"(land {tGround:0}, rails {tRails - tGround:0}, buildings {tBuildings - tRails:0}, woods {clock.Elapsed.TotalMilliseconds - tBuildings:0}).");
+            $"(land {tGround:0}, rails {tRails - tGround:0}, buildings {tBuildings - tRails:0}, woods {tWoods - tBuildings:0}, theme {clock.Elapsed.TotalMilliseconds - tWoods:0}).");
     }
 
     LandShape Shape()

@@ -185,6 +185,7 @@ public sealed class LandShape
         float rise = SmoothStep(look.MountainDistance, look.MountainDistance + 550f, trackD);
         float mountains = rise > 0f ? rise * look.MountainHeight * (0.3f + 0.7f * Noise.Ridged(x, z, 650f, seed + 3)) : 0f;
         float natural = baseY + hills + mountains;
+        if (look.Style is { } style) natural = style.Relief(x, z, natural, trackD);
 
         foreach (var g in gorges)
         {

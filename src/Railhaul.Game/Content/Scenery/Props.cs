@@ -24,7 +24,7 @@ public sealed class Props
     public Props(ThemeLook look)
     {
         this.look = look;
-        Tree = BuildTree(look.Trees[0]);
+        Tree = look.Style?.Tree(look) ?? BuildTree(look.Trees[0]);
         Rock = BuildRock();
         Pole = BuildPole();
         Fence = BuildFence();
@@ -155,6 +155,7 @@ public sealed class Props
     /// <summary>A house: walls, a pitched roof, a door and windows; <paramref name="size"/> is width, depth, wall height.</summary>
     public void AddHouse(MeshBuilder b, MeshBuilder? glow, Matrix4x4 at, Vector3 size, Color wall, Color roof)
     {
+        if (look.Style?.AddHouse(b, glow, at, size, wall, roof) == true) return;
         float w = size.X, d = size.Y, h = size.Z;
         void Box(Vector3 c, Vector3 s, Color col, MeshBuilder? into = null) => (into ?? b).Add(Shapes.UnitBox, Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(c) * at, col);
         Box(new(0, h * 0.5f, 0), new(w, h, d), wall);

@@ -118,7 +118,7 @@ public sealed class TerrainBuilder
             {
                 float x = ox + i * step, z = oz + j * step;
                 var normal = Vector3.Normalize(new Vector3(H(i - 1, j) - H(i + 1, j), 2f * step, H(i, j - 1) - H(i, j + 1)));
-                b.AddVertex(new Vector3(x, H(i, j), z), normal, new Vector2(x / 16f, z / 16f), GroundColour(x, z, dist[j * n + i], normal));
+                b.AddVertex(new Vector3(x, H(i, j), z), normal, new Vector2(x / 16f, z / 16f), GroundColour(x, H(i, j), z, dist[j * n + i], normal));
             }
         for (int j = 0; j < cells; j++)
             for (int i = 0; i < cells; i++)
@@ -162,7 +162,7 @@ public sealed class TerrainBuilder
         Edge(!fine.Contains((cell.X, cell.Z + 1)), k => (k, n - 1), Vector3.UnitZ);
     }
 
-    Color GroundColour(float x, float z, float trackDistance, Vector3 normal)
+    Color GroundColour(float x, float y, float z, float trackDistance, Vector3 normal)
     {
         float flatness = normal.Y;
         var c = Color.Lerp(look.GroundSlope, look.GroundFlat, Math.Clamp((flatness - 0.80f) / 0.17f, 0f, 1f));
@@ -171,6 +171,7 @@ public sealed class TerrainBuilder
         if (woods > 0f && flatness > 0.75f) c = Color.Lerp(c, look.Foliage.Times(1.6f), woods * 0.75f);
         // Steep faces show bare rock.
         c = Color.Lerp(look.Rock, c, Math.Clamp((flatness - 0.62f) / 0.14f, 0f, 1f));
+        if (look.Style is { } style) c = style.Paint(x, y, z, normal, c);
         float mottle = (Noise.Fractal(x, z, 23f, seed + 17, 2) - 0.5f) * 2f * look.GroundMottle;
         return new Color(Math.Clamp(c.R + mottle, 0f, 1f), Math.Clamp(c.G + mottle, 0f, 1f), Math.Clamp(c.B + mottle * 0.6f, 0f, 1f));
     }

@@ -62,6 +62,9 @@ public sealed record ThemeLook
     public Color Concrete { get; init; } = new(0.66f, 0.66f, 0.64f);
     public Color Steel { get; init; } = new(0.32f, 0.36f, 0.4f);
 
+    /// <summary>The theme's own land, trees, houses and line-side scenery, if any.</summary>
+    public IThemeStyle? Style { get; init; }
+
     public void Apply()
     {
         RenderSettings.SkyZenithColor = SkyZenith;
@@ -117,6 +120,10 @@ public sealed record ThemeLook
     public static ThemeLook For(string scene) => scene switch
     {
         ThemeTable.Snow => Snow,
+        ThemeTable.Desert => Themes.DesertTheme.Look,
+        ThemeTable.GreenIsland => Themes.GreenIslandTheme.Look,
+        ThemeTable.Day => Themes.SeasideTheme.Look,
+        ThemeTable.City => Themes.CityTheme.Look,
         _ => Snow with { Scene = scene },
     };
 }
