@@ -230,7 +230,8 @@ public sealed class LevelScenery : Behaviour
             foreach (var spur in route.Spurs) Scenery.TrackBuilder.BufferStop(b, spur.EndPose with { Heading = spur.EndPose.Heading + 180f }, look);
             var end = route.PoseAt(route.Length);
             Scenery.TrackBuilder.BufferStop(b, end with { Heading = end.Heading + 180f }, look);
-            for (float d = 40f; d < route.Length; d += 55f)
+            // None in the loading yard, where they would stand between the crane and the beds.
+            for (float d = level.TrainAt + 60f; d < route.Length; d += 55f)
             {
                 if (route.OnStructure(d, 15f) || level.Stations.Any(st => d > st.At - 100f && d < st.At + 60f)
                     || level.Crossings.Any(c => MathF.Abs(d - c.At) < 25f)

@@ -17,6 +17,24 @@ public static class EngineLooks
     static readonly Color BufferRed = new(0.72f, 0.12f, 0.1f);
     static readonly Color Steel = new(0.55f, 0.57f, 0.6f);
 
+    /// <summary>
+    /// The cab camera's marker. The cab camera trails its marker by a metre, so the marker stands a
+    /// metre ahead of the eye; the eye itself is just outside the front glass (over the boiler's shoulder on a
+    /// steam engine, over the nose on the streamlined ones), where no part of the body hides the line.
+    /// </summary>
+    public static Vector3 DriverViewMarker(TrainModel m)
+    {
+        float front = m.EngineLength * 0.5f;
+        return m.Kind switch
+        {
+            EngineKind.TankSteam or EngineKind.Steam => new(-1.3f, 3.95f, -front + 3.5f + 1.25f),
+            EngineKind.BoxElectric => new(-0.6f, 3.5f, front + 1.15f),
+            EngineKind.Solar => new(-0.6f, 3.1f, front + 1.15f),
+            EngineKind.Streamliner => new(-0.5f, 4.05f, front - 0.5f),
+            _ => new(-0.4f, 4.3f, front - 5.5f + 1.9f),
+        };
+    }
+
     /// <summary>Where along the engine the driver sits.</summary>
     public static float CabZ(TrainModel m) => m.Kind is EngineKind.TankSteam or EngineKind.Steam
         ? -m.EngineLength * 0.5f + 2.3f

@@ -125,7 +125,7 @@ public static class TrainTemplates
         move._RightSideDoorPoints.Add(Point(engine, "RightDoorPoint", new Vector3(2.6f, 0.9f, cab)));
 
         // Camera places.
-        Point(engine, "DriverView", new Vector3(-0.55f, 3.35f, cab + 0.9f));
+        Point(engine, "DriverView", EngineLooks.DriverViewMarker(m));
         // The chase camera hangs back from this and looks at it: over the cab, toward the line ahead.
         Point(engine, "FreeHandDriverView", new Vector3(0, 4.4f, front - 1f));
         var frontView = Point(engine, "TrainFrontView", new Vector3(3.4f, 3.2f, front + 14f));
