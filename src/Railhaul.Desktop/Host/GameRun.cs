@@ -3,6 +3,8 @@ using Railhaul.Engine.Input;
 using Railhaul.Engine.Platform;
 using Railhaul.Engine.Storage;
 using Railhaul.Game;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.State;
 
 namespace Railhaul.Desktop.Host;
 
@@ -54,6 +56,18 @@ public sealed class GameRun : IDisposable
         new("simSeconds", Time.UnscaledElapsedPrecise),
         new("errors", Log.ErrorCount),
     ]);
+
+    /// <summary>The part of the game a frame belongs to, for the window's figures: loading the train, driving, or anything else.</summary>
+    public static string Phase()
+    {
+        if (GamePlayManager.Instance == null) return "other";
+        return GlobalVariables.mGameState switch
+        {
+            eGAME_STATE.InitialDelay => "loading",
+            eGAME_STATE.GamePlay or eGAME_STATE.Station => "driving",
+            _ => "other",
+        };
+    }
 
     /// <summary>Prints the report when asked for and closes the log.</summary>
     public void Finish()

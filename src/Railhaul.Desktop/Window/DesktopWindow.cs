@@ -66,7 +66,9 @@ public static class DesktopWindow
         int exit = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        long frameStart = Stopwatch.GetTimestamp();
         bool closing = false;
+        var figures = options.Figures;
         while (true)
         {
             closing |= Raylib.WindowShouldClose() || (options.QuitRequested?.Invoke() ?? false);
@@ -77,12 +79,15 @@ public static class DesktopWindow
             double now = clock.Elapsed.TotalSeconds;
             float dt = frame == 0 ? 1f / 60f : (float)Math.Min(now - last, 0.25);
             last = now;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             if (!closing) GameLoop.Frame(dt);
             var simulated = Stopwatch.GetElapsedTime(t0);
 
+            long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             graphics.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), simulated);
+            var drawn = Stopwatch.GetElapsedTime(t1);
             frame++;
             bool last_ = closing || (options.Frames is int n && frame >= n);
             if (last_ && options.ScreenshotPath != null)
@@ -95,7 +100,16 @@ public static class DesktopWindow
                     exit = 1;
                 }
             }
+            long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long frameEnd = Stopwatch.GetTimestamp();
+            if (figures != null && !closing)
+            {
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                figures.Add(FrameFigures.From(graphics.Stats, Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
+                    simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, frameEnd).TotalMilliseconds, allocated));
+            }
+            frameStart = frameEnd;
             if (!closing) options.AfterFrame?.Invoke(frame);
             if (last_) break;
         }

@@ -40,6 +40,13 @@ public sealed class WindowHost : IGameHost
             afterFrame?.Invoke(frame);
         };
         using var run = GameRun.Start(options);
+        if (options.Report)
+        {
+            var figures = new FrameFigures(GameRun.Phase);
+            Scenes.SceneActivated += _ => figures.SceneOpened();
+            RunReport.Set("window", figures.Summary);
+            window.Figures = figures;
+        }
         int exit = DesktopWindow.Run(window);
         // Nothing may reach the device once it closes.
         AudioSystem.Backend = new NullAudioBackend(record: false);

@@ -28,6 +28,9 @@ public sealed class WindowOptions
     /// <summary>Called after every frame with the frame's number (from 1), e.g. for reports or measurements.</summary>
     public Action<int>? AfterFrame { get; set; }
 
+    /// <summary>Where each frame's costs go, for the run report; null keeps none.</summary>
+    internal FrameFigures? Figures { get; set; }
+
     /// <summary>Parses "WxH" (e.g. 1600x900); false when it isn't two positive whole numbers.</summary>
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -30,7 +30,8 @@ public static class RunReport
 
     /// <summary>
     /// One line of JSON: <paramref name="first"/> in order, then the registered fields. Numbers,
-    /// booleans, strings and null are written as such; anything else (an enumeration) as its text.
+    /// booleans, strings and null are written as such, a list of named values as an object;
+    /// anything else (an enumeration) as its text.
     /// A field whose reader throws is written as null (and logged), so the report always comes out.
     /// </summary>
     public static string ToJson(IEnumerable<KeyValuePair<string, object?>> first)
@@ -70,6 +71,11 @@ public static class RunReport
             case float f when float.IsFinite(f): w.WriteNumber(name, Math.Round(f, 4)); break;
             case double d when double.IsFinite(d): w.WriteNumber(name, Math.Round(d, 4)); break;
             case float or double: w.WriteNull(name); break;
+            case IEnumerable<KeyValuePair<string, object?>> fields:
+                w.WriteStartObject(name);
+                foreach (var (inner, v) in fields) WriteValue(w, inner, v);
+                w.WriteEndObject();
+                break;
             default: w.WriteString(name, value.ToString()); break;
         }
     }
