@@ -77,7 +77,7 @@ public static class DesktopWindow
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double now = clock.Elapsed.TotalSeconds;
-            float dt = frame == 0 ? 1f / 60f : (float)Math.Min(now - last, 0.25);
+            float dt = options.FixedDt ?? (frame == 0 ? 1f / 60f : (float)Math.Min(now - last, 0.25));
             last = now;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();

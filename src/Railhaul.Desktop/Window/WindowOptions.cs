@@ -13,6 +13,9 @@ public sealed class WindowOptions
     /// <summary>Frames per second to hold to; 0 runs as fast as possible (for measuring).</summary>
     public int TargetFps { get; set; } = 60;
 
+    /// <summary>Game seconds per frame regardless of the clock (measuring, comparing pictures); null follows the clock.</summary>
+    public float? FixedDt { get; set; }
+
     /// <summary>Stop after this many frames (null: run until the window is closed or the game quits).</summary>
     public int? Frames { get; set; }
 
