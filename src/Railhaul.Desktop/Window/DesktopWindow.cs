@@ -84,6 +84,7 @@ public static class DesktopWindow
             if (!closing) GameLoop.Frame(dt);
             var simulated = Stopwatch.GetElapsedTime(t0);
 
+            long allocatedByGame = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             graphics.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), simulated);
@@ -107,7 +108,7 @@ public static class DesktopWindow
             {
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 figures.Add(FrameFigures.From(graphics.Stats, Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
-                    simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, frameEnd).TotalMilliseconds, allocated));
+                    simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, frameEnd).TotalMilliseconds, allocatedByGame, allocated - allocatedByGame));
             }
             frameStart = frameEnd;
             if (!closing) options.AfterFrame?.Invoke(frame);

@@ -13,7 +13,7 @@ internal sealed class FrameFigures
     /// <summary>Frames after a scene opens that count as its start-up.</summary>
     public const int StartupFrames = 10;
 
-    public readonly record struct Frame(double FrameMs, double GameMs, double DrawMs, double PresentMs, int DrawCalls, int Vertices, int UiDraws, long AllocatedBytes);
+    public readonly record struct Frame(double FrameMs, double GameMs, double DrawMs, double PresentMs, int DrawCalls, int Vertices, int UiDraws, long GameAllocatedBytes, long DrawAllocatedBytes);
 
     sealed class Series
     {
@@ -69,8 +69,8 @@ internal sealed class FrameFigures
         var d = new List<KeyValuePair<string, object?>> { new("frames", frames.Count) };
         if (frames.Count == 0) return d;
         double total = 0;
-        long allocated = 0;
-        foreach (var f in frames) { total += f.FrameMs; allocated += f.AllocatedBytes; }
+        long byGame = 0, byDrawing = 0;
+        foreach (var f in frames) { total += f.FrameMs; byGame += f.GameAllocatedBytes; byDrawing += f.DrawAllocatedBytes; }
         d.Add(new("fps", frames.Count * 1000.0 / total));
         d.Add(new("frameMs", Percentile(frames, f => f.FrameMs, 0.5)));
         d.Add(new("frameP95Ms", Percentile(frames, f => f.FrameMs, 0.95)));
@@ -83,7 +83,8 @@ internal sealed class FrameFigures
         d.Add(new("vertices", (int)Percentile(frames, f => f.Vertices, 0.5)));
         d.Add(new("verticesMax", (int)Percentile(frames, f => f.Vertices, 1.0)));
         d.Add(new("uiDraws", (int)Percentile(frames, f => f.UiDraws, 0.5)));
-        d.Add(new("allocBytesPerFrame", (double)allocated / frames.Count));
+        d.Add(new("gameAllocBytesPerFrame", (double)byGame / frames.Count));
+        d.Add(new("drawAllocBytesPerFrame", (double)byDrawing / frames.Count));
         return d;
     }
 
@@ -98,6 +99,6 @@ internal sealed class FrameFigures
     }
 
     /// <summary>Turns a frame's renderer counts into a record.</summary>
-    public static Frame From(FrameStats s, double frameMs, double gameMs, double drawMs, double presentMs, long allocated) =>
-        new(frameMs, gameMs, drawMs, presentMs, s.DrawCalls, s.Vertices, s.UiDraws, allocated);
+    public static Frame From(FrameStats s, double frameMs, double gameMs, double drawMs, double presentMs, long gameAllocated, long drawAllocated) =>
+        new(frameMs, gameMs, drawMs, presentMs, s.DrawCalls, s.Vertices, s.UiDraws, gameAllocated, drawAllocated);
 }
