@@ -39,7 +39,6 @@ public static class Bootstrap
     /// <summary>Registers every scene of the game under its name and build index.</summary>
     public static void RegisterScenes()
     {
-        DemoScene.Register();
         LoadingScene.Register();
         ThemeScene.RegisterAll();
         GameReport.Register();
@@ -58,7 +57,9 @@ public static class Bootstrap
             return HudPreviewScene.Name;
         }
         int level = options.Level ?? 1;
-        return ThemeTable.SceneOf(level) is { } scene && Scenes.IsRegistered(scene) ? scene : DemoScene.Name;
+        return ThemeTable.SceneOf(level) is { } scene && Scenes.IsRegistered(scene)
+            ? scene
+            : throw new InvalidOperationException($"level {level} belongs to no theme scene");
     }
 
     /// <summary>Registers the scenes, chooses the level as level selection would, and loads its scene.</summary>
@@ -71,8 +72,8 @@ public static class Bootstrap
         RegisterScenes();
         RegisterReport();
         int level = options.Level ?? 1;
-        if (!LevelCatalog.Levels.ContainsKey(level))
-            Log.Error($"Level {level} has no valid level file; starting the demo scene.");
+        if (options.HudPreview == null && !LevelCatalog.Levels.ContainsKey(level))
+            throw new InvalidDataException($"level {level} has no valid level file (see --check-levels)");
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
         GlobalVariables.sSceneToBeLoaded = StartScene(options);

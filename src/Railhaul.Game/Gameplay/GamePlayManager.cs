@@ -7,6 +7,7 @@ using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
+using Railhaul.Game.Tutorial;
 
 namespace Railhaul.Game.Gameplay;
 
@@ -70,6 +71,9 @@ public sealed partial class GamePlayManager : Behaviour
     /// <summary>A driving-tutorial step is showing.</summary>
     public bool IsInstructionAvlaiable;
     public bool IsCraneInstructionsAvailable;
+
+    /// <summary>Shows the driving lessons, when the scene has such a panel.</summary>
+    public IInstructionDisplay? _InstructionDisplay;
     public SceneObject? _CurrentTrainObject;
     public bool isLightsOn;
 
@@ -119,8 +123,8 @@ public sealed partial class GamePlayManager : Behaviour
         {
             GlobalVariables.iCurrentLevel = _scrLevelData.mi_Level;
             GameTimerHandler.Instance?.UpdateTime(_scrLevelData.LegTime(_iStationNo));
-            // Level 1's tutorial starts the clock at its brake lesson.
-            if (GlobalVariables.iCurrentLevel != 1 && GameTimerHandler.Instance != null)
+            // Level 1's lessons start the clock at the brake lesson.
+            if (!HasDrivingLessons && GameTimerHandler.Instance != null)
                 GameTimerHandler.Instance.isStartUpdate = true;
             requiredXP1 = _scrLevelData.mi_XPRequired1;
             requiredXP2 = _scrLevelData.mi_XPRequired2;
@@ -164,6 +168,7 @@ public sealed partial class GamePlayManager : Behaviour
         _LC_XP = SceneObject.Find("LC_XPEarned");
         _LC_Rewards = SceneObject.Find("LC_RewardEarned");
         _scrLevelData = Find<LevelData>("LevelData");
+        _InstructionDisplay = SceneObject.FindObjectOfType<IInstructionDisplay>();
 
         static T? Find<T>(string name) where T : class => SceneObject.Find(name)?.GetComponent<T>();
     }
@@ -205,9 +210,9 @@ public sealed partial class GamePlayManager : Behaviour
     public void StartGamePlayAfterInitialCameraPos()
     {
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
-        bool firstLevel = GlobalVariables.iCurrentLevel == 1;
-        ChangeInstructionState(firstLevel ? e_INSTRUCTION_STATE.CameraButton : e_INSTRUCTION_STATE.NoInstruction);
-        IsInstructionAvlaiable = firstLevel;
+        bool lessons = HasDrivingLessons;
+        ChangeInstructionState(lessons ? e_INSTRUCTION_STATE.CameraButton : e_INSTRUCTION_STATE.NoInstruction);
+        IsInstructionAvlaiable = lessons;
     }
 
     // ------------------------------------------------ stations
@@ -397,8 +402,12 @@ public sealed partial class GamePlayManager : Behaviour
     public void ChangeInstructionState(e_INSTRUCTION_STATE mState)
     {
         GlobalVariables.mInsState = mState;
+        _InstructionDisplay?.ChangeInstructionState();
         IsInstructionAvlaiable = mState != e_INSTRUCTION_STATE.NoInstruction;
     }
+
+    /// <summary>The first level, in a scene that can show its driving lessons.</summary>
+    public bool HasDrivingLessons => GlobalVariables.iCurrentLevel == 1 && _InstructionDisplay != null;
 
     protected override void OnDestroy()
     {

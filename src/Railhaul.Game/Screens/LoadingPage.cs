@@ -1,5 +1,6 @@
 using System.Collections;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
 using Railhaul.Engine.Storage;
 using Railhaul.Engine.UI;
 using Railhaul.Game.State;
@@ -35,7 +36,13 @@ public sealed class LoadingPage : Behaviour
     {
         // No destination: the player stays here rather than being sent somewhere arbitrary.
         if (string.IsNullOrEmpty(GlobalVariables.sSceneToBeLoaded)) yield break;
-        _async = Scenes.LoadAsync(GlobalVariables.sSceneToBeLoaded);
+        var scene = SceneRoutes.Resolve(GlobalVariables.sSceneToBeLoaded);
+        if (scene == null)
+        {
+            Log.Error($"Nothing to load for '{GlobalVariables.sSceneToBeLoaded}'.");
+            yield break;
+        }
+        _async = Scenes.LoadAsync(scene);
         if (_async == null) yield break;
         yield return new WaitUntil(() => _async.IsDone);
     }

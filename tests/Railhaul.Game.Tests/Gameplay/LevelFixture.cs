@@ -29,6 +29,8 @@ public sealed class LevelFixture
     public Template? TrainTemplate;
     /// <summary>Station-stop triggers across the track, from and to z, one per stop; bare colliders when not set.</summary>
     public (float From, float To)[]? Stations;
+    /// <summary>Give the scene a panel for the driving lessons (they run on level 1 only then).</summary>
+    public bool Lessons = true;
 
     public GamePlayManager Manager = null!;
     public LevelEnabler Enabler = null!;
@@ -55,6 +57,7 @@ public sealed class LevelFixture
         StationTriggers.Clear();
         RoadBlockers.Clear();
         new SceneObject("SoundController").AddComponent<SoundController>();
+        if (Lessons) new SceneObject("InstructionPanel").AddComponent<LessonPanel>();
 
         var level = new SceneObject("Level" + Level);
         var other = new SceneObject("Level" + (Level + 1));
@@ -160,4 +163,11 @@ public sealed class LevelFixture
         Manager.StartGamePlayAfterInitialCameraPos();
         return this;
     }
+}
+
+/// <summary>Records the lesson steps the level manager asks to show.</summary>
+public sealed class LessonPanel : Behaviour, Railhaul.Game.Tutorial.IInstructionDisplay
+{
+    public readonly List<e_INSTRUCTION_STATE> Shown = new();
+    public void ChangeInstructionState() => Shown.Add(GlobalVariables.mInsState);
 }

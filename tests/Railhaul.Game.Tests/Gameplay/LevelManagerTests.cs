@@ -38,6 +38,17 @@ public sealed class LevelManagerTests : GameTest
         level.Drive();
         Assert.True(level.Manager.IsInstructionAvlaiable);
         Assert.Equal(e_INSTRUCTION_STATE.CameraButton, GlobalVariables.mInsState);
+        Assert.Contains(e_INSTRUCTION_STATE.CameraButton, SceneObject.FindObjectOfType<LessonPanel>()!.Shown);
+    }
+
+    [Fact]
+    public void Level_one_without_a_lesson_panel_plays_like_any_other_level()
+    {
+        var level = new LevelFixture { Level = 1, Lessons = false }.Load();
+        Assert.True(level.Timer.isStartUpdate);
+        level.Drive();
+        Assert.False(level.Manager.IsInstructionAvlaiable);
+        Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, GlobalVariables.mInsState);
     }
 
     [Fact]

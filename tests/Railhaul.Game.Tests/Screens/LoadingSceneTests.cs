@@ -50,4 +50,21 @@ public sealed class LoadingSceneTests : GameTest
         Run(5f);
         Assert.Equal(LoadingScene.Name, Scenes.ActiveScene.Name);
     }
+
+    [Theory]
+    [InlineData("TrainSelection", 6, "DesertTheme2", 6)]   // next level: the level it chose
+    [InlineData("LevelSelection", 9, "GreenIland_theme", 9)]
+    [InlineData("MenuScene", 14, "snowTheme", 1)]          // home: the game's start
+    public void A_screen_this_build_lacks_leads_to_the_level_it_would_lead_to(string screen, int level, string theme, int played)
+    {
+        LoadingScene.Register();
+        Scenes.Register(theme, 60, () => new SceneObject("Level" + GlobalVariables.iCurrentLevel));
+        GlobalVariables.iCurrentLevel = level;
+        GlobalVariables.sSceneToBeLoaded = screen;
+        Scenes.Load(LoadingScene.Name);
+        Run(3f);
+        Assert.Equal(theme, Scenes.ActiveScene.Name);
+        Assert.Equal(played, GlobalVariables.iCurrentLevel);
+        Assert.NotNull(SceneObject.Find("Level" + played));
+    }
 }

@@ -30,7 +30,10 @@ public sealed class SpeedGauge : Behaviour
         var train = TrainMovementScript.Instance;
         bool live = train is { IsDestroyed: false };
         float speed = live ? train!.m_fTrainSpeed : 0f;
-        shown = Mathf.Lerp(shown, Mathf.Clamp(speed, 0f, FullScale), Response * Time.UnscaledDeltaTime);
+        float target = Mathf.Clamp(speed, 0f, FullScale);
+        shown = Mathf.Lerp(shown, target, Response * Time.UnscaledDeltaTime);
+        // Easing never quite arrives: settle on the speed, or a standing train keeps a sliver of arc.
+        if (MathF.Abs(shown - target) < 0.25f) shown = target;
         arc.FillAmount = FillFor(shown / FullScale);
         arc.Color = live && speed > train!.m_iSpeedLimiterValue ? OverColor : NormalColor;
     }

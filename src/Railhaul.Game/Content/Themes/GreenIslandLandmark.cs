@@ -15,6 +15,7 @@ public static class GreenIslandLandmark
     public static readonly Vector3 Position = new(2323.616f, -44.66177f, 199.6338f);
     public const float Radius = 230f;
     const float Water = -0.2f;
+    const float IsleRadius = 84f, IsleHeight = 44f;
 
     public static Decoration Create() => new(new Template("GreenLand_theme", Build), Position, Radius);
 
@@ -30,12 +31,12 @@ public static class GreenIslandLandmark
         // The loch reaches past the floor of the hollow; the rising land hides its edge.
         Themes.Build.Pool(water, new Vector3(0, Water, 0), Radius * 1.35f, 48, 0.05f, 3);
 
-        // The isle: a grassy mound with a rocky foot.
-        Mound(b, Vector3.Zero, 70f, 16f, look);
+        // The isle: a steep crag with a rocky foot, high enough to stand over the loch's rim.
+        Mound(b, Vector3.Zero, IsleRadius, IsleHeight, look);
         Mound(b, new Vector3(58f, 0, 34f), 30f, 6f, look);
 
         // The castle on the crown of the isle.
-        var f = Themes.Build.At(new Vector3(-6f, 15.4f, -4f), 18f);
+        var f = Themes.Build.At(new Vector3(-6f, MoundHeight(new Vector3(-6f, 0, -4f), Vector3.Zero, IsleRadius, IsleHeight) - 0.6f, -4f), 18f);
         var stone = new Color(0.56f, 0.55f, 0.52f);
         const float half = 17f;
         foreach (float s in new[] { -1f, 1f })
@@ -72,14 +73,14 @@ public static class GreenIslandLandmark
         for (int i = 0; i < 16; i++)
         {
             float a = MathF.PI * (0.7f + 0.6f * i / 15f) + dice.Range(-0.04f, 0.04f);
-            float r = dice.Range(46f, 62f);
+            float r = dice.Range(50f, 66f);
             var p = new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
-            p.Y = MoundHeight(p, Vector3.Zero, 70f, 16f) - 0.3f;
+            p.Y = MoundHeight(p, Vector3.Zero, IsleRadius, IsleHeight) - 0.3f;
             float yaw = MathF.Atan2(p.X, p.Z) * Mathf.Rad2Deg + dice.Range(-15f, 15f);
             props.AddHouse(b, glow, Themes.Build.At(p, yaw), new Vector3(dice.Range(6f, 9f), dice.Range(5f, 7f), dice.Range(3.5f, 4.6f)), dice.Pick(look.Walls), dice.Pick(look.Roofs));
         }
         // The jetty and its boats.
-        var jetty = Themes.Build.At(new Vector3(0, Water, -72f), 180f);
+        var jetty = Themes.Build.At(new Vector3(0, Water, -IsleRadius - 2f), 180f);
         b.Box(jetty, new(0, 0.8f, 22f), new(3f, 0.35f, 44f), new Color(0.38f, 0.28f, 0.2f));
         for (float z = 2f; z < 44f; z += 5f)
             foreach (float x in new[] { -1.4f, 1.4f })

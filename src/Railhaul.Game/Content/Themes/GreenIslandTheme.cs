@@ -25,7 +25,7 @@ public sealed class GreenIslandTheme : IThemeStyle
         AmbientEquator = new(0.46f, 0.36f, 0.42f),
         AmbientGround = new(0.20f, 0.20f, 0.22f),
         Fog = new(0.50f, 0.38f, 0.42f),
-        FogDensity = 0.0019f,
+        FogDensity = 0.0014f,
         SunDirection = new(0.80f, -0.24f, 0.30f),
         SunColor = new(1f, 0.60f, 0.36f),
         SunIntensity = 0.75f,
@@ -54,6 +54,15 @@ public sealed class GreenIslandTheme : IThemeStyle
     };
 
     // ---------------------------------------------------------------- the land
+
+    public float Relief(float x, float z, float natural, float trackDistance)
+    {
+        // The hills fall away toward the loch, so its crag shows over the rim from the line.
+        var loch = GreenIslandLandmark.Position;
+        float d = MathF.Sqrt((x - loch.X) * (x - loch.X) + (z - loch.Z) * (z - loch.Z));
+        if (d > 1200f) return natural;
+        return MathF.Min(natural, 1f + (d - GreenIslandLandmark.Radius * 1.5f) * 0.1f);
+    }
 
     public Color Paint(float x, float y, float z, Vector3 normal, Color colour)
     {
@@ -91,7 +100,7 @@ public sealed class GreenIslandTheme : IThemeStyle
     {
         // The moon stands low ahead and to the right of the way the line runs, where the driver sees it.
         var ahead = d.Route.PoseAt(d.Route.Length * 0.5f).Heading;
-        NightSky.Create(d.Parent, moonHeading: ahead + 22f, moonElevation: 13f);
+        NightSky.Create(d.Parent, moonHeading: ahead + 22f, moonElevation: 15f);
 
         var b = new MeshBuilder();
         var glow = new MeshBuilder();

@@ -6,13 +6,15 @@ using Railhaul.Game.Content.Scenery;
 namespace Railhaul.Game.Content.Themes;
 
 /// <summary>
-/// The first stars and the moon of an evening sky. They ride on a dome around the camera, close
-/// enough that the haze leaves them clear and high enough that only far mountains could stand
-/// above them.
+/// The first stars and the moon of an evening sky. They ride on a dome around the camera, near
+/// enough that the haze leaves them showing, and no lower than the hills beyond the dome reach.
 /// </summary>
 public sealed class NightSky : FollowView
 {
-    public const float DomeRadius = 250f;
+    public const float DomeRadius = 600f;
+
+    /// <summary>Sizes below are given for a dome of 250 m and scaled to the real one.</summary>
+    const float Scale = DomeRadius / 250f;
 
     /// <summary>Builds the stars and the moon, the moon at <paramref name="moonHeading"/> and <paramref name="moonElevation"/> degrees.</summary>
     public static SceneObject Create(Transform parent, float moonHeading, float moonElevation, int stars = 420)
@@ -25,29 +27,29 @@ public sealed class NightSky : FollowView
         for (int i = 0; i < stars; i++)
         {
             // Fewer stars low down, where the dusk is still bright.
-            float el = MathF.Asin(dice.Range(MathF.Sin(10f * Mathf.Deg2Rad), 0.98f));
+            float el = MathF.Asin(dice.Range(MathF.Sin(13f * Mathf.Deg2Rad), 0.98f));
             if (dice.Next() > 0.35f + 0.65f * (el / (MathF.PI / 2))) continue;
             float az = dice.Range(0f, MathF.Tau);
             var dir = new Vector3(MathF.Cos(el) * MathF.Sin(az), MathF.Sin(el), MathF.Cos(el) * MathF.Cos(az));
             float size = dice.Range(0.45f, 0.8f) * (dice.Chance(0.08f) ? 1.7f : 1f);
             float warm = dice.Range(0f, 1f);
             var colour = Color.Lerp(new Color(0.8f, 0.86f, 1f), new Color(1f, 0.93f, 0.8f), warm) * dice.Range(0.7f, 1f);
-            Disc(b, dir * DomeRadius, -dir, size, 4, colour);
+            Disc(b, dir * DomeRadius, -dir, size * Scale, 4, colour);
         }
         Part(o, "Stars", b, new Material("Stars") { Unlit = true, DoubleSided = true });
 
         var moonDir = Direction(moonHeading, moonElevation);
         var moon = new MeshBuilder();
-        Disc(moon, moonDir * DomeRadius, -moonDir, 5.2f, 20, new Color(0.98f, 0.96f, 0.86f));
+        Disc(moon, moonDir * DomeRadius, -moonDir, 5.2f * Scale, 20, new Color(0.98f, 0.96f, 0.86f));
         // A few darker seas on its face.
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, moonDir));
         var up = Vector3.Cross(moonDir, right);
         foreach (var (x, y, r) in new[] { (-1.4f, 1.2f, 1.6f), (1.6f, 0.4f, 1.2f), (0.2f, -1.8f, 1.0f) })
-            Disc(moon, moonDir * (DomeRadius - 0.2f) + right * x + up * y, -moonDir, r, 10, new Color(0.82f, 0.82f, 0.76f));
+            Disc(moon, moonDir * (DomeRadius - 0.5f) + (right * x + up * y) * Scale, -moonDir, r * Scale, 10, new Color(0.82f, 0.82f, 0.76f));
         Part(o, "Moon", moon, new Material("Moon") { Unlit = true, DoubleSided = true });
 
         var halo = new MeshBuilder();
-        Glow(halo, moonDir * (DomeRadius + 1f), -moonDir, 5f, 22f, new Color(0.75f, 0.8f, 0.95f, 0.35f));
+        Glow(halo, moonDir * (DomeRadius + 2f), -moonDir, 5f * Scale, 22f * Scale, new Color(0.75f, 0.8f, 0.95f, 0.35f));
         Part(o, "Moon halo", halo, new Material("Moon halo") { Unlit = true, Transparent = true, DoubleSided = true });
         return o;
     }
