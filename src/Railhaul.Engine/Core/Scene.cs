@@ -248,8 +248,6 @@ public static class Scenes
         active = new Scene("Untitled", -1, true);
         persistent = new Scene("DontDestroyOnLoad", -1, true);
         SceneActivated = null;
+        registry.Clear();
     }
-
-    /// <summary>Forgets every registered builder (tests).</summary>
-    internal static void ClearRegistry() => registry.Clear();
 }

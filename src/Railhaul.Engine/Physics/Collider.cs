@@ -85,13 +85,6 @@ public abstract class Collider : Component
     /// <summary>Rotation from the collider frame to the object's frame (capsule and cylinder axis).</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;
 
-    internal static Quaternion AxisRotationFor(int direction) => direction switch
-    {
-        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f), // local y onto x
-        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),  // local y onto z
-        _ => Quaternion.Identity,
-    };
-
     /// <summary>The shape's pose in world space (centre and rotation including the axis), from the transform.</summary>
     internal void WorldPose(out Vector3 position, out Quaternion rotation)
     {
@@ -105,14 +98,6 @@ public abstract class Collider : Component
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
     internal static float MaxAbs(float a, float b, float c) => MathF.Max(MathF.Abs(a), MaxAbs(b, c));
-
-    /// <summary>Picks the two components across an axis direction (0 x, 1 y, 2 z) and the one along it.</summary>
-    internal static (float across, float along) AxisScale(Vector3 s, int direction) => direction switch
-    {
-        0 => (MaxAbs(s.Y, s.Z), MathF.Abs(s.X)),
-        2 => (MaxAbs(s.X, s.Y), MathF.Abs(s.Z)),
-        _ => (MaxAbs(s.X, s.Z), MathF.Abs(s.Y)),
-    };
 
     const float MinSize = 1e-3f;
     internal static float Positive(float v) => MathF.Max(MinSize, v);
@@ -149,59 +134,66 @@ public sealed class SphereCollider : Collider
 }
 
 /// <summary>
-/// A capsule: <see cref="Height"/> is the full length including both caps, along
-/// <see cref="Direction"/> (0 x, 1 y, 2 z of the object).
+/// A round shape of <see cref="Radius"/> and <see cref="Height"/> along an axis of its object,
+/// <see cref="Direction"/> (0 x, 1 y, 2 z).
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public abstract class AxialCollider : Collider
 {
     float radius = 0.5f;
-    float height = 2f;
+    float height;
     int direction = 1;
+
+    protected AxialCollider(float height) { this.height = height; }
 
     public float Radius { get => radius; set { if (radius != value) { radius = value; Changed(); } } }
     public float Height { get => height; set { if (height != value) { height = value; Changed(); } } }
 
-    /// <summary>Axis of the capsule: 0 x, 1 y, 2 z.</summary>
+    /// <summary>Axis of the shape: 0 x, 1 y, 2 z.</summary>
     public int Direction
     {
         get => direction;
         set { value = Math.Clamp(value, 0, 2); if (direction != value) { direction = value; Changed(); } }
     }
 
-    internal override Quaternion AxisRotation => AxisRotationFor(direction);
+    internal override Quaternion AxisRotation => direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f), // local y onto x
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),  // local y onto z
+        _ => Quaternion.Identity,
+    };
+
+    /// <summary>The scale across the axis (the larger of the two) and along it.</summary>
+    protected (float Across, float Along) AxisScale(Vector3 s) => direction switch
+    {
+        0 => (MaxAbs(s.Y, s.Z), MathF.Abs(s.X)),
+        2 => (MaxAbs(s.X, s.Y), MathF.Abs(s.Z)),
+        _ => (MaxAbs(s.X, s.Z), MathF.Abs(s.Y)),
+    };
+}
+
+/// <summary>A capsule: <see cref="AxialCollider.Height"/> is the full length including both caps.</summary>
+public sealed class CapsuleCollider : AxialCollider
+{
+    public CapsuleCollider() : base(height: 2f) { }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
-        var (across, along) = AxisScale(scale, direction);
-        float r = Positive(radius * across);
-        float straight = MathF.Max(0f, height * along - 2f * r);
+        var (across, along) = AxisScale(scale);
+        float r = Positive(Radius * across);
+        float straight = MathF.Max(0f, Height * along - 2f * r);
         return new CapsuleShape(r, Positive(straight));
     }
 }
 
-/// <summary>A cylinder of <see cref="Radius"/> and <see cref="Height"/> along <see cref="Direction"/> (wheels lie along x).</summary>
-public sealed class CylinderCollider : Collider
+/// <summary>A cylinder (wheels lie along x).</summary>
+public sealed class CylinderCollider : AxialCollider
 {
-    float radius = 0.5f;
-    float height = 1f;
-    int direction = 1;
-
-    public float Radius { get => radius; set { if (radius != value) { radius = value; Changed(); } } }
-    public float Height { get => height; set { if (height != value) { height = value; Changed(); } } }
-
-    /// <summary>Axis of the cylinder: 0 x, 1 y, 2 z.</summary>
-    public int Direction
-    {
-        get => direction;
-        set { value = Math.Clamp(value, 0, 2); if (direction != value) { direction = value; Changed(); } }
-    }
-
-    internal override Quaternion AxisRotation => AxisRotationFor(direction);
+    public CylinderCollider() : base(height: 1f) { }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
-        var (across, along) = AxisScale(scale, direction);
-        return new CylinderShape(Positive(height * along), Positive(radius * across));
+        var (across, along) = AxisScale(scale);
+        return new CylinderShape(Positive(Height * along), Positive(Radius * across));
     }
 }
 

@@ -8,7 +8,7 @@ namespace Railhaul.Engine.Rendering;
 /// filled with a colour or gradient and blended over what is there. Coordinates are pixels from
 /// the picture's top-left corner, y down. Call <see cref="Texture2D.Apply"/> (or <see cref="Apply"/>) when done.
 /// </summary>
-public sealed class Painter
+public sealed partial class Painter
 {
     public Texture2D Target { get; }
 
@@ -157,23 +157,14 @@ public sealed class Painter
         var c = new Vector2(x + w / 2, y + h / 2);
         var half = new Vector2(MathF.Max(0, w / 2), MathF.Max(0, h / 2));
         float r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
-        var px = Target.Pixels;
-        for (int py = 0; py < Height; py++)
-            for (int qx = 0; qx < Width; qx++)
-            {
-                float coverage = Math.Clamp(0.5f - RoundedBoxDistance(new Vector2(qx + 0.5f, py + 0.5f) - c, half, r), 0f, 1f);
-                if (coverage >= 1f) continue;
-                int i = (py * Width + qx) * 4 + 3;
-                px[i] = (byte)MathF.Round(px[i] * coverage);
-            }
+        ScaleAlpha(0, 0, Width, Height, p => 0.5f - RoundedBoxDistance(p - c, half, r));
     }
 
     /// <summary>Draws another picture (or part of one) scaled into a rectangle, blended over.</summary>
     public void DrawTexture(Texture2D source, float x, float y, float w, float h, Color tint)
     {
         if (w <= 0 || h <= 0) return;
-        int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(x + w)), y1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
+        var (x0, y0, x1, y1) = PixelBox(x, y, x + w, y + h);
         for (int py = y0; py < y1; py++)
             for (int px = x0; px < x1; px++)
             {
@@ -189,8 +180,7 @@ public sealed class Painter
     /// <summary>Covers pixels by a signed distance (negative inside) with a one-pixel soft edge.</summary>
     void Fill(float minX, float minY, float maxX, float maxY, Func<Vector2, float> distance, Paint paint)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(minX) - 1), y0 = Math.Max(0, (int)MathF.Floor(minY) - 1);
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(maxX) + 1), y1 = Math.Min(Height, (int)MathF.Ceiling(maxY) + 1);
+        var (x0, y0, x1, y1) = PixelBox(minX, minY, maxX, maxY, margin: 1);
         for (int py = y0; py < y1; py++)
             for (int px = x0; px < x1; px++)
             {
@@ -200,6 +190,28 @@ public sealed class Painter
                 Blend(px, py, paint.At(p.X, p.Y), coverage);
             }
     }
+
+    /// <summary>
+    /// Multiplies the alpha of the pixels in a box by <paramref name="keep"/> at each pixel's
+    /// centre (clamped to 0..1): masks and cut-outs.
+    /// </summary>
+    void ScaleAlpha(int x0, int y0, int x1, int y1, Func<Vector2, float> keep)
+    {
+        var px = Target.Pixels;
+        for (int py = y0; py < y1; py++)
+            for (int qx = x0; qx < x1; qx++)
+            {
+                float k = Math.Clamp(keep(new Vector2(qx + 0.5f, py + 0.5f)), 0f, 1f);
+                if (k >= 1f) continue;
+                int i = (py * Width + qx) * 4 + 3;
+                px[i] = (byte)MathF.Round(px[i] * k);
+            }
+    }
+
+    /// <summary>The pixels a box touches, widened by <paramref name="margin"/> and clipped to the picture (x1, y1 exclusive).</summary>
+    (int X0, int Y0, int X1, int Y1) PixelBox(float minX, float minY, float maxX, float maxY, int margin = 0) =>
+        (Math.Max(0, (int)MathF.Floor(minX) - margin), Math.Max(0, (int)MathF.Floor(minY) - margin),
+         Math.Min(Width, (int)MathF.Ceiling(maxX) + margin), Math.Min(Height, (int)MathF.Ceiling(maxY) + margin));
 
     /// <summary>Source-over blending of straight (not premultiplied) colours.</summary>
     void Blend(int x, int y, Color c, float coverage)

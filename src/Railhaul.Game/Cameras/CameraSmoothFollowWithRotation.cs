@@ -18,7 +18,7 @@ namespace Railhaul.Game.Cameras;
 /// Placement runs once per physics step, in step with the train. Touches are read every
 /// frame, so no press or release is missed when a frame has no physics step.
 /// </summary>
-public sealed class CameraSmoothFollowWithRotation : Behaviour
+public sealed class CameraSmoothFollowWithRotation : FollowCamera
 {
     public static CameraSmoothFollowWithRotation? Instance;
 
@@ -29,30 +29,6 @@ public sealed class CameraSmoothFollowWithRotation : Behaviour
     public SceneObject? GoButton, CraneUi, TrainGamePlayUi;
     public bool DisableMesh;
 
-    public Transform? target;
-    public float distance = 10f;
-    public float height = 3.5f;
-    public Vector3 rotationOffSet = new(0, 10, 0);
-    public float rotationDamping = 3f;
-    public float heightDamping = 2f;
-
-    public float XTouchSwipeLowerLimit, XTouchSwipeHighrLimit, YTouchSwipeLowerLimit, YTouchSwipeHigherLimit;
-    public TouchPhase _touchPhaseInScreen = TouchPhase.Ended;
-    public bool _bIsTouch;
-    public Vector3 _touchPosInScreen;
-
-    public bool isSingleTouch;
-    public Vector3 mv_InitialPos;
-    public float xDiff, yDiff, xOffset, yOffset;
-    public float mf_FreeHandResponse = 0.1f;
-
-    public Vector3 _startTouchPoint, _currentTouchPoint;
-    public float limitOnDirection = 20f;
-    public Vector3 transformEulerAngles;
-
-    public const float MinFreeHandHeight = 3.5f;
-    public const float MaxFreeHandHeight = 10f;
-    public const float FreeHandDecay = 0.9f;
     public const float CrashCircleStep = 0.25f;
     public const float FarLayerCullDistance = 200f;
     public const float MarkerSearchDelay = 0.5f;
@@ -63,6 +39,12 @@ public sealed class CameraSmoothFollowWithRotation : Behaviour
 
     // Where the finger is now during a free-hand drag; the physics step takes the movement.
     Vector3 freeHandPointer;
+
+    public CameraSmoothFollowWithRotation() : base(distance: 10f, height: 3.5f)
+    {
+        rotationOffSet = new(0, 10, 0);
+        _touchPhaseInScreen = TouchPhase.Ended;
+    }
 
     protected override void Awake()
     {
@@ -93,15 +75,6 @@ public sealed class CameraSmoothFollowWithRotation : Behaviour
     {
         if (GoodsCamSlider != null) GoodsCamSlider.OnValueChanged -= UpdateSlideValue;
         if (Instance == this) Instance = null;
-    }
-
-    /// <summary>The screen window in which a drag steers the camera.</summary>
-    public void SetDragWindow(float w, float h)
-    {
-        XTouchSwipeLowerLimit = w / 10f;
-        XTouchSwipeHighrLimit = w - w / 9f;
-        YTouchSwipeLowerLimit = h * 0.125f;
-        YTouchSwipeHigherLimit = h - h / 10f;
     }
 
     public void FindObjectsAtStartForPsotions()
@@ -207,39 +180,11 @@ public sealed class CameraSmoothFollowWithRotation : Behaviour
             mv_InitialPos = freeHandPointer;
             return;
         }
-        TrackTouch();
+        CheckForTouch();
         var mode = GlobalVariables.mCameraMode;
         if (mode == e_CAMERA_MODE.FreeHandView) ReadFreeHandDrag();
         else if (mode == e_CAMERA_MODE.DriverView && _bIsTouch) OnDriverModeTouch(_touchPhaseInScreen, _touchPosInScreen);
     }
-
-    /// <summary>Follows the first finger: began, moved (or held still) and ended.</summary>
-    void TrackTouch()
-    {
-        if (Input.TouchCount == 0) return;
-        var touch = Input.GetTouch(0);
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began when !_bIsTouch:
-                _bIsTouch = true;
-                _touchPhaseInScreen = TouchPhase.Began;
-                break;
-            case TouchPhase.Moved or TouchPhase.Stationary when _bIsTouch:
-                _touchPhaseInScreen = TouchPhase.Moved;
-                break;
-            case TouchPhase.Ended or TouchPhase.Canceled when _bIsTouch:
-                _bIsTouch = false;
-                _touchPhaseInScreen = TouchPhase.Ended;
-                break;
-            default:
-                return;
-        }
-        _touchPosInScreen = new Vector3(touch.Position, 0f);
-    }
-
-    bool InsideDragWindow(Vector3 p, bool edgesIncluded) => edgesIncluded
-        ? p.X >= XTouchSwipeLowerLimit && p.X <= XTouchSwipeHighrLimit && p.Y >= YTouchSwipeLowerLimit && p.Y <= YTouchSwipeHigherLimit
-        : p.X > XTouchSwipeLowerLimit && p.X < XTouchSwipeHighrLimit && p.Y > YTouchSwipeLowerLimit && p.Y < YTouchSwipeHigherLimit;
 
     /// <summary>A one-finger drag that began inside the window steers the chase camera; a second finger ends it.</summary>
     void ReadFreeHandDrag()
@@ -263,26 +208,6 @@ public sealed class CameraSmoothFollowWithRotation : Behaviour
                 break;
             default:
                 if (isSingleTouch) freeHandPointer = p;
-                break;
-        }
-    }
-
-    public void OnDriverModeTouch(TouchPhase phase, Vector3 position)
-    {
-        switch (phase)
-        {
-            case TouchPhase.Began:
-                _startTouchPoint = position;
-                rotationOffSet = Vector3.Zero;
-                break;
-            case TouchPhase.Moved:
-                if (!InsideDragWindow(position, edgesIncluded: true)) return;
-                _currentTouchPoint = position;
-                float d = (position.X - _startTouchPoint.X) / 10f;
-                rotationOffSet = new Vector3(d, Mathf.Clamp(d, -limitOnDirection, limitOnDirection), position.Z - _startTouchPoint.Z);
-                break;
-            case TouchPhase.Ended:
-                rotationOffSet = _startTouchPoint = _currentTouchPoint = Vector3.Zero;
                 break;
         }
     }
@@ -338,35 +263,8 @@ public sealed class CameraSmoothFollowWithRotation : Behaviour
     /// <summary>The drag's movement becomes a steering impulse that glides on and dies away.</summary>
     void OnFreeHandModeTouch()
     {
-        xDiff = freeHandPointer.X - mv_InitialPos.X;
-        yDiff = freeHandPointer.Y - mv_InitialPos.Y;
-        mv_InitialPos = freeHandPointer;
-        if (MathF.Abs(xDiff) > 0.001f) xOffset = xDiff * mf_FreeHandResponse;
-        if (MathF.Abs(yDiff) > 0.001f) yOffset = yDiff * mf_FreeHandResponse;
-        xOffset *= FreeHandDecay;
-        yOffset *= FreeHandDecay;
-        rotationOffSet.Y -= xOffset;
-        rotationOffSet.X = 0f;
-        height = Mathf.Clamp(height - yOffset, MinFreeHandHeight, MaxFreeHandHeight);
-    }
-
-    /// <summary>Swing round to the target's heading (less the offset), rise to its height, stand behind it and look at it.</summary>
-    void FollowStep(float dt)
-    {
-        var t = target!;
-        transformEulerAngles = Transform.EulerAngles;
-        float wantedYaw = t.EulerAngles.Y - rotationOffSet.Y;
-        float currentYaw = transformEulerAngles.Y;
-        float yaw = currentYaw + Mathf.DeltaAngle(currentYaw, wantedYaw) * Mathf.Clamp01(rotationDamping * dt);
-
-        float wantedHeight = t.Position.Y + height;
-        float currentHeight = Transform.Position.Y;
-        float newHeight = currentHeight + (wantedHeight - currentHeight) * Mathf.Clamp01(heightDamping * dt);
-
-        var behind = Vector3.Transform(new Vector3(0, 0, -distance), Rotation.Euler(0, yaw, 0));
-        var pos = t.Position + behind;
-        Transform.Position = pos with { Y = newHeight };
-        Transform.LookAt(t.Position);
+        TakeSwipe(freeHandPointer);
+        Glide();
     }
 
     /// <summary>Spherical interpolation of two vectors: direction by angle, length linearly.</summary>

@@ -13,52 +13,65 @@ public sealed partial class GamePlayManager
 
     static void Click() => SoundController.Instance?.OnButtonClick();
 
-    public void OnButtonClick(string _str)
+    /// <summary>A button tapped through the touch dispatcher.</summary>
+    public void OnButtonClick(string _str) => RouteButton(_str, sceneBound: false);
+
+    /// <summary>
+    /// A button bound directly in the scene (see <see cref="LevelEnabler.OnButtonClick"/>). This
+    /// route differs from the touch one in the crane phase, the tutorial's camera lesson, the back
+    /// key and where "more games" leads.
+    /// </summary>
+    internal void OnSceneBoundButtonClick(string _str) => RouteButton(_str, sceneBound: true);
+
+    void RouteButton(string name, bool sceneBound)
     {
         switch (GlobalVariables.mGameState)
         {
-            case eGAME_STATE.InitialDelay: OnCranePhaseButton(); break;
-            case eGAME_STATE.GamePlay: OnDrivingButton(_str); break;
+            case eGAME_STATE.InitialDelay:
+                if (!sceneBound) OnCranePhaseButton();
+                break;
+            case eGAME_STATE.GamePlay: OnDrivingButton(name, sceneBound); break;
             case eGAME_STATE.LevelComplete:
-                switch (_str)
+                switch (name)
                 {
                     case "NextLevel": OnNextLevelClick(); Click(); break;
                     case "Retry": OnRetryClick(); Click(); break;
                     case "Home": OnHomeClick(); Click(); break;
                     case BackButton: Click(); OnShowExitPopUp(eGAME_STATE.LevelComplete); break;
-                    case "MoreGames": Click(); RequestMoreGames(); break;
-                    case "Share": Click(); OnShareButtonInPopUpClick(); break;
+                    case "MoreGames": Click(); MoreGames(sceneBound); break;
+                    case "Share" when !sceneBound: Click(); OnShareButtonInPopUpClick(); break;
                 }
                 break;
             case eGAME_STATE.LevelFailed:
-                switch (_str)
+                switch (name)
                 {
                     case "Retry": Click(); OnRetryClick(); break;
                     case "Home": OnHomeClick(); Click(); break;
                     case BackButton: Click(); OnShowExitPopUp(eGAME_STATE.LevelFailed); break;
+                    case "MoreGames" when sceneBound: Click(); MoreGames(sceneBound); break;
                 }
                 break;
-            case eGAME_STATE.Pause: OnPauseButton(_str, backKeyResumes: true); break;
+            case eGAME_STATE.Pause: OnPauseButton(name, sceneBound); break;
             case eGAME_STATE.Instruction:
-                if (_str is "InsOkButton" or "Halt") { Click(); EndInstructionFreeze(); }
+                if (name is "InsOkButton" or "Halt") { Click(); EndInstructionFreeze(); }
                 break;
             case eGAME_STATE.ExitPopUp:
-                if (_str == "Exit")
+                if (name == "Exit")
                 {
                     if (InPlayArea) ShowFailRef();
                     else OnExitClick();
                 }
-                else if (_str is "PlayOn" or BackButton)
+                else if (name is "PlayOn" or BackButton)
                 {
-                    KeepPlaying();
                     Click();
+                    KeepPlaying();
                 }
                 break;
             case eGAME_STATE.Share:
-                if (_str == "Share") { Click(); OnShareButtonInPopUpClick(); }
-                else if (_str is "Cancel" or BackButton) { Click(); OnShareCancelClick(); }
+                if (name == "Share") { Click(); OnShareButtonInPopUpClick(); }
+                else if (name is "Cancel" or BackButton) { Click(); OnShareCancelClick(); }
                 break;
-            case eGAME_STATE.Rate: OnRateButton(_str); break;
+            case eGAME_STATE.Rate: OnRateButton(name); break;
         }
     }
 
@@ -77,7 +90,7 @@ public sealed partial class GamePlayManager
         }
     }
 
-    void OnDrivingButton(string name)
+    void OnDrivingButton(string name, bool sceneBound)
     {
         bool tutorialFree = !IsInstructionAvlaiable;
         var step = GlobalVariables.mInsState;
@@ -85,20 +98,7 @@ public sealed partial class GamePlayManager
         {
             case "CameraButton" when tutorialFree || step == e_INSTRUCTION_STATE.CameraButton:
                 Click();
-                if (IsInstructionAvlaiable)
-                {
-                    if (GlobalVariables.mInsSubState == e_INSTRUCTION_STATE.CameraFreeHandMode)
-                    {
-                        GlobalVariables.mInsSubState = e_INSTRUCTION_STATE.CameraDriverMode;
-                        ChangeInstructionState(e_INSTRUCTION_STATE.CameraButton);
-                    }
-                    else
-                    {
-                        iCameraCurrentView = 3;
-                        GlobalVariables.mInsSubState = e_INSTRUCTION_STATE.CameraFreeHandMode;
-                        ChangeInstructionState(e_INSTRUCTION_STATE.TimeForLevels);
-                    }
-                }
+                if (IsInstructionAvlaiable) AdvanceCameraLesson(sceneBound);
                 OnChangeCameraButtonClick();
                 break;
             case "Horn" when tutorialFree || step == e_INSTRUCTION_STATE.Horn:
@@ -106,21 +106,45 @@ public sealed partial class GamePlayManager
                 break;
             case "InsOkButton":
                 Click();
-                AdvanceTutorialAfterOk(step, fromSlider: false);
+                AdvanceTutorialAfterOk(step, fromSlider: sceneBound);
                 break;
             case "PauseButton" when tutorialFree:
                 EnablePausePopUp();
                 Click();
                 break;
-            case "Light" when tutorialFree:
+            case "Light" when tutorialFree && !sceneBound:
                 ToggleHeadLights();
                 Click();
                 break;
-            case BackButton when tutorialFree:
+            case BackButton when tutorialFree && !sceneBound:
                 Click();
                 OnShowExitPopUp(eGAME_STATE.GamePlay);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The camera lesson: the first press shows the driver's view, the next the free view. From
+    /// there the touch route goes on to the level timer, the scene-bound one to the camera slider.
+    /// </summary>
+    void AdvanceCameraLesson(bool sceneBound)
+    {
+        if (GlobalVariables.mInsSubState == e_INSTRUCTION_STATE.CameraFreeHandMode)
+        {
+            GlobalVariables.mInsSubState = e_INSTRUCTION_STATE.CameraDriverMode;
+            ChangeInstructionState(e_INSTRUCTION_STATE.CameraButton);
+            return;
+        }
+        iCameraCurrentView = 3;
+        GlobalVariables.mInsSubState = e_INSTRUCTION_STATE.CameraFreeHandMode;
+        if (!sceneBound)
+        {
+            ChangeInstructionState(e_INSTRUCTION_STATE.TimeForLevels);
+            return;
+        }
+        ChangeInstructionState(e_INSTRUCTION_STATE.CameraDriverMode);
+        if (GlobalVariables.mInsState == e_INSTRUCTION_STATE.CameraDriverMode)
+            ChangeInstructionState(e_INSTRUCTION_STATE.CameraSlider);
     }
 
     /// <summary>The OK button walks the read-only lessons in order; the scene-bound route starts at the camera slider.</summary>
@@ -138,12 +162,12 @@ public sealed partial class GamePlayManager
         if (next is { } s) ChangeInstructionState(s);
     }
 
-    void OnPauseButton(string name, bool backKeyResumes)
+    void OnPauseButton(string name, bool sceneBound)
     {
         switch (name)
         {
             case "Resume":
-            case BackButton when backKeyResumes:
+            case BackButton when !sceneBound:
                 Click();
                 ClosePausePopUp();
                 break;
@@ -154,7 +178,7 @@ public sealed partial class GamePlayManager
                 CheckSoundImage();
                 break;
             case "Home": Click(); OnHomeClick(); break;
-            case "MoreGames": Click(); RequestMoreGames(); break;
+            case "MoreGames": Click(); MoreGames(sceneBound); break;
         }
     }
 
@@ -183,105 +207,11 @@ public sealed partial class GamePlayManager
         else OnPlayOnClick();
     }
 
-    static void RequestMoreGames() =>
-        ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.MoreGames, "", null,
+    /// <summary>Scene-bound buttons open the store page themselves; touch ones ask the host.</summary>
+    static void MoreGames(bool sceneBound)
+    {
+        if (sceneBound) StoreLinks.OpenMoreGamesPage();
+        else ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.MoreGames, "", null,
             eACHIEVEMENTS_STATE.None, eADS_STATE.None);
-
-    // ------------------------------------------------ the router of buttons bound in the scene
-
-    /// <summary>
-    /// The second router, for buttons bound directly in the scene (see <see cref="LevelEnabler.OnButtonClick"/>).
-    /// It differs from the touch router in the crane phase, the tutorial's camera lesson, and the back key.
-    /// </summary>
-    internal void OnSceneBoundButtonClick(string _str)
-    {
-        switch (GlobalVariables.mGameState)
-        {
-            case eGAME_STATE.InitialDelay: break;
-            case eGAME_STATE.GamePlay: OnSceneBoundDrivingButton(_str); break;
-            case eGAME_STATE.LevelComplete:
-                switch (_str)
-                {
-                    case "NextLevel": OnNextLevelClick(); Click(); break;
-                    case "Retry": OnRetryClick(); Click(); break;
-                    case "Home": OnHomeClick(); Click(); break;
-                    case BackButton: Click(); OnShowExitPopUp(eGAME_STATE.LevelComplete); break;
-                    case "MoreGames": Click(); StoreLinks.OpenMoreGamesPage(); break;
-                }
-                break;
-            case eGAME_STATE.LevelFailed:
-                switch (_str)
-                {
-                    case "Retry": Click(); OnRetryClick(); break;
-                    case "Home": OnHomeClick(); Click(); break;
-                    case BackButton: Click(); OnShowExitPopUp(eGAME_STATE.LevelFailed); break;
-                    case "MoreGames": Click(); StoreLinks.OpenMoreGamesPage(); break;
-                }
-                break;
-            case eGAME_STATE.Pause:
-                if (_str == "MoreGames") { Click(); StoreLinks.OpenMoreGamesPage(); }
-                else OnPauseButton(_str, backKeyResumes: false);
-                break;
-            case eGAME_STATE.Instruction:
-                if (_str is "InsOkButton" or "Halt") { Click(); EndInstructionFreeze(); }
-                break;
-            case eGAME_STATE.ExitPopUp:
-                if (_str == "Exit")
-                {
-                    if (InPlayArea) ShowFailRef();
-                    else OnExitClick();
-                }
-                else if (_str is "PlayOn" or BackButton)
-                {
-                    Click();
-                    KeepPlaying();
-                }
-                break;
-            case eGAME_STATE.Share:
-                if (_str == "Share") { Click(); OnShareButtonInPopUpClick(); }
-                else if (_str is "Cancel" or BackButton) { Click(); OnShareCancelClick(); }
-                break;
-            case eGAME_STATE.Rate: OnRateButton(_str); break;
-        }
-    }
-
-    void OnSceneBoundDrivingButton(string name)
-    {
-        bool tutorialFree = !IsInstructionAvlaiable;
-        var step = GlobalVariables.mInsState;
-        switch (name)
-        {
-            case "CameraButton" when tutorialFree || step == e_INSTRUCTION_STATE.CameraButton:
-                Click();
-                if (IsInstructionAvlaiable)
-                {
-                    if (GlobalVariables.mInsSubState == e_INSTRUCTION_STATE.CameraFreeHandMode)
-                    {
-                        GlobalVariables.mInsSubState = e_INSTRUCTION_STATE.CameraDriverMode;
-                        ChangeInstructionState(e_INSTRUCTION_STATE.CameraButton);
-                    }
-                    else
-                    {
-                        iCameraCurrentView = 3;
-                        GlobalVariables.mInsSubState = e_INSTRUCTION_STATE.CameraFreeHandMode;
-                        ChangeInstructionState(e_INSTRUCTION_STATE.CameraDriverMode);
-                        if (GlobalVariables.mInsState == e_INSTRUCTION_STATE.CameraDriverMode)
-                            ChangeInstructionState(e_INSTRUCTION_STATE.CameraSlider);
-                    }
-                }
-                OnChangeCameraButtonClick();
-                break;
-            case "Horn" when tutorialFree || step == e_INSTRUCTION_STATE.Horn:
-                OnHornClick();
-                break;
-            case "InsOkButton":
-                Click();
-                AdvanceTutorialAfterOk(step, fromSlider: true);
-                break;
-            case "PauseButton" when tutorialFree:
-                EnablePausePopUp();
-                Click();
-                break;
-        }
     }
 }

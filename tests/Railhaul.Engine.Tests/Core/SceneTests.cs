@@ -21,7 +21,6 @@ public class SceneTests : EngineTest
 
     public SceneTests()
     {
-        Scenes.ClearRegistry();
         Marker.Awakes = 0;
     }
 

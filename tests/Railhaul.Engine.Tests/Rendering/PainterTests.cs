@@ -90,4 +90,40 @@ public class PainterTests
         Assert.Equal(1f, Alpha(p.Target, 7, 7));
         Assert.Equal(Color.Red, p.Target.GetPixel(4, 4) with { A = 1 });
     }
+
+    [Fact]
+    public void Soft_shadows_and_glows_fade_over_their_width_and_cut_outs_clear_what_is_drawn()
+    {
+        // A rounded shadow 8 px soft each side: solid well inside, half at the edge, gone beyond the blur.
+        var p = Painter.Create("shadow", 64, 64);
+        p.Shadow(16, 16, 32, 32, 4, 8, Color.Black);
+        Assert.Equal(1f, Alpha(p.Target, 32, 32));
+        Assert.InRange(Alpha(p.Target, 32, 15), 0.35f, 0.65f);
+        Assert.True(Alpha(p.Target, 32, 12) > 0f && Alpha(p.Target, 32, 12) < Alpha(p.Target, 32, 15));
+        Assert.Equal(0f, Alpha(p.Target, 32, 6));
+
+        var c = Painter.Create("circle shadow", 64, 64);
+        c.CircleShadow(32, 32, 10, 6, Color.Black);
+        Assert.Equal(1f, Alpha(c.Target, 32, 32));
+        Assert.InRange(Alpha(c.Target, 32, 21), 0.35f, 0.65f);
+        Assert.Equal(0f, Alpha(c.Target, 32, 14));
+
+        // A glow is strongest at the centre and falls to nothing at its radius, partly off the picture too.
+        var g = Painter.Create("glow", 32, 32);
+        g.Glow(4, 16, 12, Color.White);
+        Assert.True(Alpha(g.Target, 4, 16) > 0.9f);
+        Assert.True(Alpha(g.Target, 10, 16) < Alpha(g.Target, 5, 16));
+        Assert.Equal(0f, Alpha(g.Target, 17, 16));
+
+        // Cut-outs clear the alpha inside, keep the colour outside, and soften one pixel at the edge.
+        var e = Painter.Create("erase", 40, 40);
+        e.FillRect(0, 0, 40, 40, Color.Red);
+        e.EraseCircle(10.5f, 10.5f, 6);
+        e.EraseRoundedRect(22, 22, 12, 12, 3);
+        Assert.Equal(0f, Alpha(e.Target, 10, 10));
+        Assert.Equal(0f, Alpha(e.Target, 28, 28));
+        Assert.Equal(Color.Red, e.Target.GetPixel(20, 10));
+        Assert.InRange(Alpha(e.Target, 16, 10), 0.05f, 0.95f);
+        Assert.Equal(1f, Alpha(e.Target, 22, 22)); // the rounded corner is left
+    }
 }

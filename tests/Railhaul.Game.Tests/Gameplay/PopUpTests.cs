@@ -3,6 +3,7 @@ using Railhaul.Engine.Platform;
 using Railhaul.Engine.Storage;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Services;
 using Railhaul.Game.State;
 using static Railhaul.Game.Tests.Gameplay.LevelFixture;
 
@@ -218,6 +219,44 @@ public sealed class PopUpTests : GameTest
         Assert.Equal(e_INSTRUCTION_STATE.TimeForLevels, GlobalVariables.mInsState);
         level.Manager.OnButtonClick("InsOkButton");
         Assert.Equal(e_INSTRUCTION_STATE.SpeedLimit, GlobalVariables.mInsState);
+    }
+
+    [Theory]
+    [InlineData(eGAME_STATE.LevelComplete, false, 1)]
+    [InlineData(eGAME_STATE.LevelComplete, true, 1)]
+    [InlineData(eGAME_STATE.LevelFailed, false, 0)]
+    [InlineData(eGAME_STATE.LevelFailed, true, 1)]
+    [InlineData(eGAME_STATE.Pause, false, 1)]
+    [InlineData(eGAME_STATE.Pause, true, 1)]
+    [InlineData(eGAME_STATE.GamePlay, true, 0)]
+    public void More_games_opens_the_store_page_only_where_the_router_lists_it(eGAME_STATE state, bool sceneBound, int opened)
+    {
+        var opener = new LoggingLinkOpener();
+        Application.LinkOpener = opener;
+        StoreLinks.MoreGamesPage = "https://games.railhaul.test/more";
+        try
+        {
+            var level = new LevelFixture().Load().Drive();
+            GlobalVariables.mGameState = state;
+            if (sceneBound) level.Enabler.OnButtonClick("MoreGames");
+            else level.Manager.OnButtonClick("MoreGames");
+            Assert.Equal(opened, opener.Opened.Count);
+            Assert.Equal(state, State);
+        }
+        finally { StoreLinks.MoreGamesPage = ""; }
+    }
+
+    [Fact]
+    public void Only_the_touch_router_steps_the_crane_lesson()
+    {
+        var level = new LevelFixture { Level = 1 }.Load();
+        GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
+        level.Manager.IsCraneInstructionsAvailable = true;
+        GlobalVariables.mInsState = e_INSTRUCTION_STATE.ForwardAndBackword;
+        level.Enabler.OnButtonClick("Lift");
+        Assert.Equal(e_INSTRUCTION_STATE.ForwardAndBackword, GlobalVariables.mInsState);
+        level.Manager.OnButtonClick("Lift");
+        Assert.Equal(e_INSTRUCTION_STATE.LeftAndRight, GlobalVariables.mInsState);
     }
 
     [Theory]

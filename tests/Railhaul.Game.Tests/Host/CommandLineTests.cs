@@ -7,7 +7,7 @@ namespace Railhaul.Game.Tests.Host;
 public class CommandLineTests : GameTest
 {
     /// <summary>Runs the executable's entry in this process and returns its exit code and output.</summary>
-    static (int Code, string Out, string Err) Main(params string[] args)
+    static (int Code, string Out, string Err) RunGame(params string[] args)
     {
         var (oldOut, oldErr) = (Console.Out, Console.Error);
         var (stdout, stderr) = (new StringWriter(), new StringWriter());
@@ -36,7 +36,7 @@ public class CommandLineTests : GameTest
     [InlineData("--hud-preview menu", "--hud-preview: 'menu' is not one of")]
     public void A_bad_option_or_value_is_one_line_on_standard_error_and_exit_code_2(string args, string expected)
     {
-        var (code, stdout, stderr) = Main(args.Split(' '));
+        var (code, stdout, stderr) = RunGame(args.Split(' '));
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -49,13 +49,13 @@ public class CommandLineTests : GameTest
     {
         string script = Path.Combine(DataFolder, "drive.txt");
         File.WriteAllText(script, "# warm up\n0.5 key down Space\n1.0 key up Space\n1.5 jump\n");
-        var (code, stdout, stderr) = Main("--headless", "--frames", "10", "--script", script, "--data-dir", DataFolder);
+        var (code, stdout, stderr) = RunGame("--headless", "--frames", "10", "--script", script, "--data-dir", DataFolder);
         Assert.Equal((2, ""), (code, stdout));
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("drive.txt:4", line);
 
         File.WriteAllText(script, "0.5 key down Space\n1.0 key up Space\n");
-        (code, _, stderr) = Main("--headless", "--frames", "120", "--script", script, "--data-dir", DataFolder);
+        (code, _, stderr) = RunGame("--headless", "--frames", "120", "--script", script, "--data-dir", DataFolder);
         Assert.True(code == 0, stderr);
     }
 
@@ -71,10 +71,10 @@ public class CommandLineTests : GameTest
     [Fact]
     public void Help_lists_every_option_and_version_prints_one_line()
     {
-        var (code, help, _) = Main("--help");
+        var (code, help, _) = RunGame("--help");
         Assert.Equal(0, code);
         foreach (var o in CommandLine.Options) Assert.Contains(o.Name, help);
-        var (vcode, version, _) = Main("--version");
+        var (vcode, version, _) = RunGame("--version");
         Assert.Equal(0, vcode);
         Assert.Matches(@"^railhaul \d+\.\d+\.\d+\n$", version);
     }
@@ -83,7 +83,7 @@ public class CommandLineTests : GameTest
     public void A_headless_run_stops_after_its_frames_and_reports_one_line_of_json()
     {
         Engine.Platform.Log.MinimumLevel = Engine.Platform.LogLevel.Info;
-        var (code, stdout, stderr) = Main("--headless", "--frames", "600", "--report", "--data-dir", DataFolder);
+        var (code, stdout, stderr) = RunGame("--headless", "--frames", "600", "--report", "--data-dir", DataFolder);
         Assert.True(code == 0, stderr);
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         var json = JsonDocument.Parse(line).RootElement;

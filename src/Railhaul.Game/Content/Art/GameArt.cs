@@ -83,7 +83,7 @@ public static class GameArt
         Cached(Key("Round", icon, face, size), size, size, (p, k) =>
         {
             float t = size * k, cx = t / 2f, cy = t * 0.47f, r = t * 0.44f;
-            SoftShapes.CircleShadow(p, cx, cy + t * 0.03f, r, t * 0.04f, new Color(0f, 0f, 0f, 0.42f));
+            p.CircleShadow(cx, cy + t * 0.03f, r, t * 0.04f, new Color(0f, 0f, 0f, 0.42f));
             p.FillCircle(cx, cy, r, Palette.Darker(face, 0.38f));
             float inner = r - t * 0.035f;
             p.FillCircle(cx, cy, inner, Paint.Vertical(cy - inner, cy + inner, Palette.Lighter(face, 0.28f), Palette.Darker(face, 0.08f)));
@@ -98,7 +98,7 @@ public static class GameArt
             float m = 3f * k, lip = 4f * k;
             float w = width * k - 2 * m, h = height * k - 2 * m - lip;
             float r = MathF.Min(h / 2f, 22f * k);
-            SoftShapes.Shadow(p, m, m + lip + k, w, h, r, 3f * k, new Color(0f, 0f, 0f, 0.38f));
+            p.Shadow(m, m + lip + k, w, h, r, 3f * k, new Color(0f, 0f, 0f, 0.38f));
             p.FillRoundedRect(m, m + lip, w, h, r, Palette.Darker(face, 0.4f));
             p.FillRoundedRect(m, m, w, h, r, Paint.Vertical(m, m + h, Palette.Lighter(face, 0.22f), Palette.Darker(face, 0.06f)));
             p.FillRoundedRect(m + 2 * k, m + 2 * k, w - 4 * k, h * 0.48f, MathF.Max(0f, r - 2 * k),
@@ -128,7 +128,7 @@ public static class GameArt
 
     /// <summary>The soft light laid over a button while a finger is on it.</summary>
     public static Sprite SelectionGlow() =>
-        Cached("SelectionGlow", 64, 64, (p, k) => SoftShapes.Glow(p, 32f * k, 32f * k, 32f * k, new Color(1f, 1f, 1f, 0.5f)));
+        Cached("SelectionGlow", 64, 64, (p, k) => p.Glow(32f * k, 32f * k, 32f * k, new Color(1f, 1f, 1f, 0.5f)));
 
     /// <summary>A small key cap for the keyboard hints on the controls.</summary>
     public static Sprite KeyCap(int width, int height) =>
@@ -147,7 +147,7 @@ public static class GameArt
         Cached(Key("Glass", width, height, radius), width, height, (p, k) =>
         {
             float m = PanelMargin * k, w = width * k - 2 * m, h = height * k - 2 * m, r = radius * k;
-            SoftShapes.Shadow(p, m, m + 2 * k, w, h, r, 5f * k, new Color(0f, 0f, 0f, 0.3f));
+            p.Shadow(m, m + 2 * k, w, h, r, 5f * k, new Color(0f, 0f, 0f, 0.3f));
             p.FillRoundedRect(m, m, w, h, r, Paint.Vertical(m, m + h, Palette.Lighter(Palette.Glass, 0.06f), Palette.Glass));
             p.StrokeRoundedRect(m, m, w, h, r, 1.5f * k, Palette.GlassEdge);
             p.FillRoundedRect(m + 2 * k, m + 2 * k, w - 4 * k, MathF.Min(h * 0.45f, 40f * k), MathF.Max(0f, r - 2 * k),
@@ -162,7 +162,7 @@ public static class GameArt
         Cached(Key("Card", width, height, headerColor, header), width, height, (p, k) =>
         {
             float m = CardMargin * k, w = width * k - 2 * m, h = height * k - 2 * m, r = 26f * k, hh = header * k;
-            SoftShapes.Shadow(p, m, m + 8 * k, w, h, r, 16f * k, new Color(0f, 0f, 0f, 0.45f));
+            p.Shadow(m, m + 8 * k, w, h, r, 16f * k, new Color(0f, 0f, 0f, 0.45f));
             p.FillRoundedRect(m, m, w, h, r, Paint.Vertical(m, m + h, Palette.Card, Palette.Darker(Palette.Card, 0.05f)));
             if (hh > 0)
             {
@@ -193,7 +193,7 @@ public static class GameArt
             var outer = Painter.StarPoints(new Vector2(cx, cy), r, r * 0.5f);
             if (look == StarLook.Lit)
             {
-                SoftShapes.CircleShadow(p, cx, cy + t * 0.04f, r * 0.7f, t * 0.08f, new Color(0f, 0f, 0f, 0.3f));
+                p.CircleShadow(cx, cy + t * 0.04f, r * 0.7f, t * 0.08f, new Color(0f, 0f, 0f, 0.3f));
                 p.FillPolygon(outer, Palette.Darker(Palette.GoldDeep, 0.15f));
                 p.Polyline(outer, t * 0.07f, Palette.Darker(Palette.GoldDeep, 0.15f), closed: true);
                 var inner = Painter.StarPoints(new Vector2(cx, cy), r * 0.84f, r * 0.42f);
@@ -219,7 +219,7 @@ public static class GameArt
         Cached(Key("Coin", size), size, size, (p, k) =>
         {
             float t = size * k, cx = t / 2f, cy = t * 0.48f, r = t * 0.44f;
-            SoftShapes.CircleShadow(p, cx, cy + t * 0.03f, r, t * 0.05f, new Color(0f, 0f, 0f, 0.3f));
+            p.CircleShadow(cx, cy + t * 0.03f, r, t * 0.05f, new Color(0f, 0f, 0f, 0.3f));
             p.FillCircle(cx, cy, r, Palette.Darker(Palette.GoldDeep, 0.1f));
             p.FillCircle(cx, cy - t * 0.01f, r * 0.9f, Paint.Vertical(cy - r, cy + r, Palette.Lighter(Palette.Gold, 0.3f), Palette.GoldDeep));
             p.Ring(cx, cy - t * 0.01f, r * 0.7f, t * 0.035f, Palette.Darker(Palette.GoldDeep, 0.05f).WithAlpha(0.7f));
@@ -232,7 +232,7 @@ public static class GameArt
         {
             float t = size * k, cx = t / 2f;
             var steel = Paint.Vertical(t * 0.1f, t * 0.5f, Palette.Hex(0xE3E8EF), Palette.Hex(0x8C98A8));
-            SoftShapes.Shadow(p, t * 0.2f, t * 0.47f, t * 0.6f, t * 0.45f, t * 0.08f, t * 0.04f, new Color(0f, 0f, 0f, 0.35f));
+            p.Shadow(t * 0.2f, t * 0.47f, t * 0.6f, t * 0.45f, t * 0.08f, t * 0.04f, new Color(0f, 0f, 0f, 0.35f));
             p.Ring(cx, t * 0.38f, t * 0.2f, t * 0.09f, Palette.Hex(0x5B6677));
             p.Ring(cx, t * 0.37f, t * 0.2f, t * 0.06f, steel);
             p.FillRoundedRect(t * 0.18f, t * 0.42f, t * 0.64f, t * 0.48f, t * 0.08f, Palette.Darker(Palette.GoldDeep, 0.2f));
@@ -266,7 +266,7 @@ public static class GameArt
             Vector2 P(float x, float y) => new(x * u, y * u);
             var outline = Palette.Ink;
             var skin = Paint.Vertical(10 * u, 90 * u, Palette.Hex(0xFFFFFF), Palette.Hex(0xDDE4EE));
-            SoftShapes.Shadow(p, 30 * u, 50 * u, 46 * u, 44 * u, 14 * u, 6 * u, new Color(0f, 0f, 0f, 0.3f));
+            p.Shadow(30 * u, 50 * u, 46 * u, 44 * u, 14 * u, 6 * u, new Color(0f, 0f, 0f, 0.3f));
             // Outline first, a little larger, then the same shapes in white.
             for (int pass = 0; pass < 2; pass++)
             {
@@ -292,7 +292,7 @@ public static class GameArt
         Cached(Key("Dial", size), size, size, (p, k) =>
         {
             float t = size * k, cx = t / 2f, cy = t / 2f, r = t * 0.46f;
-            SoftShapes.CircleShadow(p, cx, cy + t * 0.02f, r, t * 0.04f, new Color(0f, 0f, 0f, 0.45f));
+            p.CircleShadow(cx, cy + t * 0.02f, r, t * 0.04f, new Color(0f, 0f, 0f, 0.45f));
             p.FillCircle(cx, cy, r, Paint.Vertical(cy - r, cy + r, Palette.Hex(0x4A5669), Palette.Hex(0x121822)));
             p.FillCircle(cx, cy, r * 0.93f, Paint.Radial(new Vector2(cx, cy - r * 0.2f), r, Palette.Hex(0x1E2838, 0.96f), Palette.Hex(0x0A0E15, 0.96f)));
             p.Polyline(Icons.ArcPoints(new Vector2(cx, cy), r * ArcRadius, ArcStart, ArcStart + ArcSweep), r * ArcWidth, Palette.Hex(0x2A3446));
@@ -331,7 +331,7 @@ public static class GameArt
         Cached(Key("LimitSign", size), size, size, (p, k) =>
         {
             float t = size * k;
-            SoftShapes.CircleShadow(p, t / 2f, t * 0.5f + t * 0.02f, t * 0.45f, t * 0.04f, new Color(0f, 0f, 0f, 0.45f));
+            p.CircleShadow(t / 2f, t * 0.5f + t * 0.02f, t * 0.45f, t * 0.04f, new Color(0f, 0f, 0f, 0.45f));
             DrawSignDisc(p, t / 2f, t / 2f, t * 0.45f);
         });
 
@@ -398,7 +398,7 @@ public static class GameArt
         Cached(Key("Lever", width, height), width, height, (p, k) =>
         {
             float m = 3f * k, w = width * k - 2 * m, h = height * k - 2 * m - 3 * k, r = 12f * k;
-            SoftShapes.Shadow(p, m, m + 4 * k, w, h, r, 4f * k, new Color(0f, 0f, 0f, 0.5f));
+            p.Shadow(m, m + 4 * k, w, h, r, 4f * k, new Color(0f, 0f, 0f, 0.5f));
             p.FillRoundedRect(m, m + 3 * k, w, h, r, Palette.Hex(0x2B3442));
             p.FillRoundedRect(m, m, w, h, r, Paint.Vertical(m, m + h, Palette.Hex(0xF4F7FB), Palette.Hex(0x9BA8BA)));
             p.FillRoundedRect(m, m, w * 0.16f + r, h, r, Paint.Vertical(m, m + h, Palette.Lighter(Palette.Red, 0.2f), Palette.Darker(Palette.Red, 0.2f)));

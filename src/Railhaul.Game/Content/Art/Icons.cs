@@ -47,7 +47,7 @@ public static class Icons
                 p.Polyline([new(cx - 0.36f * s, cy - 0.02f * s), new(cx, cy - 0.34f * s), new(cx + 0.36f * s, cy - 0.02f * s)], 0.12f * s, W);
                 p.FillRoundedRect(cx - 0.25f * s, cy - 0.1f * s, 0.5f * s, 0.42f * s, 0.05f * s, W);
                 p.FillRect(cx + 0.13f * s, cy - 0.34f * s, 0.1f * s, 0.2f * s, W);
-                SoftShapes.EraseRoundedRect(p, cx - 0.08f * s, cy + 0.06f * s, 0.16f * s, 0.3f * s, 0.04f * s);
+                p.EraseRoundedRect(cx - 0.08f * s, cy + 0.06f * s, 0.16f * s, 0.3f * s, 0.04f * s);
                 break;
             case Icon.Retry:
             {
@@ -84,9 +84,9 @@ public static class Icons
             case Icon.Camera:
                 p.FillRoundedRect(cx - 0.36f * s, cy - 0.19f * s, 0.72f * s, 0.48f * s, 0.09f * s, W);
                 p.FillRoundedRect(cx - 0.13f * s, cy - 0.3f * s, 0.26f * s, 0.16f * s, 0.04f * s, W);
-                SoftShapes.EraseCircle(p, cx, cy + 0.05f * s, 0.16f * s);
+                p.EraseCircle(cx, cy + 0.05f * s, 0.16f * s);
                 p.FillCircle(cx, cy + 0.05f * s, 0.09f * s, W);
-                SoftShapes.EraseCircle(p, cx + 0.25f * s, cy - 0.09f * s, 0.035f * s);
+                p.EraseCircle(cx + 0.25f * s, cy - 0.09f * s, 0.035f * s);
                 break;
             case Icon.HeadLight:
             {
