@@ -8,24 +8,28 @@ namespace Railhaul.Desktop.Rendering;
 
 /// <summary>
 /// One variant of the lit shader (one mesh per draw or many instances per draw; with or without
-/// sun shadows; with or without lamps) with its uniform locations, and the raylib material that
+/// sun shadows, lamps, a picture) with its uniform locations, and the raylib material that
 /// carries it. Per-material values are set just before each draw; scene values once per camera.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
     public RlMaterial Material;
-    public readonly bool Instanced, Shadows, Lamps;
+    public readonly bool Instanced, Shadows, Lamps, Textured;
+
+    /// <summary>Which camera's scene values the shader holds (see <see cref="SetScene"/>).</summary>
+    public int SceneStamp = -1;
     readonly int locEmission, locUnlit, locUv, locEye, locSunDir, locSunColor, locAmbSky, locAmbEq, locAmbGround,
         locFogColor, locFogDensity, locDoubleSided, locLightVP, locShadowTexel, locShadowStrength,
         locLightCount, locLightPos, locLightColor, locLightDir;
 
-    public LitShader(bool instanced, bool shadows, bool lamps)
+    public LitShader(bool instanced, bool shadows, bool lamps, bool textured)
     {
         Instanced = instanced;
         Shadows = shadows;
         Lamps = lamps;
-        string header = ShaderSource.Header(shadows, lamps);
+        Textured = textured;
+        string header = ShaderSource.Header(shadows, lamps, textured);
         Shader = Raylib.LoadShaderFromMemory(header + (instanced ? ShaderSource.InstancedVertex : ShaderSource.LitVertex), header + ShaderSource.LitFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
         if (instanced)
@@ -89,6 +93,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(locEmission, Rgb(m.EmissionColor));
         Set(locUnlit, m.Unlit ? 1 : 0);
         Set(locDoubleSided, m.DoubleSided ? 1 : 0);
+        if (!Textured) return;
         var s = m.TextureScale;
         var o = m.TextureOffset;
         Raylib.SetShaderValue(Shader, locUv, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);

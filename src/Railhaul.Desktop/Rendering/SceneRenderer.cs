@@ -24,8 +24,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuCache cache;
     readonly FrameStats stats;
-    // Index: 4 instanced, 2 shadows, 1 lamps.
-    readonly LitShader[] lits = new LitShader[8];
+    // Index: 8 textured, 4 instanced, 2 shadows, 1 lamps; each made when first needed.
+    readonly LitShader?[] lits = new LitShader?[16];
+    int sceneStamp;
+    Vector3 sceneEye;
     readonly Shader depthShader;
     readonly Shader depthInstancedShader;
     RlMaterial depthMaterial;
@@ -111,7 +113,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         this.cache = cache;
         this.stats = stats;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        for (int i = 0; i < lits.Length; i++) lits[i] = new LitShader(instanced: (i & 4) != 0, shadows: (i & 2) != 0, lamps: (i & 1) != 0);
 
         depthShader = Raylib.LoadShaderFromMemory(ShaderSource.DepthVertex, ShaderSource.DepthFragment);
         depthInstancedShader = Raylib.LoadShaderFromMemory(ShaderSource.DepthInstancedVertex, ShaderSource.DepthFragment);
@@ -294,11 +295,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         this.withShadows = withShadows && RenderSettings.ShadowStrength > 0f;
-        foreach (var shader in lits)
-        {
-            shader.SetScene(lighting, view.Position);
-            if (this.withShadows) shader.SetShadowMap(shadows!.Depth, shadows.ViewProjection, 1f / ShadowMap.Size, RenderSettings.ShadowStrength);
-        }
+        // The shaders take this camera's light and fog when they are next used.
+        sceneStamp++;
+        sceneEye = view.Position;
 
         seeThrough.Clear();
         // Near things first, so the depth test spares the pixels they hide: the moving things
@@ -384,7 +383,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (b.Count >= InstanceThreshold)
             {
-                var shader = Lit(true, b.Needs);
+                var shader = Lit(true, b.Needs, b.Material);
                 SetMaterial(shader, b.Material);
                 ApplyFaces(b.Material);
                 Raylib.DrawMeshInstanced(b.Mesh, shader.Material, b.Matrices, b.Count);
@@ -466,11 +465,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int Needs(Vector3 centre, float radius) =>
         (withShadows && shadows!.Touches(centre, radius) ? 2 : 0) | (lighting.LampsReach(centre, radius) ? 1 : 0);
 
-    LitShader Lit(bool instanced, int needs) => lits[(instanced ? 4 : 0) | needs];
+    /// <summary>The shader variant for a draw, made on first use and given the current camera's scene values.</summary>
+    LitShader Lit(bool instanced, int needs, Material mat)
+    {
+        bool textured = mat.Texture != null;
+        int index = (textured ? 8 : 0) | (instanced ? 4 : 0) | needs;
+        var shader = lits[index] ??= new LitShader(instanced, shadows: (needs & 2) != 0, lamps: (needs & 1) != 0, textured);
+        if (shader.SceneStamp != sceneStamp)
+        {
+            shader.SceneStamp = sceneStamp;
+            shader.SetScene(lighting, sceneEye);
+            if (withShadows) shader.SetShadowMap(shadows!.Depth, shadows.ViewProjection, 1f / ShadowMap.Size, RenderSettings.ShadowStrength);
+        }
+        return shader;
+    }
 
     void DrawOne(RlMesh mesh, Material mat, Matrix4x4 world, int needs)
     {
-        var lit = Lit(false, needs);
+        var lit = Lit(false, needs, mat);
         SetMaterial(lit, mat);
         ApplyFaces(mat);
         Raylib.DrawMesh(mesh, lit.Material, world);
@@ -510,7 +522,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         statics.Dispose();
         shadows?.Dispose();
-        foreach (var l in lits) l.Dispose();
+        foreach (var l in lits) l?.Dispose();
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(depthInstancedShader);
         Raylib.UnloadShader(skyShader);

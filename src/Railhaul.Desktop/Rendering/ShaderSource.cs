@@ -6,11 +6,11 @@ internal static class ShaderSource
     public const int MaxLights = 4;
 
     /// <summary>
-    /// The first lines of a lit shader of one variant. Shadows and lamps cost per-vertex and
-    /// per-pixel work on a software renderer, so they are compiled in only where a draw needs them.
+    /// The first lines of a lit shader of one variant. Shadows, lamps and pictures cost per-vertex
+    /// and per-pixel work on a software renderer, so they are compiled in only where a draw needs them.
     /// </summary>
-    public static string Header(bool shadows, bool lamps) =>
-        $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {(lamps ? 1 : 0)}\n";
+    public static string Header(bool shadows, bool lamps, bool textured) =>
+        $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {(lamps ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
 
     // Shared by the plain and instanced vertex shaders. Sun and ambient light are worked out per
     // vertex (our meshes are faceted, so it looks the same) and folded with the vertex colour into
@@ -26,12 +26,14 @@ internal static class ShaderSource
         uniform int doubleSided;
         uniform int unlit;
         out vec3 vWorld;
+        #if TEXTURED
         out vec2 vUV;
+        #endif
         out vec4 vLit;            // vertex colour × the light that reaches it (all of it, or the ambient part with shadows)
         #if SHADOWS
         uniform mat4 lightVP;
         out vec3 vSunLit;         // vertex colour × sunlight, dimmed per pixel in shadow
-        out vec4 vShadow;
+        out vec3 vShadow;         // place in the shadow map (0..1); its projection is orthographic, so this interpolates exactly
         #endif
         #if LAMPS
         out vec3 vNormal;
@@ -41,8 +43,10 @@ internal static class ShaderSource
         void shade(vec3 world, vec3 normal, vec2 uv, vec4 color) {
             vec3 n = normalize(normal);
             vWorld = world;
+        #if TEXTURED
             vec2 t = uv * uvTransform.xy + uvTransform.zw;
             vUV = vec2(t.x, 1.0 - t.y); // pictures are stored top row first
+        #endif
             float up = doubleSided == 1 ? abs(n.y) : n.y;
             vec3 ambient = up >= 0.0 ? mix(ambEquator, ambSky, up) : mix(ambEquator, ambGround, -up);
             float lambert = dot(n, -sunDir);
@@ -52,7 +56,8 @@ internal static class ShaderSource
             vLit = vec4(color.rgb * ambient, color.a);
             vSunLit = color.rgb * sun;
             // Looked up a little off the surface, so a face doesn't shadow itself.
-            vShadow = lightVP * vec4(world + n * 0.05, 1.0);
+            vec4 s = lightVP * vec4(world + n * 0.05, 1.0);
+            vShadow = s.xyz / s.w * 0.5 + 0.5;
         #else
             vLit = vec4(color.rgb * (ambient + sun), color.a);
         #endif
@@ -103,7 +108,9 @@ internal static class ShaderSource
 
     public const string LitFragment = """
         in vec3 vWorld;
+        #if TEXTURED
         in vec2 vUV;
+        #endif
         in vec4 vLit;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -115,14 +122,15 @@ internal static class ShaderSource
 
         #if SHADOWS
         in vec3 vSunLit;
-        in vec4 vShadow;
+        in vec3 vShadow;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowStrength;
 
+        // Without branches: a software renderer runs both sides of a branch for a block of pixels
+        // anyway. Outside the map (or beyond its far side) the fade is 0, so it reads as lit.
         float sunShadow() {
-            vec3 s = vShadow.xyz / vShadow.w * 0.5 + 0.5;
-            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            vec3 s = vShadow;
             float z = s.z - 0.0008;
             float lit = 0.0;
             lit += z > texture(shadowMap, s.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 0.25;
@@ -131,7 +139,7 @@ internal static class ShaderSource
             lit += z > texture(shadowMap, s.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 0.25;
             // Fade out towards the edge of the covered area instead of a hard border.
             vec2 edge = min(s.xy, 1.0 - s.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * step(s.z, 0.99999);
             return 1.0 - (1.0 - lit) * shadowStrength * fade;
         }
         #endif
@@ -165,17 +173,21 @@ internal static class ShaderSource
         #endif
 
         void main() {
+        #if TEXTURED
             vec4 albedo = texture(texture0, vUV) * colDiffuse;
+        #else
+            vec4 albedo = colDiffuse;
+        #endif
             vec3 light = vLit.rgb;
         #if SHADOWS
-            if (vSunLit.r + vSunLit.g + vSunLit.b > 0.0) light += vSunLit * sunShadow();
+            light += vSunLit * sunShadow();
         #endif
         #if LAMPS
             if (unlit == 0) light += vColor.rgb * lamps();
         #endif
             vec3 rgb = albedo.rgb * light + emission;
-            float fd = distance(eyePos, vWorld) * fogDensity;
-            rgb = mix(rgb, fogColor, clamp(1.0 - exp(-fd * fd), 0.0, 1.0));
+            vec3 away = vWorld - eyePos;
+            rgb = mix(rgb, fogColor, clamp(1.0 - exp(-dot(away, away) * fogDensity * fogDensity), 0.0, 1.0));
             finalColor = vec4(rgb, albedo.a * vLit.a);
         }
         """;

@@ -31,14 +31,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main() {
-            if (fragTexCoord.x > 3.0) {
-                // A glyph: the atlas holds distance to the edge; 0.5 is the outline.
-                float d = texture(texture0, fragTexCoord - vec2(4.0, 0.0)).a;
-                float e = max(fwidth(d) * 0.7, 0.002);
-                finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(0.5 - e, 0.5 + e, d));
-            } else {
-                finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            }
+            // One lookup for both kinds: a software renderer would run both sides of a branch.
+            bool glyph = fragTexCoord.x > 3.0;
+            vec4 t = texture(texture0, fragTexCoord - vec2(glyph ? 4.0 : 0.0, 0.0));
+            // A glyph: the atlas holds distance to the edge; 0.5 is the outline.
+            float e = max(fwidth(t.a) * 0.7, 0.002);
+            vec4 outline = vec4(fragColor.rgb, fragColor.a * smoothstep(0.5 - e, 0.5 + e, t.a));
+            finalColor = glyph ? outline : t * fragColor * colDiffuse;
         }
         """;
 
