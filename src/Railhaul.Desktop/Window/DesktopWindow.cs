@@ -27,6 +27,7 @@ public static class DesktopWindow
         }
 
         RaylibLog.Install();
+        NativeHeap.KeepFreedMemory();
         var flags = ConfigFlags.ResizableWindow;
         if (options.TargetFps != 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
