@@ -226,8 +226,9 @@ public static class Scenes
             foreach (var o in scene.AllObjects)
             {
                 if (o.Destroyed || !o.Born && !includeInactive) continue;
-                foreach (var c in o.Components)
-                    if (c is T t && !c.IsDestroyed && (includeInactive || c.IsLive)) list.Add(t);
+                var comps = o.Components;
+                for (int i = 0; i < comps.Count; i++) // indexed: a foreach here boxes an enumerator per object
+                    if (comps[i] is T t && !comps[i].IsDestroyed && (includeInactive || comps[i].IsLive)) list.Add(t);
             }
         return list;
     }
