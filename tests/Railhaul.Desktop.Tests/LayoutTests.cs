@@ -99,7 +99,8 @@ public class TextureUploadTests
     {
         // A 4×1 strip: opaque red, half-clear red, then two clear black pixels.
         byte[] px = [255, 0, 0, 255, 255, 0, 0, 128, 0, 0, 0, 0, 0, 0, 0, 0];
-        var bled = GpuCache.BleedIntoClear(px, 4, 1);
+        var bled = new byte[16];
+        GpuCache.BleedIntoClear(px, bled, 4, 1);
         Assert.Equal(new byte[] { 255, 0, 0, 0 }, bled[8..12]);
         Assert.Equal(new byte[] { 255, 0, 0, 0 }, bled[12..16]);
         Assert.Equal(px[..8], bled[..8]);   // visible pixels untouched
@@ -107,6 +108,8 @@ public class TextureUploadTests
 
         // Nothing visible at all: nothing to spread, nothing changes.
         var empty = new byte[16];
-        Assert.Equal(empty, GpuCache.BleedIntoClear(empty, 2, 2));
+        var copy = Enumerable.Repeat((byte)7, 16).ToArray();
+        GpuCache.BleedIntoClear(empty, copy, 2, 2);
+        Assert.Equal(empty, copy);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineTexture = Railhaul.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
@@ -46,9 +47,13 @@ internal sealed class GpuCache : IDisposable
         }
         if (gpu.Version == texture.Version) return gpu.Texture;
 
-        var upload = BleedIntoClear(texture.Pixels, texture.Width, texture.Height);
-        fixed (byte* pixels = upload)
+        // Staged in native memory: uploads come in bursts (a whole HUD at once) and would
+        // otherwise land on the managed heap as megabytes of garbage.
+        int size = texture.Pixels.Length;
+        byte* pixels = (byte*)NativeMemory.Alloc((nuint)size);
+        try
         {
+            BleedIntoClear(texture.Pixels, new Span<byte>(pixels, size), texture.Width, texture.Height);
             if (gpu.Texture.Id != 0 && gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height)
             {
                 Raylib.UpdateTexture(gpu.Texture, pixels);
@@ -67,6 +72,10 @@ internal sealed class GpuCache : IDisposable
                 gpu.Texture = Raylib.LoadTextureFromImage(image);
             }
         }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
         bool smooth = texture.Filter == Railhaul.Engine.Rendering.TextureFilter.Bilinear;
         if (smooth)
         {
@@ -83,54 +92,58 @@ internal sealed class GpuCache : IDisposable
     }
 
     /// <summary>
-    /// A copy of the pixels in which fully clear pixels take the colour of their visible
-    /// neighbours. Pictures drawn in code leave clear pixels black; filtering would blend that
-    /// black into the edges of shapes and draw a dark rim round every icon when scaled.
+    /// Copies the pixels into <paramref name="into"/>, where fully clear pixels take the colour of
+    /// their visible neighbours. Pictures drawn in code leave clear pixels black; filtering would
+    /// blend that black into the edges of shapes and draw a dark rim round every icon when scaled.
     /// </summary>
-    internal static byte[] BleedIntoClear(byte[] src, int width, int height, int passes = 4)
+    internal static unsafe void BleedIntoClear(ReadOnlySpan<byte> src, Span<byte> into, int width, int height, int passes = 4)
     {
-        var px = (byte[])src.Clone();
-        var next = (byte[])src.Clone();
-        // Which pixels have a colour to give (seen, or filled by an earlier pass).
-        var has = new bool[width * height];
-        bool anyClear = false;
-        for (int i = 0; i < has.Length; i++)
+        src.CopyTo(into);
+        int count = width * height;
+        // Per pixel: 0 clear, 1 has a colour to give (seen, or filled by an earlier pass), 2 filled in this pass.
+        byte* state = (byte*)NativeMemory.Alloc((nuint)count);
+        try
         {
-            has[i] = px[i * 4 + 3] > 0;
-            anyClear |= !has[i];
-        }
-        if (!anyClear) return px;
-        var filled = new List<int>();
-        for (int pass = 0; pass < passes; pass++)
-        {
-            filled.Clear();
-            for (int y = 0; y < height; y++)
-                for (int x = 0; x < width; x++)
-                {
-                    int i = y * width + x;
-                    if (has[i]) continue;
-                    int r = 0, g = 0, b = 0, n = 0;
-                    for (int dy = -1; dy <= 1; dy++)
-                        for (int dx = -1; dx <= 1; dx++)
-                        {
-                            int nx = x + dx, ny = y + dy;
-                            if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
-                            int j = ny * width + nx;
-                            if (!has[j]) continue;
-                            r += px[j * 4]; g += px[j * 4 + 1]; b += px[j * 4 + 2]; n++;
-                        }
-                    if (n == 0) continue;
-                    next[i * 4] = (byte)(r / n); next[i * 4 + 1] = (byte)(g / n); next[i * 4 + 2] = (byte)(b / n);
-                    filled.Add(i);
-                }
-            if (filled.Count == 0) break;
-            foreach (int i in filled)
+            bool anyClear = false;
+            for (int i = 0; i < count; i++)
             {
-                has[i] = true;
-                px[i * 4] = next[i * 4]; px[i * 4 + 1] = next[i * 4 + 1]; px[i * 4 + 2] = next[i * 4 + 2];
+                state[i] = (byte)(into[i * 4 + 3] > 0 ? 1 : 0);
+                anyClear |= state[i] == 0;
+            }
+            if (!anyClear) return;
+            for (int pass = 0; pass < passes; pass++)
+            {
+                // Only colours from before this pass are read, so filling in place is safe.
+                bool filled = false;
+                for (int y = 0; y < height; y++)
+                    for (int x = 0; x < width; x++)
+                    {
+                        int i = y * width + x;
+                        if (state[i] != 0) continue;
+                        int r = 0, g = 0, b = 0, n = 0;
+                        for (int dy = -1; dy <= 1; dy++)
+                            for (int dx = -1; dx <= 1; dx++)
+                            {
+                                int nx = x + dx, ny = y + dy;
+                                if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
+                                int j = ny * width + nx;
+                                if (state[j] != 1) continue;
+                                r += into[j * 4]; g += into[j * 4 + 1]; b += into[j * 4 + 2]; n++;
+                            }
+                        if (n == 0) continue;
+                        into[i * 4] = (byte)(r / n); into[i * 4 + 1] = (byte)(g / n); into[i * 4 + 2] = (byte)(b / n);
+                        state[i] = 2;
+                        filled = true;
+                    }
+                if (!filled) break;
+                for (int i = 0; i < count; i++)
+                    if (state[i] == 2) state[i] = 1;
             }
         }
-        return px;
+        finally
+        {
+            NativeMemory.Free(state);
+        }
     }
 
     /// <summary>Every few seconds, frees copies whose engine objects are gone.</summary>

@@ -22,6 +22,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Moving renderers with the same mesh and material are drawn in one call from this many on.</summary>
     const int InstanceThreshold = 2;
 
+    /// <summary>The drawing is handed on to the rasterizer after about this many vertices (see <see cref="GlFlush"/>).</summary>
+    const int FlushEveryVertices = 6000;
+
     readonly GpuCache cache;
     readonly FrameStats stats;
     // Index: 8 textured, 4 instanced, 2 shadows, 1 lamps; each made when first needed.
@@ -99,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(float, StaticScenery.Group)> visibleGroups = new();
     static readonly Comparison<(float Key, StaticScenery.Group)> nearFirst = static (a, b) => a.Key.CompareTo(b.Key);
     bool withShadows;
+    int verticesAtFlush;
     int framesSincePrune;
     readonly List<Camera> cameras = new();
     readonly Dictionary<(GpuMesh, int, int, Material), Batch> batches = new();
@@ -168,6 +172,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawCamera(cam, view, withShadows, width, height);
         }
+        // The rasterizer fills the last of the scene while the canvases are laid out and drawn.
+        GlFlush.Now();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -295,6 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         this.withShadows = withShadows && RenderSettings.ShadowStrength > 0f;
+        verticesAtFlush = stats.Vertices; // the shadow pass has just been handed on with its framebuffer
         // The shaders take this camera's light and fog when they are next used.
         sceneStamp++;
         sceneEye = view.Position;
@@ -303,6 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Near things first, so the depth test spares the pixels they hide: the moving things
         // (the train the camera follows), then scenery near to far, big ground pieces last.
         DrawMoving(cam, view);
+        FlushNowAndThen();
         DrawStatics(cam, view);
         // The sky goes in after the opaque scene, at the far plane, so only pixels left uncovered are shaded.
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(view);
@@ -352,6 +360,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             int needs = Needs(g.Bounds.Center, g.Bounds.Extents.Length());
             foreach (var part in g.Gpu!.SubMeshes[0]) DrawOne(part, g.Key.Material, identity, needs);
+            FlushNowAndThen();
         }
     }
 
@@ -497,6 +506,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void SetMaterial(LitShader shader, Material mat) =>
         shader.SetMaterial(mat, mat.Texture != null ? cache.Texture(mat.Texture) : white);
+
+    void FlushNowAndThen()
+    {
+        if (stats.Vertices - verticesAtFlush < FlushEveryVertices) return;
+        GlFlush.Now();
+        verticesAtFlush = stats.Vertices;
+    }
 
     void Count(int calls, int instances, int verticesEach)
     {
