@@ -113,3 +113,31 @@ public class TextureUploadTests
         Assert.Equal(empty, copy);
     }
 }
+
+public class SceneryCuttingTests
+{
+    [Fact]
+    public void A_long_mesh_is_cut_into_cells_by_where_each_triangle_lies_in_the_world()
+    {
+        // Two triangles per sub-mesh: one near the origin, one a cell and a half along x.
+        float far = StaticScenery.CutCell * 1.5f;
+        var mesh = new Railhaul.Engine.Rendering.Mesh("strip")
+        {
+            Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(far, 0, 0), new(far + 1, 0, 0), new(far, 0, 1)],
+        };
+        mesh.SubMeshCount = 2;
+        mesh.SetTriangles([0, 1, 2, 3, 4, 5], 0);
+        mesh.SetTriangles([3, 4, 5], 1);
+
+        var pieces = StaticScenery.CutUp(mesh, System.Numerics.Matrix4x4.Identity);
+        Assert.Equal([0], pieces[(0, 0, 0)]);
+        Assert.Equal([3], pieces[(0, 1, 0)]);
+        Assert.Equal([0], pieces[(1, 1, 0)]);
+        Assert.Equal(3, pieces.Count);
+
+        // Moved into the world first: shifted back by a cell, the far triangle lies in cell 0 and the near one in -1.
+        var moved = StaticScenery.CutUp(mesh, System.Numerics.Matrix4x4.CreateTranslation(-StaticScenery.CutCell, 0, 0));
+        Assert.Equal([0], moved[(0, -1, 0)]);
+        Assert.Equal([3], moved[(0, 0, 0)]);
+    }
+}
