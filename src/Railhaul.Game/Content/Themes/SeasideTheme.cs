@@ -47,7 +47,7 @@ public sealed class SeasideTheme : IThemeStyle
         Walls = [new(0.96f, 0.95f, 0.92f), new(0.95f, 0.86f, 0.62f), new(0.94f, 0.76f, 0.70f), new(0.74f, 0.86f, 0.92f), new(0.98f, 0.97f, 0.94f)],
         Roofs = [new(0.76f, 0.36f, 0.22f), new(0.70f, 0.30f, 0.18f), new(0.82f, 0.44f, 0.28f)],
         Window = new(0.20f, 0.36f, 0.52f),
-        Platform = new(0.76f, 0.74f, 0.70f),
+        Platform = new(0.60f, 0.57f, 0.52f),
         Concrete = new(0.82f, 0.80f, 0.76f),
         Steel = new(0.30f, 0.40f, 0.50f),
         Style = new SeasideTheme(),
