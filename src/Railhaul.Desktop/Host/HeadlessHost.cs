@@ -10,7 +10,8 @@ public sealed class HeadlessHost : IGameHost
     {
         AudioSystem.Backend = new NullAudioBackend(record: false);
         using var run = GameRun.Start(options);
-        while (!run.ShouldStop) GameLoop.Frame(options.Dt);
+        Func<bool> stop = () => run.ShouldStop;
+        while (!run.ShouldStop) GameLoop.Advance(options.Dt, stop);
         run.Finish();
         return 0;
     }
