@@ -69,15 +69,26 @@ public sealed class GameRun : IDisposable
         };
     }
 
-    /// <summary>Prints the report when asked for and closes the log.</summary>
-    public void Finish()
+    /// <summary>
+    /// Gives progress that could not be saved during the run a last try, prints the report when
+    /// asked for and closes the log. Returns the exit code: 1 when progress is lost (said in one line).
+    /// </summary>
+    public int Finish()
     {
+        int exit = 0;
+        if (Prefs.IsFailing && !Prefs.Save())
+        {
+            Log.Error($"Preferences: progress could not be saved before the game ended ({Prefs.Store.LastProblem}).");
+            Console.Error.WriteLine($"railhaul: your progress could not be saved to '{Prefs.Store.FilePath}': {Prefs.Store.LastProblem}");
+            exit = 1;
+        }
         if (options.Report)
         {
             Console.Out.WriteLine(Report());
             Console.Out.Flush();
         }
         Log.Info($"Run ended after {Time.FrameCount} frames.");
+        return exit;
     }
 
     public void Dispose()

@@ -12,7 +12,6 @@ public sealed class HeadlessHost : IGameHost
         using var run = GameRun.Start(options);
         Func<bool> stop = () => run.ShouldStop;
         while (!run.ShouldStop) GameLoop.Advance(options.Dt, stop);
-        run.Finish();
-        return 0;
+        return run.Finish();
     }
 }
