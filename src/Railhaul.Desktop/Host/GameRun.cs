@@ -60,12 +60,12 @@ public sealed class GameRun : IDisposable
     /// <summary>The part of the game a frame belongs to, for the window's figures: loading the train, driving, or anything else.</summary>
     public static string Phase()
     {
-        if (GamePlayManager.Instance == null) return "other";
+        if (GamePlayManager.Instance == null) return Window.FrameFigures.OtherPhase;
         return GlobalVariables.mGameState switch
         {
             eGAME_STATE.InitialDelay => "loading",
             eGAME_STATE.GamePlay or eGAME_STATE.Station => "driving",
-            _ => "other",
+            _ => Window.FrameFigures.OtherPhase,
         };
     }
 

@@ -108,6 +108,7 @@ public static class DesktopWindow
             long frameEnd = Stopwatch.GetTimestamp();
             if (figures != null && !closing)
             {
+                figures.Presented(ProcessClock.SinceStartMs);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 figures.Add(FrameFigures.From(graphics.Stats, Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
                     simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, frameEnd).TotalMilliseconds, allocatedByGame, allocated - allocatedByGame));
