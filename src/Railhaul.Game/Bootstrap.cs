@@ -8,6 +8,7 @@ using Railhaul.Game.Gameplay;
 using Railhaul.Game.Screens;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
+using Railhaul.Game.UI;
 
 namespace Railhaul.Game;
 
@@ -71,6 +72,7 @@ public static class Bootstrap
         Task.Run(HudPictures.Prepare);
         RegisterScenes();
         RegisterReport();
+        SaveNotice.Install();
         int level = options.Level ?? 1;
         if (options.HudPreview == null && !LevelCatalog.Levels.ContainsKey(level))
             throw new InvalidDataException($"level {level} has no valid level file (see --check-levels)");
