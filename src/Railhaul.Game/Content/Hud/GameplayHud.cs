@@ -43,10 +43,10 @@ public sealed class GameplayHud
     public const string BrakeButtonName = "BrakeButton";
     public const string ZoomName = "CameraZoom";
     public const string ZoomSliderName = "CameraZoomSlider";
-    public const string TouchGroupName = "TouchButtons";
-    public const string ClickEventName = "GUIClickEvent";
-    public const string SelectionEffectName = "SelectionEffect";
-    public const string AudioEffectName = "AudioEffect";
+    public const string TouchGroupName = HudKit.TouchGroupName;
+    public const string ClickEventName = HudKit.ClickEventName;
+    public const string SelectionEffectName = HudKit.SelectionEffectName;
+    public const string AudioEffectName = HudKit.AudioEffectName;
     public const string NoticesName = "HudNotices";
     public const string StopDistanceName = "StopDistance";
 
@@ -316,18 +316,7 @@ public sealed class GameplayHud
 
     // ------------------------------------------------ the touch dispatcher
 
-    void BuildTouchButtons()
-    {
-        var group = new SceneObject(TouchGroupName);
-        // The press effect is the button shrinking a little; the highlight picture stays for screens that want it.
-        var highlight = HudKit.Decor(SelectionEffectName, group.Transform, Anchor.Stretch, Vector2.Zero, new(12f, 12f), GameArt.SelectionGlow());
-        highlight.Enabled = false;
-        var sound = new SceneObject(AudioEffectName, group.Transform).AddComponent<AudioSource>();
-        sound.Clip = SoundBank.ButtonClick2;
-        sound.Volume = 0.35f;
-        ClickEvents = new SceneObject(ClickEventName, group.Transform).AddComponent<GUIClickEvent>();
-        ClickEvents.popupEffect = true;
-    }
+    void BuildTouchButtons() => ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
 }
 
 /// <summary>Sizes shared by the HUD and the pictures made for it, in UI units.</summary>

@@ -27,9 +27,7 @@ public sealed class GameplayPopups
     /// <summary>The popups' round buttons, in UI units.</summary>
     public const int RoundSize = 82;
     /// <summary>The coloured header band of a card, in UI units.</summary>
-    public const int HeaderHeight = 82;
-    /// <summary>How far above its place a card waits while hidden (more than any window's half height plus a card).</summary>
-    const float CardDrop = 800f;
+    public const int HeaderHeight = HudKit.PopupHeaderHeight;
 
     public SceneObject LevelComplete { get; private set; } = null!;
     public SceneObject LevelFailed { get; private set; } = null!;
@@ -157,28 +155,8 @@ public sealed class GameplayPopups
 
     // ------------------------------------------------ parts
 
-    /// <summary>
-    /// A hidden popup: its canvas (off until shown) with the animation group, the backdrop that
-    /// dims and blocks what is under it, and the card with its title in the coloured header.
-    /// </summary>
     static (SceneObject Popup, Transform Card) Popup(string name, int order, int width, int height, Color header, string title,
-        out Text titleText, string titleName = "Title")
-    {
-        var canvas = UIBuilder.Canvas(name, order);
-        canvas.Enabled = false;
-        canvas.SceneObject.AddComponent<ButtonAnims>();
-
-        // Clear at first and faded in on show; while shown it keeps fingers off the HUD beneath.
-        var backdrop = UIBuilder.Image("Backdrop", canvas.Transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0f));
-        backdrop.SceneObject.Tag = HudKit.DecorTag;
-        HudKit.FadeIn(backdrop, 0.58f);
-
-        var card = HudKit.Decor("Card", canvas.Transform, Anchor.Center, Vector2.Zero, new(width, height), GameArt.Card(width, height, header, HeaderHeight));
-        HudKit.SlideIn(card.SceneObject, CardDrop);
-        float top = height / 2f - GameArt.CardMargin - HeaderHeight / 2f;
-        titleText = HudKit.Label(titleName, card.Transform, Anchor.Center, new(0f, top), new(width - 2 * GameArt.CardMargin - 40, HeaderHeight - 12), title, 36, Palette.Paper, shadow: true);
-        return (canvas.SceneObject, card.Transform);
-    }
+        out Text titleText, string titleName = "Title") => HudKit.Popup(name, order, width, height, header, title, out titleText, titleName);
 
     /// <summary>A rounded strip across the card for a line of figures.</summary>
     static Transform Row(Transform card, string name, float y, float delay)
