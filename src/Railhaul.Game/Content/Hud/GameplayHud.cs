@@ -54,6 +54,9 @@ public sealed class GameplayHud
     public const int HudOrder = 10;
     public const int NoticesOrder = 12;
 
+    /// <summary>A popup of the level takes no click for this long after it appears (the click was meant for what it covered).</summary>
+    public const float PopupSettleTime = 0.5f;
+
     // ------------------------------------------------ what was built
     public Canvas Hud { get; private set; } = null!;
     public Slider Throttle { get; private set; } = null!;
@@ -94,9 +97,11 @@ public sealed class GameplayHud
         var hud = new GameplayHud();
         hud.Crane = CraneControls.Build();
         CraneLook.Apply(hud.Crane);
+        hud.BuildCranePause();
         hud.BuildHud();
         hud.BuildNotices();
         hud.Popups = GameplayPopups.Build();
+        new SceneObject("PopupCover").AddComponent<PopupCover>().Covered.AddRange([hud.Crane.Canvas, hud.Hud]);
         // Last, so that when it wakes it finds every image of the scene built so far.
         hud.BuildTouchButtons();
         return hud;
@@ -291,6 +296,17 @@ public sealed class GameplayHud
         Throttle.GetComponentInChildren<SliderFill>()!.Slider = Throttle;
     }
 
+    /// <summary>
+    /// The loading phase's pause button, in the top right corner where the drive has its camera
+    /// button: on the controls' canvas, not their panel, so it stays while the go button shows.
+    /// </summary>
+    void BuildCranePause()
+    {
+        var pause = HudKit.RoundButton(GamePlayManager.CranePauseButton, Crane.Canvas.Transform, Anchor.TopRight, new(-14f, -6f),
+            HudLayout.SmallButton, Icon.Pause, Palette.Blue);
+        KeyHints.Add(pause.Transform, KeyHints.ForButton(PauseButtonName) ?? "P", Anchor.BottomRight, new(-10f, 10f));
+    }
+
     // ------------------------------------------------ the notices
 
     /// <summary>
@@ -316,7 +332,11 @@ public sealed class GameplayHud
 
     // ------------------------------------------------ the touch dispatcher
 
-    void BuildTouchButtons() => ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
+    void BuildTouchButtons()
+    {
+        ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
+        ClickEvents.PopupSettleTime = PopupSettleTime;
+    }
 }
 
 /// <summary>Sizes shared by the HUD and the pictures made for it, in UI units.</summary>
