@@ -26,6 +26,9 @@ public sealed class GameOptions
     /// <summary>The built-in driver plays the level.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>With <see cref="Autoplay"/>: the built-in player loads the train and taps go, and the drive is left to the player or a script.</summary>
+    public bool AutoplayCraneOnly { get; set; }
+
     /// <summary>With <see cref="Autoplay"/>: end the run at this moment of the level instead of its end.</summary>
     public AutoplayMoment? AutoplayStop { get; set; }
 
@@ -77,7 +80,7 @@ public static class Bootstrap
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
         GlobalVariables.sSceneToBeLoaded = StartScene(options);
-        if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop);
+        if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop, drives: !options.AutoplayCraneOnly);
         Scenes.Load(StartScene(options));
     }
 

@@ -10,6 +10,8 @@ namespace Railhaul.Game.Autoplay;
 /// The built-in player: loads the train with the crane, then drives the level to its last
 /// station, only through a player's inputs (keys, touches on the controls and buttons, the
 /// sliders). When the level is over it asks the game to quit, so a headless run ends there.
+/// With <see cref="Drives"/> off it only loads the train and taps the go button, and leaves the
+/// drive (and the end of the run) to the player or a script.
 /// </summary>
 public sealed class AutoplayDriver : Behaviour
 {
@@ -17,6 +19,18 @@ public sealed class AutoplayDriver : Behaviour
 
     /// <summary>Quit once the level is over (a run of the command line); tests leave it off.</summary>
     public bool QuitWhenDone = true;
+
+    /// <summary>Drive the train too (off: the loading phase only). A test may switch it off mid-drive to take the controls.</summary>
+    public bool Drives
+    {
+        get => drives;
+        set
+        {
+            if (drives && !value) driver?.LetGo();
+            drives = value;
+        }
+    }
+    bool drives = true;
 
     /// <summary>Game seconds after which a level that is still running counts as stuck.</summary>
     public float GiveUpAfter = 1800f;
@@ -36,13 +50,15 @@ public sealed class AutoplayDriver : Behaviour
     public TrainDriver? Driver => driver;
 
     /// <summary>Puts the driver in the game for the rest of the run.</summary>
-    public static AutoplayDriver Install(bool quitWhenDone = true, AutoplayMoment? stopAt = null)
+    public static AutoplayDriver Install(bool quitWhenDone = true, AutoplayMoment? stopAt = null, bool drives = true)
     {
         var o = new SceneObject("Autoplay");
         SceneObject.DontDestroyOnLoad(o);
         var d = o.AddComponent<AutoplayDriver>();
-        d.QuitWhenDone = quitWhenDone;
+        // Loading only: the level's end belongs to whoever drives.
+        d.QuitWhenDone = quitWhenDone && drives;
         d.StopAt = stopAt;
+        d.drives = drives;
         return d;
     }
 
@@ -87,6 +103,7 @@ public sealed class AutoplayDriver : Behaviour
                 if (QuitWhenDone && overFor > 4f) Application.Quit();
                 break;
             default:
+                if (!drives) break;
                 hands.ReleaseKeys();
                 driver?.Update(dt);
                 break;

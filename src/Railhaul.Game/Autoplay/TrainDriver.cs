@@ -122,6 +122,14 @@ public sealed class TrainDriver
         }
     }
 
+    /// <summary>Takes the hands off the brake and the horn, for whoever drives next.</summary>
+    public void LetGo()
+    {
+        ReleaseBrake();
+        hands.Lift(AutoplayInput.HornFinger);
+        hornLeft = 0f;
+    }
+
     static float Speed(float units) => MathF.Sqrt(MathF.Max(0f, units) * 5f);
 
     readonly Dictionary<SignalSpec, SceneObject?> redLamps = new();
