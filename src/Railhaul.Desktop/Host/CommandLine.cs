@@ -27,9 +27,8 @@ public static class CommandLine
             (o, _) => { o.Headless = true; o.Game.Headless = true; }),
         new("--frames", "N", "stop after N frames",
             (o, v) => o.Frames = WholeNumber("--frames", v, 0, int.MaxValue)),
-        // Above 0.1 s a frame would need more fixed steps than one frame may take, and lose time.
-        new("--dt", "S", "seconds per frame of a headless run (default 1/60, at most 0.1); in the window, every frame is S long whatever the clock says, so runs can be compared frame by frame",
-            (o, v) => o.Window.FixedDt = o.Dt = Seconds("--dt", v, 0.0001f, 0.1f)),
+        new("--dt", "S", "seconds per picture of a headless run (default 1/60, at most 1); in the window, every picture is S long whatever the clock says. The world moves in steps of about 1/60 s either way (beyond 0.25 s a picture plays in slow motion), so the outcome does not depend on S",
+            (o, v) => o.Window.FixedDt = o.Dt = Seconds("--dt", v, 0.0001f, 1f)),
         new("--report", null, "on exit print one line of JSON: scene, frames, simulated seconds and the game's state",
             (o, _) => o.Report = true),
         new("--data-dir", "DIR", "where saved progress and the log live (default: $XDG_DATA_HOME/railhaul or ~/.local/share/railhaul)",
@@ -64,6 +63,8 @@ public static class CommandLine
         new("--fullscreen", null, "start fullscreen (F11 toggles)", (o, _) => o.Window.Fullscreen = true),
         new("--render-check", null, "open the renderer's check scene (meshes, lights, fog, a canvas) instead of the game",
             (o, _) => o.RenderCheck = true),
+        new("--scene", "NAME", "open one screen directly instead of the start scene: " + string.Join(", ", Game.Bootstrap.ScreenNames) + " (or menu, loading, start)",
+            (o, v) => o.Game.Scene = ScreenName("--scene", v)),
         new("--hud-preview", "WHAT", "open a plain scene with the driving HUD and WHAT over it: " + string.Join(", ", HudPreviewScene.Choices),
             (o, v) => o.Game.HudPreview = OneOf("--hud-preview", v, HudPreviewScene.Choices)),
         new("--help", null, "show this help and exit", (o, _) => o.Command = () => Print(HelpText())),
@@ -181,6 +182,16 @@ public static class CommandLine
         }
         if (File.Exists(full)) throw new CommandLineException($"{option}: '{value}' is a file, not a folder");
         return full;
+    }
+
+    /// <summary>A screen's scene name, in any case, or its short name (the scene name without "Scene").</summary>
+    public static string ScreenName(string option, string value)
+    {
+        foreach (var name in Game.Bootstrap.ScreenNames)
+            if (string.Equals(name, value, StringComparison.OrdinalIgnoreCase) ||
+                name.EndsWith("Scene", StringComparison.Ordinal) && string.Equals(name[..^5], value, StringComparison.OrdinalIgnoreCase))
+                return name;
+        throw new CommandLineException($"{option}: '{value}' is not a screen ({string.Join(", ", Game.Bootstrap.ScreenNames)})");
     }
 
     /// <summary>One of a few words, in any case; the word as listed.</summary>

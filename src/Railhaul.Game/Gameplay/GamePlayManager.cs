@@ -65,6 +65,8 @@ public sealed partial class GamePlayManager : Behaviour
     public eGAME_STATE _ExitState = eGAME_STATE.Pause;
     public bool mb_isCrashed;
     public bool mb_isGoodsFall;
+    /// <summary>What the train hit, as the failure reason names it ("the buffer stop"); null when it is not known.</summary>
+    public string? CrashedInto;
     /// <summary>Brake held; forced on when the level fails.</summary>
     public bool mb_IsBreak;
     public bool mb_IsStationLeftSide = true;
@@ -232,8 +234,8 @@ public sealed partial class GamePlayManager : Behaviour
         Invoke(nameof(CheckForLevelComplete), 6f);
     }
 
-    /// <summary>What the player is told when the train leaves a station's zone without having stopped in it.</summary>
-    public const string StationMissedWarning = "Station Missed: Pause and Restart";
+    /// <summary>The rising warning when the train leaves a station's zone without having stopped in it.</summary>
+    public const string StationMissedWarning = "Station Missed";
 
     /// <summary>
     /// A station's stop was lost: the road beyond it stays closed and the level can no longer be
@@ -246,6 +248,7 @@ public sealed partial class GamePlayManager : Behaviour
         if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
         IsStationMissed = true;
         SetWarningText(StationMissedWarning, PenaltyColor);
+        HudNotices.Instance?.ShowGoal(PhaseGoals.MissedStationGoal(_iStationNo));
     }
 
     /// <summary>
@@ -347,9 +350,13 @@ public sealed partial class GamePlayManager : Behaviour
 
     void OnLevelCompleted()
     {
-        calculateStarsAndCoinsGained();
-        GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
-        Prefs.SetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
+        // The whole result is one change: a crash mid-way keeps all of it or none.
+        Prefs.Commit(progress =>
+        {
+            calculateStarsAndCoinsGained(progress);
+            GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
+            progress.SetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
+        });
         EnabledLevelCompletePopUp();
     }
 
@@ -384,8 +391,11 @@ public sealed partial class GamePlayManager : Behaviour
     {
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
         ShownFailureTitle = FailureTitle();
+        ShownFailureReason = FailureReason();
         var title = LevelEnabler.mee?.LevelFailText;
         if (title != null) title.Value = ShownFailureTitle;
+        var reason = LevelEnabler.mee?.LevelFailReason;
+        if (reason != null) reason.Value = ShownFailureReason;
         InPlayArea = false;
         SetVisibleLayer(_LevelFailed?.Transform);
         SetInviisbleLayer(_GamePlayUI?.Transform);
@@ -403,6 +413,16 @@ public sealed partial class GamePlayManager : Behaviour
         mb_isGoodsFall ? "Goods Wrecked" :
         InPlayArea ? "Try Again !" :
         "Time Out!";
+
+    /// <summary>The line under the title that says what happened, by the same reasons in the same order.</summary>
+    public string FailureReason() =>
+        mb_isCrashed ? Obstacle.CrashReason(CrashedInto) :
+        mb_isGoodsFall ? "A load fell off" :
+        InPlayArea ? "You left the level" :
+        "Out of time";
+
+    /// <summary>The reason line the level-failed popup shows, once it has opened.</summary>
+    public string? ShownFailureReason { get; private set; }
 
     // ------------------------------------------------ tutorial
 

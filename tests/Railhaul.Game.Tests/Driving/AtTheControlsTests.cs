@@ -197,6 +197,8 @@ public sealed class AtTheControlsTests : LevelSceneTest
         RunUntil(() => Manager._WarningText!.Value == GamePlayManager.StationMissedWarning, 1f, "word of the missed station");
         Assert.True(Time.Elapsed - left < 1f);
         Assert.True(Manager.IsStationMissed);
+        // The banner says what to do now.
+        Assert.Equal($"Missed {station.Name}: pause and restart the level", HudNotices.Instance!.Goal);
 
         // Brake to a stand just past the platform: too late, the stop stays lost.
         hand.Keys.Add(Key.Space);
