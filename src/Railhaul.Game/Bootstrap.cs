@@ -32,6 +32,9 @@ public sealed class GameOptions
 
     /// <summary>Open the HUD preview showing this (the HUD, the crane's controls or a popup) instead of the game.</summary>
     public string? HudPreview { get; set; }
+
+    /// <summary>Read the level files from this folder instead of the shipped ones.</summary>
+    public string? LevelDirectory { get; set; }
 }
 
 /// <summary>The game's entry: the host calls <see cref="Start"/> once, then runs frames.</summary>
@@ -70,12 +73,12 @@ public static class Bootstrap
         Task.Run(SoundBank.Prepare);
         // Likewise the pictures of the HUD, the popups and the signs.
         Task.Run(HudPictures.Prepare);
+        LevelCatalog.UseDirectory(options.LevelDirectory);
         RegisterScenes();
         RegisterReport();
         SaveNotice.Install();
+        // A level whose file can't be played opens on a message saying why (its theme scene shows it).
         int level = options.Level ?? 1;
-        if (options.HudPreview == null && !LevelCatalog.Levels.ContainsKey(level))
-            throw new InvalidDataException($"level {level} has no valid level file (see --check-levels)");
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
         GlobalVariables.sSceneToBeLoaded = StartScene(options);
