@@ -86,11 +86,11 @@ public static class Bootstrap
         Scenes.Load(StartScene(options));
     }
 
-    /// <summary>What a run's report tells besides the level's own figures: the train, the game time, stations passed.</summary>
+    /// <summary>What a run's report tells besides the level's own figures: the train, the game time, stations reached.</summary>
     static void RegisterReport()
     {
         RunReport.Set("train", () => GlobalVariables.i_CurrentTrainSelected + 1);
         RunReport.Set("gameSeconds", () => Time.ElapsedPrecise);
-        RunReport.Set("stops", () => GamePlayManager.Instance?._iStationNo ?? 0);
+        RunReport.Set("stops", () => GamePlayManager.Instance?.StationsReached ?? 0);
     }
 }

@@ -95,4 +95,14 @@ public class CommandLineTests : GameTest
         Assert.Equal(0, json.GetProperty("errors").GetInt32());
         Assert.Contains("Scene 'snowTheme' loaded.", File.ReadAllText(Path.Combine(DataFolder, "railhaul.log")));
     }
+
+    [Fact]
+    public void A_level_played_to_its_end_reports_every_station_reached()
+    {
+        var (code, stdout, stderr) = RunGame("--headless", "--level", "1", "--autoplay", "--report", "--data-dir", DataFolder);
+        Assert.True(code == 0, stderr);
+        var json = JsonDocument.Parse(Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries))).RootElement;
+        Assert.Equal("LevelComplete", json.GetProperty("state").GetString());
+        Assert.Equal(1, json.GetProperty("stops").GetInt32());
+    }
 }
