@@ -40,6 +40,7 @@ public sealed class GameRun : IDisposable
         run.logFile = LogFile.Open(run.DataFolder);
         Log.Info($"Railhaul {CommandLine.Version}; data folder '{run.DataFolder}'.");
         Prefs.Open(run.DataFolder);
+        Game.Services.StoreLinks.Load(run.DataFolder);
         if (options.Script != null) Input.AddSource(options.Script);
         Bootstrap.Start(options.Game);
         return run;

@@ -39,6 +39,8 @@ public sealed class WindowHost : IGameHost
             audio.Update();
             afterFrame?.Invoke(frame);
         };
+        // Store links open in the player's browser; headless runs only log them.
+        Application.LinkOpener = new SystemLinkOpener();
         using var run = GameRun.Start(options);
         if (options.Report)
         {

@@ -164,7 +164,7 @@ public class LevelFileTests : GameTest
     }
 
     [Fact]
-    public void In_the_game_a_level_that_cannot_be_played_shows_why_instead_and_ok_leads_home()
+    public void In_the_game_a_level_that_cannot_be_played_shows_why_instead_and_ok_leads_to_the_menu()
     {
         File.Copy(Path.Combine(LevelCatalog.DefaultDirectory, "level01.json"), Path.Combine(levels, "level01.json"));
         File.WriteAllText(Path.Combine(levels, "level05.json"), Shipped(r => r["cargo"] = "two"));
@@ -176,10 +176,9 @@ public class LevelFileTests : GameTest
         var message = SceneObject.Find(LevelUnavailableScreen.MessageName)!.GetComponent<Text>()!;
         Assert.Contains("level05.json: cargo: expected a whole number", message.Value);
 
-        // OK leads home; without the menus that is the first level, which plays.
+        // OK leads home to the menu.
         Input.AddSource(ScriptedInput.Parse(FormattableString.Invariant($"{Time.UnscaledElapsed + 0.1f:0.###} tap {LevelUnavailable.OkButtonName}")));
-        Run(4f);
-        Assert.Equal(1, GlobalVariables.iCurrentLevel);
-        Assert.NotNull(GamePlayManager.Instance);
+        Run(6f);
+        Assert.Equal(SceneRoutes.Menu, Scenes.ActiveScene.Name);
     }
 }
