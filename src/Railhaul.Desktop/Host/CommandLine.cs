@@ -7,7 +7,11 @@ using Railhaul.Game.Content.Hud;
 namespace Railhaul.Desktop.Host;
 
 /// <summary>A bad option or value; its message is the one line the player sees.</summary>
-public sealed class CommandLineException(string message) : Exception(message);
+public sealed class CommandLineException(string message, string seeAlso = "--help") : Exception(message)
+{
+    /// <summary>The option whose output tells more (shown after the message).</summary>
+    public string SeeAlso { get; } = seeAlso;
+}
 
 /// <summary>
 /// The command line. Every option is one row of <see cref="Options"/>: its name, the name of its
@@ -35,8 +39,10 @@ public static class CommandLine
             (o, v) => o.DataDir = Folder("--data-dir", v)),
         new("--script", "FILE", "replay a timeline of input actions (see the README)",
             (o, v) => o.Script = Script("--script", v)),
-        new("--level", "N", "start straight in level N (1..20; 21..26 are the city's, for levels still to come)",
-            (o, v) => o.Game.Level = WholeNumber("--level", v, 1, 26)),
+        new("--level", "N", "start straight in level N (any level that has a level file)",
+            (o, v) => o.Game.Level = WholeNumber("--level", v, int.MinValue, int.MaxValue)),
+        new("--level-dir", "DIR", "read the level files from DIR instead of the game's own (to try or check levels being made)",
+            (o, v) => o.Game.LevelDirectory = Folder("--level-dir", v)),
         new("--train", "T", "with --level: drive train T (1..10; default 1)",
             (o, v) => o.Game.Train = WholeNumber("--train", v, 1, 10)),
         new("--autoplay", "crane", "the built-in driver plays the level (crane, drive, stations) and the run ends with it; with 'crane' it only loads the train and taps go, and the drive is yours or a script's",
@@ -53,7 +59,7 @@ public static class CommandLine
         new("--autoplay-stop", "WHEN", "with --autoplay: end the run at a moment of the level (drive, station:N, crossing:N, signal:N, bridge, gallery, end)",
             (o, v) => o.Game.AutoplayStop = Game.Autoplay.AutoplayMoment.Parse(v) ?? throw new CommandLineException($"--autoplay-stop: '{v}' is not a moment (drive, station:N, crossing:N, signal:N, bridge, gallery, end)")),
         new("--check-levels", null, "check every level file, print one line per problem and exit (1 if any)",
-            (o, _) => o.Command = () => Game.Content.Levels.LevelCheck.Run(Console.Out)),
+            (o, _) => o.Command = () => Game.Content.Levels.LevelCheck.Run(Console.Out, o.Game.LevelDirectory)),
         new("--screenshot", "PATH", "save the last frame drawn to PATH as PNG (in the window; with --frames, after that many)",
             (o, v) => o.Window.ScreenshotPath = OutputFile("--screenshot", v)),
         new("--fps", "N", "frames per second to hold to (default 60 with vsync; 0 runs uncapped, for measuring)",
@@ -105,7 +111,22 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; leave out --headless");
         if (options.Game.AutoplayStop != null && (!options.Game.Autoplay || options.Game.AutoplayCraneOnly))
             throw new CommandLineException("--autoplay-stop needs --autoplay driving the whole level (not --autoplay crane)");
+        if (options.Command == null && options.Game.Level is int level) PlayableLevel(level, options.Game.LevelDirectory);
         return options;
+    }
+
+    /// <summary>A level to start in must have a level file, and one the game can play.</summary>
+    static void PlayableLevel(int level, string? folder)
+    {
+        var catalog = Game.Content.Levels.LevelCatalog.Of(folder);
+        if (catalog.Playable.ContainsKey(level)) return;
+        if (catalog.Unplayable.TryGetValue(level, out var why))
+            throw new CommandLineException($"--level: level {level} can't be played: {why}", "--check-levels");
+        var numbers = catalog.Numbers;
+        string have = numbers.Count == 0 ? "there are no level files"
+            : numbers[^1] - numbers[0] + 1 == numbers.Count ? $"the levels are {numbers[0]}..{numbers[^1]}"
+            : "the levels are " + string.Join(", ", numbers);
+        throw new CommandLineException($"--level: there is no level {level} ({have})");
     }
 
     static int Print(string text)

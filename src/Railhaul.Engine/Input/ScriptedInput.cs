@@ -30,8 +30,9 @@ public sealed class ScriptFormatException(string source, int line, string messag
 /// <item><c>8.0 touch 640 360 began</c>: a raw finger at screen pixels; phases began, moved,
 /// stationary, ended, canceled; an optional last number picks the finger (0 by default).</item>
 /// </list>
-/// Names are scene object names (active objects; the rest of the line, so spaces are allowed). A UI
-/// object is touched at the centre of its rectangle; any other object through
+/// Names are scene object names (active objects; the rest of the line, so spaces are allowed); of
+/// several with one name, the first that shows is touched. A UI object is touched at the centre
+/// of its rectangle; any other object through
 /// <see cref="WorldPointResolver"/> (by default the centre of its collider, through the camera
 /// that renders it). Actions due in the same
 /// frame run in file order.
@@ -320,26 +321,47 @@ public sealed class ScriptedInput : IInputSource
         return id;
     }
 
+    /// <summary>
+    /// Where a tap or press on the object named in <paramref name="a"/> lands: on the first such
+    /// object that shows (a hidden popup keeps its buttons, and a tap there would touch what lies
+    /// beneath instead).
+    /// </summary>
     bool TryPoint(Action a, out Vector2 point)
     {
         point = default;
-        var o = SceneObject.Find(a.Name);
-        if (o == null) { Problem(a, $"no active object named '{a.Name}'"); return false; }
-        if (o.Transform is RectTransform rt)
+        var named = Scenes.FindAllActive(o => o.Name == a.Name);
+        if (named.Count == 0) { Problem(a, $"no active object named '{a.Name}'"); return false; }
+        Canvas.LayoutAll();
+        foreach (var o in named)
         {
-            Canvas.LayoutAll();
-            point = rt.WorldRect.Center;
-            return true;
+            if (o.Transform is RectTransform rt)
+            {
+                if (!Shows(o)) continue;
+                point = rt.WorldRect.Center;
+                return true;
+            }
+            if (WorldPointResolver?.Invoke(o) is { } p)
+            {
+                point = p;
+                return true;
+            }
         }
-        var resolver = WorldPointResolver;
-        var p = resolver?.Invoke(o);
-        if (p == null)
+        Problem(a, named[0].Transform is RectTransform ? $"'{a.Name}' is not showing (its canvas or picture is hidden)" : $"'{a.Name}' is not on screen");
+        return false;
+    }
+
+    /// <summary>A UI object shows when every canvas above it is on, and so is its own picture if it has one.</summary>
+    static bool Shows(SceneObject o)
+    {
+        if (o.GetComponent<Graphic>() is { Enabled: false }) return false;
+        bool inCanvas = false;
+        for (var t = o.Transform; t != null; t = t.Parent)
         {
-            Problem(a, $"'{a.Name}' is not on screen");
-            return false;
+            if (t.SceneObject.GetComponent<Canvas>() is not { } canvas) continue;
+            if (!canvas.Enabled) return false;
+            inCanvas = true;
         }
-        point = p.Value;
-        return true;
+        return inCanvas;
     }
 
     void Problem(Action a, string why)

@@ -32,8 +32,9 @@ public sealed class AutoplayDriver : Behaviour
     }
     bool drives = true;
 
-    /// <summary>Game seconds after which a level that is still running counts as stuck.</summary>
+    /// <summary>Game seconds into a level after which it counts as stuck.</summary>
     public float GiveUpAfter = 1800f;
+    double levelStartedAt;
 
     /// <summary>A moment to end the run at instead of the level's end (for pictures of it); null plays on.</summary>
     public AutoplayMoment? StopAt;
@@ -84,6 +85,7 @@ public sealed class AutoplayDriver : Behaviour
             playing = gm;
             hands.ReleaseKeys();
             crane = new CraneOperator(hands);
+            levelStartedAt = Time.ElapsedPrecise;
             driver = LevelCatalog.Levels.TryGetValue(GlobalVariables.iCurrentLevel, out var level) ? new TrainDriver(hands, level) : null;
             overFor = 0f;
             if (driver == null) Log.Warning($"Autoplay has no level file for level {GlobalVariables.iCurrentLevel}.");
@@ -118,7 +120,8 @@ public sealed class AutoplayDriver : Behaviour
                 Application.Quit();
             }
         }
-        if (QuitWhenDone && Time.Elapsed > GiveUpAfter)
+        // The level's own time: a run that plays one level after another gives each its full time.
+        if (QuitWhenDone && Time.ElapsedPrecise - levelStartedAt > GiveUpAfter)
         {
             Log.Error($"Autoplay gave up on level {GlobalVariables.iCurrentLevel} after {GiveUpAfter} s in state {GlobalVariables.mGameState}.");
             Application.Quit();

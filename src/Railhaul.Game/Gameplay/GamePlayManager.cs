@@ -223,9 +223,13 @@ public sealed partial class GamePlayManager : Behaviour
 
     // ------------------------------------------------ stations
 
+    /// <summary>Stations the train has stopped at in this attempt (the last one included, unlike <see cref="_iStationNo"/>).</summary>
+    public int StationsReached { get; private set; }
+
     /// <summary>The train stands still inside the next station's trigger.</summary>
     public void OnStationStop()
     {
+        StationsReached++;
         IsStoppedAtStation = true;
         cameraOldTag = iCameraCurrentView;
         SetWarningText("Station Reached", new Color(0f, 1f, 0f, 1f));

@@ -147,6 +147,37 @@ public class ScriptedInputTests : EngineTest
     }
 
     [Fact]
+    public void A_tap_goes_to_the_button_that_shows_not_to_one_of_the_same_name_on_a_hidden_popup()
+    {
+        // Two popups with a "Retry" each; the first is hidden (its canvas off), as popups are between uses.
+        var failed = UIBuilder.Canvas("LevelFailed", 30);
+        var hiddenRetry = UIBuilder.Button("Retry", failed.Transform, Anchor.Left, new Vector2(100, 0), new Vector2(80, 80));
+        failed.Enabled = false;
+        var complete = UIBuilder.Canvas("LevelComplete", 31);
+        var shownRetry = UIBuilder.Button("Retry", complete.Transform, Anchor.Right, new Vector2(-100, 0), new Vector2(80, 80));
+        var off = UIBuilder.Button("Off", complete.Transform, Anchor.Center, Vector2.Zero, new Vector2(80, 80));
+        off.SceneObject.GetComponent<Image>()!.Enabled = false;
+        int hidden = 0, shown = 0;
+        hiddenRetry.OnClick += () => hidden++;
+        shownRetry.OnClick += () => shown++;
+
+        var script = ScriptedInput.Parse("0.1 tap Retry\n0.3 tap Off");
+        EngineInput.AddSource(script);
+        GameLoop.RunFrames(5, Dt);
+        Assert.Equal((0, 1), (hidden, shown));
+        // A name that shows nowhere is a problem of the script, and nothing is touched.
+        Assert.Contains(":2: 'Off' is not showing", Assert.Single(script.Problems));
+        Assert.True(script.IsFinished);
+
+        complete.Enabled = false;
+        var again = ScriptedInput.Parse(FormattableString.Invariant($"{Time.UnscaledElapsed + 0.1f:0.0##} tap Retry"));
+        EngineInput.AddSource(again);
+        GameLoop.RunFrames(3, Dt);
+        Assert.Equal((0, 1), (hidden, shown));
+        Assert.Single(again.Problems);
+    }
+
+    [Fact]
     public void Objects_in_the_3D_scene_are_touched_where_their_camera_shows_their_collider()
     {
         var cam = new SceneObject("ControlsCam").AddComponent<Camera>();

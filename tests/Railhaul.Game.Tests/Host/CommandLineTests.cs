@@ -130,4 +130,14 @@ public class CommandLineTests : GameTest
         Assert.Equal(0, json.GetProperty("stops").GetInt32());
         Assert.True(CommandLine.Parse(["--autoplay", "--headless"]) is { Headless: true, Game: { Autoplay: true, AutoplayCraneOnly: false } });
     }
+
+    [Fact]
+    public void A_level_played_to_its_end_reports_every_station_reached()
+    {
+        var (code, stdout, stderr) = RunGame("--headless", "--level", "1", "--autoplay", "--report", "--data-dir", DataFolder);
+        Assert.True(code == 0, stderr);
+        var json = JsonDocument.Parse(Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries))).RootElement;
+        Assert.Equal("LevelComplete", json.GetProperty("state").GetString());
+        Assert.Equal(1, json.GetProperty("stops").GetInt32());
+    }
 }
