@@ -67,6 +67,7 @@ public sealed class PhaseGoals : Behaviour
     /// <summary>Where to drive now: the first station, or the next one with the time the leg allows.</summary>
     public static string? DrivingGoal(int leg)
     {
+        if (GamePlayManager.Instance is { IsStationMissed: true }) return MissedStationGoal(leg);
         string name = LevelGuide.Instance?.NameOf(leg) ?? "the station";
         if (leg == 0) return $"Drive to {name} and stop at the platform";
         var level = LevelData.Instance;
@@ -75,6 +76,10 @@ public sealed class PhaseGoals : Behaviour
         int seconds = timer != null ? (int)MathF.Ceiling(MathF.Max(0f, timer.mf_LevelCompleteTimer)) : level?.LegTime(leg) ?? 0;
         return $"Next: {name}, {Clock(seconds)}";
     }
+
+    /// <summary>A station's stop was lost: the level can only be started again.</summary>
+    public static string MissedStationGoal(int leg) =>
+        $"Missed {LevelGuide.Instance?.NameOf(leg) ?? "the station"}: pause and restart the level";
 
     /// <summary>m:ss, as a goal says a time limit: 135 s is "2:15".</summary>
     public static string Clock(int seconds) =>

@@ -33,6 +33,7 @@ public sealed class GameplayHud
     public const string SwitchSliderName = "DirectionChangeSlider";
     public const string SpeedTextName = "SpeedText";
     public const string SpeedLimitTextName = "MaxSpeedText";
+    public const string SpeedCaptionName = "SpeedCaption";
     public const string WarningTextName = "WarningText";
     public const string XPTextName = "XPGained";
     public const string TimerTextName = "LegTimer";
@@ -157,6 +158,7 @@ public sealed class GameplayHud
     void BuildTopLeft(Transform root)
     {
         PauseButton = HudKit.RoundButton(PauseButtonName, root, Anchor.TopLeft, new(14f, -6f), HudLayout.SmallButton, Icon.Pause, Palette.Blue);
+        MissedStationCue.Around(PauseButton);
 
         var panel = HudKit.Decor("TimerPanel", root, Anchor.TopLeft, new(86f, -8f), new(190f, 64f), GameArt.GlassPanel(190, 64, 20));
         HudKit.Decor("TimerIcon", panel.Transform, Anchor.Left, new(20f, 0f), new(30f, 30f), GameArt.Symbol(Icon.Clock, 30), Palette.PaperSoft);
@@ -227,7 +229,8 @@ public sealed class GameplayHud
         arc.FillAmount = 0f;
         arc.SceneObject.AddComponent<SpeedGauge>();
         SpeedText = HudKit.Label(SpeedTextName, dial.Transform, Anchor.Center, new(0f, 2f), new(150f, 60f), "0", 50, Palette.SpeedNormal, shadow: true);
-        HudKit.Label("SpeedUnit", dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "KM/H", 15, Palette.PaperSoft);
+        // The read-out is in the game's own speed unit, the one the limit boards use: no km/h.
+        HudKit.Label(SpeedCaptionName, dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "SPEED", 15, Palette.PaperSoft);
 
         var sign = HudKit.Decor("SpeedLimitSign", root, Anchor.BottomLeft, new(188f, 98f), new(88f, 88f), GameArt.LimitSign(88));
         SpeedLimitText = HudKit.Label(SpeedLimitTextName, sign.Transform, Anchor.Center, new(0f, 1f), new(60f, 40f), "", 30, Palette.SignInk);
