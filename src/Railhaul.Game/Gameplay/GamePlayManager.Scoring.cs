@@ -18,6 +18,10 @@ public sealed partial class GamePlayManager
     /// <summary>Below this speed the train is not driving for the XP rules.</summary>
     public const int MinimumDrivingSpeed = 10;
 
+    // Each penalty says why beside the rising figure, long enough to be read.
+    public const string MissedHornNotice = "No horn at the crossing \u2212100 XP";
+    public const string RedSignalNotice = "Passed a red signal \u2212100 XP";
+
     /// <summary>XP of this attempt; never below 0.</summary>
     public int mi_XPPoint;
     /// <summary>Seconds since the last driving award.</summary>
@@ -43,9 +47,10 @@ public sealed partial class GamePlayManager
         if (mf_TimerToCalculateXP < mf_TimerTargetToCalculateXP) return;
         var train = TrainMovementScript.Instance;
         if (train == null) return;
-        // Standing still or speeding keeps the time gathered, so the award comes the moment it is earned.
+        // Standing still, speeding or rolling back keeps the time gathered, so the award comes the
+        // moment it is earned; only driving on earns it.
         float s = train.m_fTrainSpeed;
-        if (s <= MinimumDrivingSpeed || s > train.m_iSpeedLimiterValue) return;
+        if (s <= MinimumDrivingSpeed || s > train.m_iSpeedLimiterValue || train.IsRollingBackward) return;
         mf_TimerToCalculateXP = 0f;
         ChangeXP(DrivingAward);
     }
@@ -66,6 +71,7 @@ public sealed partial class GamePlayManager
         {
             SetWarningText("- 100XP", new Color(1f, 0f, 0f, 1f));
             ChangeXP(-Penalty);
+            HudNotices.Instance?.Say(MissedHornNotice, HudNotices.PenaltyColor);
         }
         mb_HornEnabled = isEnable;
     }
@@ -75,6 +81,7 @@ public sealed partial class GamePlayManager
     {
         SetWarningText("Signal broke -100xp", new Color(1f, 0f, 0f, 1f));
         ChangeXP(-Penalty);
+        HudNotices.Instance?.Say(RedSignalNotice, HudNotices.PenaltyColor);
     }
 
     void ChangeXP(int change)
