@@ -48,7 +48,7 @@ public sealed class GameOptions
 public static class Bootstrap
 {
     /// <summary>The screens a run can open directly.</summary>
-    public static IReadOnlyList<string> ScreenNames => [SceneRoutes.Start, SceneRoutes.Loading, SceneRoutes.Menu];
+    public static IReadOnlyList<string> ScreenNames => [SceneRoutes.Start, SceneRoutes.Loading, SceneRoutes.Menu, SceneRoutes.TrainSelection, SceneRoutes.LevelSelection];
 
     /// <summary>Registers every scene of the game under its name and build index.</summary>
     public static void RegisterScenes()
@@ -56,6 +56,8 @@ public static class Bootstrap
         StartScreen.Register();
         LoadingScreen.Register();
         MenuScreen.Register();
+        GarageScreen.Register();
+        LevelStripScreen.Register();
         ThemeScene.RegisterAll();
         GameReport.Register();
         HudPreviewScene.Register();
