@@ -166,7 +166,8 @@ public sealed class TrainSelectionHandler : Behaviour
 
     static void Click() => SoundController.Instance?.OnButtonClick();
 
-    static void MakeBusy() => GlobalVariables.mMenuState = eMENU_STATE.LevelSelection;
+    /// <summary>Busy now, and still busy if a publish parked earlier lands meanwhile: only the change's own end opens input again.</summary>
+    void MakeBusy() => GlobalVariables.mMenuState = _state = eMENU_STATE.LevelSelection;
 
     public void OnPlayClick() => SceneRoutes.GoTo(SceneRoutes.LevelSelection);
 
@@ -317,17 +318,16 @@ public sealed class TrainSelectionHandler : Behaviour
 
     // ------------------------------------------------ owning and buying
 
-    /// <summary>True when the saved unlock string says train <paramref name="trainID"/> is owned; it is created when absent.</summary>
+    /// <summary>True when the saved unlock string says train <paramref name="trainID"/> is owned; the string is created when absent.</summary>
     public static bool CheckWhetherTrainUnlocked(int trainID)
     {
         EnsureUnlockString();
-        string flags = Prefs.GetString(GlobalVariables.sTrainsUnlockedString);
-        return flags[trainID - 1] == '1';
+        return trainID >= 1 && trainID <= Trains10 && SavedProgress.OwnedTrains()[trainID - 1];
     }
 
     static void EnsureUnlockString()
     {
-        if (!Prefs.HasKey(GlobalVariables.sTrainsUnlockedString)) Prefs.SetString(GlobalVariables.sTrainsUnlockedString, "1000000000");
+        if (!Prefs.HasKey(GlobalVariables.sTrainsUnlockedString)) Prefs.SetString(GlobalVariables.sTrainsUnlockedString, SavedProgress.FirstTrainOnly);
     }
 
     public void OnBuyTrainClick()
@@ -349,12 +349,12 @@ public sealed class TrainSelectionHandler : Behaviour
     /// <summary>Marks train <paramref name="trainID"/> owned in <paramref name="purchase"/>; false when it already was.</summary>
     public static bool OnUnlockTrain(int trainID, PreferenceBatch purchase)
     {
-        if (!purchase.HasKey(GlobalVariables.sTrainsUnlockedString)) purchase.SetString(GlobalVariables.sTrainsUnlockedString, "1000000000");
-        var flags = purchase.GetString(GlobalVariables.sTrainsUnlockedString).ToCharArray();
-        if (flags[trainID - 1] == '1') return false;
-        flags[trainID - 1] = '1';
+        var owned = SavedProgress.OwnedTrains(purchase);
+        if (trainID < 1 || trainID > owned.Length || owned[trainID - 1]) return false;
+        owned[trainID - 1] = true;
         purchase.SetInt(GlobalVariables.sTotalTrainsUnlocked, Math.Min(SavedProgress.TrainsBought(purchase) + 1, Trains10));
-        purchase.SetString(GlobalVariables.sTrainsUnlockedString, new string(flags));
+        // Written whole, so a damaged string is put right by the purchase.
+        purchase.SetString(GlobalVariables.sTrainsUnlockedString, SavedProgress.TrainFlags(owned));
         return true;
     }
 
@@ -402,10 +402,10 @@ public sealed class TrainSelectionHandler : Behaviour
     public void OnUnlockTraina()
     {
         EnsureUnlockString();
-        if (CheckWhetherTrainUnlocked(2)) return;
-        var flags = Prefs.GetString(GlobalVariables.sTrainsUnlockedString).ToCharArray();
-        flags[1] = '1';
-        Prefs.SetString(GlobalVariables.sTrainsUnlockedString, new string(flags));
+        var owned = SavedProgress.OwnedTrains();
+        if (owned[1]) return;
+        owned[1] = true;
+        Prefs.SetString(GlobalVariables.sTrainsUnlockedString, SavedProgress.TrainFlags(owned));
     }
 
     // ------------------------------------------------ the turntable hand-over
