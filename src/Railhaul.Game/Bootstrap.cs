@@ -98,7 +98,7 @@ public static class Bootstrap
         GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
         string first = StartScene(options);
         // A level started directly is the one a retry builds again; the screens lead on to the menu.
-        if (options.Level != null) GlobalVariables.sSceneToBeLoaded = first;
+        if (options.Level != null) GlobalVariables.sSceneToBeLoaded = LevelSelectionHandler.PlayingTheme = first;
         if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop, drives: !options.AutoplayCraneOnly);
         Scenes.Load(first);
     }

@@ -104,6 +104,15 @@ public sealed class AutoplayDriver : Behaviour
                 // Let the popup count up, then end the run.
                 if (QuitWhenDone && overFor > 4f) Application.Quit();
                 break;
+            case eGAME_STATE.Share:
+            case eGAME_STATE.Rate:
+                // A prompt over the result: the built-in player says "not now" and looks at the result again.
+                hands.ReleaseKeys();
+                overFor += Time.UnscaledDeltaTime;
+                var prompt = GlobalVariables.mGameState == eGAME_STATE.Share ? gm._SharePopUp : gm._RatePopUp;
+                if (!hands.IsDown(AutoplayInput.TapFinger) && AutoplayInput.Centre(prompt?.Transform.FindDeep("Cancel")?.SceneObject) is { } notNow)
+                    hands.Tap(notNow);
+                break;
             default:
                 if (!drives) break;
                 hands.ReleaseKeys();

@@ -79,6 +79,8 @@ public sealed class TrainSelectionHandler : Behaviour
         Instance = this;
         mState = e_TRAINSELECTIONPAGE_sSTATE.ButtonEnabled;
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.TrainSelection;
+        // Closed until the garage opens it (a state left from an earlier visit must not let a click in).
+        GlobalVariables.mMenuState = eMENU_STATE.LevelSelection;
         // A train number carried in from elsewhere must still name one of the ten.
         GlobalVariables.i_CurrentTrainSelected = Math.Clamp(Shown, 0, Trains10 - 1);
         HideAllTrains();

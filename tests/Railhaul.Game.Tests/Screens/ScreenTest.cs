@@ -3,6 +3,7 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.Physics;
 using Railhaul.Engine.Rendering;
+using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Tests.UI;
 using Railhaul.Game.UI;
@@ -30,11 +31,25 @@ public abstract class ScreenTest : GameTest
         SceneObject.FindObjectsOfType<Image>().FirstOrDefault(i => i.SceneObject.Name == name && GUIClickEvent.IsShown(i))
         ?? throw new InvalidOperationException($"No \"{name}\" on show.");
 
-    /// <summary>A click on a button on show: the finger down on its middle for a frame, then up.</summary>
+    /// <summary>
+    /// A click on a button on show, once it has come to rest on the screen (as a player would
+    /// click it): the finger down on its middle for a frame, then up.
+    /// </summary>
     protected void Tap(string name)
     {
-        Canvas.LayoutAll();
+        RunUntil(() => AtRest(name), 3f, $"\"{name}\" coming to rest");
         TapAt(Shown(name).RectTransform.WorldRect.Center);
+    }
+
+    static bool AtRest(string name)
+    {
+        Canvas.LayoutAll();
+        var image = SceneObject.FindObjectsOfType<Image>().FirstOrDefault(i => i.SceneObject.Name == name && GUIClickEvent.IsShown(i));
+        if (image == null) return false;
+        for (var t = image.Transform; t != null; t = t.Parent)
+            if (Tween.IsTweening(t.SceneObject)) return false;
+        var screen = new RectF(0f, 0f, Screen.Width, Screen.Height);
+        return screen.Contains(image.RectTransform.WorldRect.Center);
     }
 
     /// <summary>A click on an object of the 3D scene, where its collider shows through the main camera.</summary>
