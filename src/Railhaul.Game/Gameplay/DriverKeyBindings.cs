@@ -54,6 +54,12 @@ public sealed class DriverKeyBindings : Behaviour
             ClickEventManager.CheckGUIClick("Resume", null);
             return;
         }
+        // A lesson frozen at a station waits for the brake (its "Halt").
+        if (state == eGAME_STATE.Instruction && !braking && Pressed(Brake))
+        {
+            braking = true;
+            FindObjectOfType<TrainBreakScript>()?.Press();
+        }
         if (state != eGAME_STATE.GamePlay) return;
 
         foreach (var (key, button) in Taps)

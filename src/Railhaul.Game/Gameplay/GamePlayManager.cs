@@ -87,6 +87,8 @@ public sealed partial class GamePlayManager : Behaviour
     protected override void Start()
     {
         _trainPos = SceneObject.Find("TrainPos")?.Transform;
+        // Found first, so the lesson panel hears that no lesson shows yet.
+        _InstructionDisplay = SceneObject.FindObjectOfType<IInstructionDisplay>();
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
         SetUpLevel();
@@ -168,7 +170,6 @@ public sealed partial class GamePlayManager : Behaviour
         _LC_XP = SceneObject.Find("LC_XPEarned");
         _LC_Rewards = SceneObject.Find("LC_RewardEarned");
         _scrLevelData = Find<LevelData>("LevelData");
-        _InstructionDisplay = SceneObject.FindObjectOfType<IInstructionDisplay>();
 
         static T? Find<T>(string name) where T : class => SceneObject.Find(name)?.GetComponent<T>();
     }
@@ -319,6 +320,7 @@ public sealed partial class GamePlayManager : Behaviour
 
     void OnLevelCompleted()
     {
+        EndLessons();
         calculateStarsAndCoinsGained();
         GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
         Prefs.SetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
@@ -345,6 +347,7 @@ public sealed partial class GamePlayManager : Behaviour
         LevelEnabler.LFAiled = true;
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
 
+        EndLessons();
         SetCameraBasedOnTag(mb_isGoodsFall ? 9 : 10);
         SoundController.Instance?.PlayLevelFailed();
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
@@ -404,6 +407,12 @@ public sealed partial class GamePlayManager : Behaviour
         GlobalVariables.mInsState = mState;
         _InstructionDisplay?.ChangeInstructionState();
         IsInstructionAvlaiable = mState != e_INSTRUCTION_STATE.NoInstruction;
+    }
+
+    /// <summary>A lesson never outlives its level: the panel goes with the end-of-level popups.</summary>
+    void EndLessons()
+    {
+        if (GlobalVariables.mInsState != e_INSTRUCTION_STATE.NoInstruction) ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
     }
 
     /// <summary>The first level, in a scene that can show its driving lessons.</summary>

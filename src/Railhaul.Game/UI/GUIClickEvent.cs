@@ -77,6 +77,8 @@ public sealed class GUIClickEvent : Behaviour
         (Key.Enter, ["InsOkButton", "PlayOn", "NextLevel"]),
     ];
 
+    static readonly string[] LessonOk = ["InsOkButton"];
+
     protected override void Update()
     {
         if (Input.BackKeyDown)
@@ -85,8 +87,13 @@ public sealed class GUIClickEvent : Behaviour
             return;
         }
         if (GlobalVariables.mGameState != eGAME_STATE.InitialDelay)
+        {
             foreach (var (key, buttons) in Shortcuts)
                 if (Input.GetKeyDown(key)) TapShown(buttons);
+        }
+        // While loading, Enter turns the crane lesson's pages; they close before any load can go on
+        // board, so they never show with the go button that Enter presses then.
+        else if (Input.GetKeyDown(Key.Enter)) TapShown(LessonOk);
 
         var touches = Input.Touches;
         if (touches.Count > 0) Canvas.LayoutAll();

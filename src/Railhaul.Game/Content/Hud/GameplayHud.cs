@@ -73,6 +73,8 @@ public sealed class GameplayHud
     public GameplayPopups Popups { get; private set; } = null!;
     public CraneControlSet Crane { get; private set; } = null!;
     public GUIClickEvent ClickEvents { get; private set; } = null!;
+    /// <summary>The lessons' panel and hands, over the HUD and the crane's controls.</summary>
+    public LessonPanel Lesson { get; private set; } = null!;
 
     /// <summary>The pause popup's sound button pictures: 0 sound on, 1 muted.</summary>
     public IReadOnlyList<Sprite> SoundImages => Popups.SoundImages;
@@ -90,6 +92,7 @@ public sealed class GameplayHud
         CraneLook.Apply(hud.Crane);
         hud.BuildHud();
         hud.Popups = GameplayPopups.Build();
+        hud.Lesson = LessonPanel.Build(hud);
         // Last, so that when it wakes it finds every image of the scene built so far.
         hud.BuildTouchButtons();
         return hud;
