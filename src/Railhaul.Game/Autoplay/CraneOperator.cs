@@ -160,6 +160,8 @@ public sealed class CraneOperator
         int page = AutoplayInput.Centre(ok) != null ? 100 + (int)GlobalVariables.mInsState : lesson!.helpCount;
         if (page != readStep)
         {
+            // The load is on the hook: its slot is the one lit now (the guide moves on as soon as it is over the bed).
+            if (page == 3) slotIndex = NextSlot(train);
             readStep = page;
             reading = ReadTime + (page < 100 && page > 0 ? 0.5f : 0f);
         }
@@ -190,20 +192,19 @@ public sealed class CraneOperator
                 hands.Hold(Key.Up, true);
                 return true;
             case 4:
-                hands.Hold(Key.Left, true);
+                // Left, easing off as the hook comes over the slot.
+                if (Turn(rig, HeadingFor(rig, Slot(train, slotIndex), raised: true))) hands.Hold(Key.Left, true);
                 return true;
             default:
                 if (lesson.HandedBack) { if (step is Step.Wait or Step.Go) step = Step.After; return false; }
                 if (!hook.Islifted) return true;
-                if (LevelEnabler.inTrainBool)
-                {
-                    TapButton(CraneControls.DropName);
-                    wait = 0.3f;
-                    return true;
-                }
-                // Not over a bed: bring the load over the lit slot and let go there.
-                if (step is not (Step.TurnToSlot or Step.Settle or Step.Drop or Step.DriveToSlot)) { slotIndex = NextSlot(train); step = Step.DriveToSlot; }
-                return false;
+                // Lined up over the lit slot (a slow frame may have carried the turn past it), then let go.
+                var over = Slot(train, slotIndex);
+                if (!Turn(rig, HeadingFor(rig, over, raised: true)) || !Drive(rig, RigZFor(rig, over, raised: true))) return true;
+                if (!LevelEnabler.inTrainBool) return true;
+                TapButton(CraneControls.DropName);
+                wait = 0.3f;
+                return true;
         }
     }
 

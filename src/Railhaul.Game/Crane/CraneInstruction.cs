@@ -209,6 +209,10 @@ public sealed class CraneInstruction : Behaviour
                 SetControl(2, false);
                 helpCount = 5;
                 if (DropBtn != null) DropBtn.Interactable = true;
+                // A slow frame may have carried the turn past the slot: the turn arrows stay on
+                // for lining the load up before it is let go.
+                SetControl(2, true);
+                SetControl(3, true);
             }
         }
     }
@@ -249,6 +253,7 @@ public sealed class CraneInstruction : Behaviour
         StartCoroutine(EnableHand(false, 0.25f, Pos5));
         helpCount = FinishedStep;
         HandBack(false);
+        DisableCol();
         if (reset != null) reset.Interactable = true;
     }
 
