@@ -39,6 +39,8 @@ public sealed class WindowHost : IGameHost
             audio.Update();
             afterFrame?.Invoke(frame);
         };
+        // Store links open in the player's browser; headless runs only log them.
+        Application.LinkOpener = new SystemLinkOpener();
         using var run = GameRun.Start(options);
         if (options.Report)
         {
@@ -50,7 +52,7 @@ public sealed class WindowHost : IGameHost
         int exit = DesktopWindow.Run(window);
         // Nothing may reach the device once it closes.
         AudioSystem.Backend = new NullAudioBackend(record: false);
-        run.Finish();
-        return exit;
+        int saved = run.Finish();
+        return exit != 0 ? exit : saved;
     }
 }

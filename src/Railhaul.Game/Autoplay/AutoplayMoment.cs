@@ -47,7 +47,7 @@ public sealed record AutoplayMoment(MomentKind Kind, int Number)
         switch (Kind)
         {
             case MomentKind.Drive: return state == eGAME_STATE.GamePlay && s > level.TrainAt + 25f;
-            case MomentKind.Station: return state == eGAME_STATE.Station && gm._iStationNo == Number - 1;
+            case MomentKind.Station: return state == eGAME_STATE.Station && gm.StationsReached == Number;
             case MomentKind.End: return state == eGAME_STATE.LevelComplete || state == eGAME_STATE.LevelFailed;
             case MomentKind.Lesson:
                 return (int)GlobalVariables.mInsState == Number && Tutorial.InstructionHandler.IsPanelShown &&

@@ -65,6 +65,8 @@ public sealed partial class GamePlayManager : Behaviour
     public eGAME_STATE _ExitState = eGAME_STATE.Pause;
     public bool mb_isCrashed;
     public bool mb_isGoodsFall;
+    /// <summary>What the train hit, as the failure reason names it ("the buffer stop"); null when it is not known.</summary>
+    public string? CrashedInto;
     /// <summary>Brake held; forced on when the level fails.</summary>
     public bool mb_IsBreak;
     public bool mb_IsStationLeftSide = true;
@@ -207,10 +209,14 @@ public sealed partial class GamePlayManager : Behaviour
         IsCraneInstructionsAvailable = firstLevel;
     }
 
+    /// <summary>The moment input scripts may count from (<c>drive+5.0</c>): the drive's start.</summary>
+    public const string DriveMark = "drive";
+
     /// <summary>The train is released after the crane phase: the drive begins.</summary>
     public void StartGamePlayAfterInitialCameraPos()
     {
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        Engine.Input.Input.Mark(DriveMark);
         bool lessons = HasDrivingLessons;
         ChangeInstructionState(lessons ? e_INSTRUCTION_STATE.CameraButton : e_INSTRUCTION_STATE.NoInstruction);
         IsInstructionAvlaiable = lessons;
@@ -218,9 +224,14 @@ public sealed partial class GamePlayManager : Behaviour
 
     // ------------------------------------------------ stations
 
+    /// <summary>Stations the train has stopped at in this attempt (the last one included, unlike <see cref="_iStationNo"/>).</summary>
+    public int StationsReached { get; private set; }
+
     /// <summary>The train stands still inside the next station's trigger.</summary>
     public void OnStationStop()
     {
+        StationsReached++;
+        IsStoppedAtStation = true;
         cameraOldTag = iCameraCurrentView;
         SetWarningText("Station Reached", new Color(0f, 1f, 0f, 1f));
         SetCameraBasedOnTag(4);
@@ -228,8 +239,32 @@ public sealed partial class GamePlayManager : Behaviour
         Invoke(nameof(CheckForLevelComplete), 6f);
     }
 
+    /// <summary>The rising warning when the train leaves a station's zone without having stopped in it.</summary>
+    public const string StationMissedWarning = "Station Missed";
+
+    /// <summary>
+    /// A station's stop was lost: the road beyond it stays closed and the level can no longer be
+    /// won. Said at once, and the way on (the pause popup's restart) is shown until the level ends.
+    /// </summary>
+    public bool IsStationMissed { get; private set; }
+
+    public void OnStationMissed()
+    {
+        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
+        IsStationMissed = true;
+        SetWarningText(StationMissedWarning, PenaltyColor);
+        HudNotices.Instance?.ShowGoal(PhaseGoals.MissedStationGoal(_iStationNo));
+    }
+
+    /// <summary>
+    /// The train stands at a station for its stop. The pause passes through the same holding state
+    /// for a frame without a stop, and must not hold the wheels.
+    /// </summary>
+    public bool IsStoppedAtStation { get; private set; }
+
     void CheckForLevelComplete()
     {
+        IsStoppedAtStation = false;
         if (_scrLevelData == null) return;
         _scrLevelData.mi_NoOfStops--;
         if (_scrLevelData.mi_NoOfStops <= 0)
@@ -321,9 +356,13 @@ public sealed partial class GamePlayManager : Behaviour
     void OnLevelCompleted()
     {
         EndLessons();
-        calculateStarsAndCoinsGained();
-        GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
-        Prefs.SetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
+        // The whole result is one change: a crash mid-way keeps all of it or none.
+        Prefs.Commit(progress =>
+        {
+            calculateStarsAndCoinsGained(progress);
+            GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
+            progress.SetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
+        });
         EnabledLevelCompletePopUp();
     }
 
@@ -359,8 +398,11 @@ public sealed partial class GamePlayManager : Behaviour
     {
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
         ShownFailureTitle = FailureTitle();
+        ShownFailureReason = FailureReason();
         var title = LevelEnabler.mee?.LevelFailText;
         if (title != null) title.Value = ShownFailureTitle;
+        var reason = LevelEnabler.mee?.LevelFailReason;
+        if (reason != null) reason.Value = ShownFailureReason;
         InPlayArea = false;
         SetVisibleLayer(_LevelFailed?.Transform);
         SetInviisbleLayer(_GamePlayUI?.Transform);
@@ -378,6 +420,16 @@ public sealed partial class GamePlayManager : Behaviour
         mb_isGoodsFall ? "Goods Wrecked" :
         InPlayArea ? "Try Again !" :
         "Time Out!";
+
+    /// <summary>The line under the title that says what happened, by the same reasons in the same order.</summary>
+    public string FailureReason() =>
+        mb_isCrashed ? Obstacle.CrashReason(CrashedInto) :
+        mb_isGoodsFall ? "A load fell off" :
+        InPlayArea ? "You left the level" :
+        "Out of time";
+
+    /// <summary>The reason line the level-failed popup shows, once it has opened.</summary>
+    public string? ShownFailureReason { get; private set; }
 
     // ------------------------------------------------ tutorial
 

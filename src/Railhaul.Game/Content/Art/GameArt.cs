@@ -17,7 +17,7 @@ public enum StarLook { Lit, DimOnDark, DimOnLight }
 /// drawn at twice that so they stay sharp on larger windows. Every picture fills its rectangle
 /// as drawn, shadow margin included, so it needs no nine-slice stretching.
 /// </summary>
-public static class GameArt
+public static partial class GameArt
 {
     /// <summary>Picture pixels per UI unit for buttons, icons and small panels.</summary>
     public const int Detail = 2;
@@ -129,6 +129,15 @@ public static class GameArt
     /// <summary>The soft light laid over a button while a finger is on it.</summary>
     public static Sprite SelectionGlow() =>
         Cached("SelectionGlow", 64, 64, (p, k) => p.Glow(32f * k, 32f * k, 32f * k, new Color(1f, 1f, 1f, 0.5f)));
+
+    /// <summary>A bright ring with a soft halo, laid round a button to point the player to it (tinted by its image).</summary>
+    public static Sprite CueRing(int size) =>
+        Cached(Key("CueRing", size), size, size, (p, k) =>
+        {
+            float t = size * k, c = t / 2f, r = t * 0.42f;
+            p.Ring(c, c, r, t * 0.1f, new Color(1f, 1f, 1f, 0.35f));
+            p.Ring(c, c, r, t * 0.045f, Color.White);
+        });
 
     /// <summary>A small key cap for the keyboard hints on the controls.</summary>
     public static Sprite KeyCap(int width, int height) =>

@@ -47,6 +47,7 @@ public sealed class LessonPanel
     public Text Keys { get; private set; } = null!;
     public Image Ok { get; private set; } = null!;
     public Image Shade { get; private set; } = null!;
+    public Canvas ShadeCanvas { get; private set; } = null!;
     /// <summary>The crane lesson's hand and its holder, shown by the lesson itself.</summary>
     public SceneObject CraneLesson { get; private set; } = null!;
     public SceneObject CraneHand { get; private set; } = null!;
@@ -69,7 +70,7 @@ public sealed class LessonPanel
 
     void BuildShade()
     {
-        var canvas = UIBuilder.Canvas(ShadeName, ShadeOrder);
+        var canvas = ShadeCanvas = UIBuilder.Canvas(ShadeName, ShadeOrder);
         Shade = HudKit.Decor("InsOverlay", canvas.Transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, null, Color.Black.WithAlpha(0.2f));
         Shade.SceneObject.SetActive(false);
     }

@@ -13,10 +13,14 @@ public sealed class LessonPanelPlace : Behaviour
 {
     public Vector2 Loading, Driving;
 
+    // Once driven, the level never goes back to loading (a pause in between is still the loading phase).
+    bool driving;
+
     protected override void LateUpdate()
     {
         if (SceneObject.RectTransform is not { } rt) return;
-        var at = GlobalVariables.mGameState == eGAME_STATE.InitialDelay ? Loading : Driving;
+        driving |= GlobalVariables.mGameState is eGAME_STATE.GamePlay or eGAME_STATE.Instruction;
+        var at = driving ? Driving : Loading;
         if (rt.AnchoredPosition != at) rt.AnchoredPosition = at;
     }
 }
