@@ -2,10 +2,12 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Platform;
 using Railhaul.Game.Autoplay;
 using Railhaul.Game.Content;
+using Railhaul.Game.Content.Art;
 using Railhaul.Game.Content.Hud;
 using Railhaul.Game.Content.Levels;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.Screens;
+using Railhaul.Game.Services;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
 
@@ -71,6 +73,10 @@ public static class Bootstrap
         Task.Run(HudPictures.Prepare);
         RegisterScenes();
         RegisterReport();
+        // Before any screen, so every screen's touch buttons include the service pages' own; their
+        // pictures are drawn on the side.
+        var services = ServiceOverlay.Create();
+        Task.Run(() => GameArt.Prepare(services.Pages.PictureDrawing));
         int level = options.Level ?? 1;
         if (options.HudPreview == null && !LevelCatalog.Levels.ContainsKey(level))
             throw new InvalidDataException($"level {level} has no valid level file (see --check-levels)");

@@ -158,6 +158,11 @@ public sealed class GameplayPopups
     /// dims and blocks what is under it, and the card with its title in the coloured header.
     /// </summary>
     static (SceneObject Popup, Transform Card) Popup(string name, int order, int width, int height, Color header, string title,
+        out Text titleText, string titleName = "Title") =>
+        Popup(name, order, width, height, GameArt.Card(width, height, header, HeaderHeight), title, out titleText, titleName);
+
+    /// <summary>A hidden popup whose card shows <paramref name="cardPicture"/> (a card of the popup's size; none yet to paint it later).</summary>
+    internal static (SceneObject Popup, Transform Card) Popup(string name, int order, int width, int height, Sprite? cardPicture, string title,
         out Text titleText, string titleName = "Title")
     {
         var canvas = UIBuilder.Canvas(name, order);
@@ -169,7 +174,7 @@ public sealed class GameplayPopups
         backdrop.SceneObject.Tag = HudKit.DecorTag;
         HudKit.FadeIn(backdrop, 0.58f);
 
-        var card = HudKit.Decor("Card", canvas.Transform, Anchor.Center, Vector2.Zero, new(width, height), GameArt.Card(width, height, header, HeaderHeight));
+        var card = HudKit.Decor("Card", canvas.Transform, Anchor.Center, Vector2.Zero, new(width, height), cardPicture);
         HudKit.SlideIn(card.SceneObject, CardDrop);
         float top = height / 2f - GameArt.CardMargin - HeaderHeight / 2f;
         titleText = HudKit.Label(titleName, card.Transform, Anchor.Center, new(0f, top), new(width - 2 * GameArt.CardMargin - 40, HeaderHeight - 12), title, 36, Palette.Paper, shadow: true);
