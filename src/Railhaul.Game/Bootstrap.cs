@@ -10,6 +10,7 @@ using Railhaul.Game.Screens;
 using Railhaul.Game.Services;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
+using Railhaul.Game.UI;
 
 namespace Railhaul.Game;
 
@@ -73,6 +74,7 @@ public static class Bootstrap
         Task.Run(HudPictures.Prepare);
         RegisterScenes();
         RegisterReport();
+        SaveNotice.Install();
         // Before any screen, so every screen's touch buttons include the service pages' own; their
         // pictures are drawn on the side.
         var services = ServiceOverlay.Create();

@@ -26,9 +26,8 @@ public static class CommandLine
             (o, _) => { o.Headless = true; o.Game.Headless = true; }),
         new("--frames", "N", "stop after N frames",
             (o, v) => o.Frames = WholeNumber("--frames", v, 0, int.MaxValue)),
-        // Above 0.1 s a frame would need more fixed steps than one frame may take, and lose time.
-        new("--dt", "S", "seconds per frame of a headless run (default 1/60, at most 0.1); in the window, every frame is S long whatever the clock says, so runs can be compared frame by frame",
-            (o, v) => o.Window.FixedDt = o.Dt = Seconds("--dt", v, 0.0001f, 0.1f)),
+        new("--dt", "S", "seconds per picture of a headless run (default 1/60, at most 1); in the window, every picture is S long whatever the clock says. The world moves in steps of about 1/60 s either way (beyond 0.25 s a picture plays in slow motion), so the outcome does not depend on S",
+            (o, v) => o.Window.FixedDt = o.Dt = Seconds("--dt", v, 0.0001f, 1f)),
         new("--report", null, "on exit print one line of JSON: scene, frames, simulated seconds and the game's state",
             (o, _) => o.Report = true),
         new("--data-dir", "DIR", "where saved progress and the log live (default: $XDG_DATA_HOME/railhaul or ~/.local/share/railhaul)",

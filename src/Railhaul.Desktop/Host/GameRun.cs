@@ -62,24 +62,35 @@ public sealed class GameRun : IDisposable
     /// <summary>The part of the game a frame belongs to, for the window's figures: loading the train, driving, or anything else.</summary>
     public static string Phase()
     {
-        if (GamePlayManager.Instance == null) return "other";
+        if (GamePlayManager.Instance == null) return Window.FrameFigures.OtherPhase;
         return GlobalVariables.mGameState switch
         {
             eGAME_STATE.InitialDelay => "loading",
             eGAME_STATE.GamePlay or eGAME_STATE.Station => "driving",
-            _ => "other",
+            _ => Window.FrameFigures.OtherPhase,
         };
     }
 
-    /// <summary>Prints the report when asked for and closes the log.</summary>
-    public void Finish()
+    /// <summary>
+    /// Gives progress that could not be saved during the run a last try, prints the report when
+    /// asked for and closes the log. Returns the exit code: 1 when progress is lost (said in one line).
+    /// </summary>
+    public int Finish()
     {
+        int exit = 0;
+        if (Prefs.IsFailing && !Prefs.Save())
+        {
+            Log.Error($"Preferences: progress could not be saved before the game ended ({Prefs.Store.LastProblem}).");
+            Console.Error.WriteLine($"railhaul: your progress could not be saved to '{Prefs.Store.FilePath}': {Prefs.Store.LastProblem}");
+            exit = 1;
+        }
         if (options.Report)
         {
             Console.Out.WriteLine(Report());
             Console.Out.Flush();
         }
         Log.Info($"Run ended after {Time.FrameCount} frames.");
+        return exit;
     }
 
     public void Dispose()

@@ -253,6 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling(); // thin parts (flat beds, panels) must cast from either side
+        int callsBefore = stats.DrawCalls, verticesBefore = stats.Vertices;
         foreach (var b in usedCasters)
         {
             if (b.Count >= InstanceThreshold)
@@ -261,6 +262,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(b.Mesh, depthMaterial, b.Matrices[i]);
             Count(b.Count >= InstanceThreshold ? 1 : b.Count, b.Count, b.Vertices);
         }
+        stats.ShadowDrawCalls += stats.DrawCalls - callsBefore;
+        stats.ShadowVertices += stats.Vertices - verticesBefore;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();

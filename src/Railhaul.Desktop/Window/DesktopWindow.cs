@@ -78,11 +78,11 @@ public static class DesktopWindow
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double now = clock.Elapsed.TotalSeconds;
-            float dt = options.FixedDt ?? (frame == 0 ? 1f / 60f : (float)Math.Min(now - last, 0.25));
+            float dt = options.FixedDt ?? (frame == 0 ? 1f / 60f : (float)(now - last));
             last = now;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
-            if (!closing) GameLoop.Frame(dt);
+            if (!closing) GameLoop.Advance(dt, options.QuitRequested);
             var simulated = Stopwatch.GetElapsedTime(t0);
 
             long allocatedByGame = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -104,9 +104,11 @@ public static class DesktopWindow
             }
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            input.NextPicture();
             long frameEnd = Stopwatch.GetTimestamp();
             if (figures != null && !closing)
             {
+                figures.Presented(ProcessClock.SinceStartMs);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 figures.Add(FrameFigures.From(graphics.Stats, Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
                     simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, frameEnd).TotalMilliseconds, allocatedByGame, allocated - allocatedByGame));

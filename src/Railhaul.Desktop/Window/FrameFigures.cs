@@ -13,7 +13,8 @@ internal sealed class FrameFigures
     /// <summary>Frames after a scene opens that count as its start-up.</summary>
     public const int StartupFrames = 10;
 
-    public readonly record struct Frame(double FrameMs, double GameMs, double DrawMs, double PresentMs, int DrawCalls, int Vertices, int UiDraws, long GameAllocatedBytes, long DrawAllocatedBytes);
+    public readonly record struct Frame(double FrameMs, double GameMs, double DrawMs, double PresentMs, int DrawCalls, int Vertices,
+        int ShadowDrawCalls, int ShadowVertices, int UiDraws, float RenderScale, long GameAllocatedBytes, long DrawAllocatedBytes);
 
     sealed class Series
     {
@@ -29,6 +30,22 @@ internal sealed class FrameFigures
 
     /// <param name="phase">Names the phase the game is in; asked once per frame.</param>
     public FrameFigures(Func<string> phase) { this.phase = phase; }
+
+    /// <summary>From the process's start to the end of the first frame shown (whatever it showed).</summary>
+    public double? FirstFrameMs { get; private set; }
+
+    /// <summary>From the process's start to the end of the first frame shown of a level in play, with its controls.</summary>
+    public double? LaunchMs { get; private set; }
+
+    /// <summary>A frame has just been shown, <paramref name="sinceStartMs"/> after the process started.</summary>
+    public void Presented(double sinceStartMs)
+    {
+        FirstFrameMs ??= sinceStartMs;
+        if (LaunchMs == null && phase() != OtherPhase) LaunchMs = sinceStartMs;
+    }
+
+    /// <summary>The name of the phase outside a level in play.</summary>
+    public const string OtherPhase = "other";
 
     /// <summary>A scene opened: its next frames are start-up.</summary>
     public void SceneOpened()
@@ -59,6 +76,8 @@ internal sealed class FrameFigures
     {
         var all = new List<Frame>();
         foreach (var name in order) all.AddRange(phases[name].Frames);
+        if (FirstFrameMs is double first) yield return new("firstFrameMs", first);
+        if (LaunchMs is double launch) yield return new("launchMs", launch);
         yield return new("startupMs", startupMs);
         yield return new("all", Describe(all));
         foreach (var name in order) yield return new(name, Describe(phases[name].Frames));
@@ -78,10 +97,18 @@ internal sealed class FrameFigures
         d.Add(new("gameMs", Percentile(frames, f => f.GameMs, 0.5)));
         d.Add(new("drawMs", Percentile(frames, f => f.DrawMs, 0.5)));
         d.Add(new("presentMs", Percentile(frames, f => f.PresentMs, 0.5)));
+        // Draw calls and vertices count the 3D scene with its shadow pass; the pass's own share follows.
         d.Add(new("drawCalls", (int)Percentile(frames, f => f.DrawCalls, 0.5)));
+        d.Add(new("drawCallsP95", (int)Percentile(frames, f => f.DrawCalls, 0.95)));
         d.Add(new("drawCallsMax", (int)Percentile(frames, f => f.DrawCalls, 1.0)));
         d.Add(new("vertices", (int)Percentile(frames, f => f.Vertices, 0.5)));
+        d.Add(new("verticesP95", (int)Percentile(frames, f => f.Vertices, 0.95)));
         d.Add(new("verticesMax", (int)Percentile(frames, f => f.Vertices, 1.0)));
+        d.Add(new("shadowDrawCalls", (int)Percentile(frames, f => f.ShadowDrawCalls, 0.5)));
+        d.Add(new("shadowDrawCallsP95", (int)Percentile(frames, f => f.ShadowDrawCalls, 0.95)));
+        d.Add(new("shadowVertices", (int)Percentile(frames, f => f.ShadowVertices, 0.5)));
+        d.Add(new("shadowVerticesP95", (int)Percentile(frames, f => f.ShadowVertices, 0.95)));
+        d.Add(new("renderScale", Percentile(frames, f => f.RenderScale, 0.5)));
         d.Add(new("uiDraws", (int)Percentile(frames, f => f.UiDraws, 0.5)));
         d.Add(new("gameAllocBytesPerFrame", (double)byGame / frames.Count));
         d.Add(new("drawAllocBytesPerFrame", (double)byDrawing / frames.Count));
@@ -100,5 +127,5 @@ internal sealed class FrameFigures
 
     /// <summary>Turns a frame's renderer counts into a record.</summary>
     public static Frame From(FrameStats s, double frameMs, double gameMs, double drawMs, double presentMs, long gameAllocated, long drawAllocated) =>
-        new(frameMs, gameMs, drawMs, presentMs, s.DrawCalls, s.Vertices, s.UiDraws, gameAllocated, drawAllocated);
+        new(frameMs, gameMs, drawMs, presentMs, s.DrawCalls, s.Vertices, s.ShadowDrawCalls, s.ShadowVertices, s.UiDraws, s.RenderScale, gameAllocated, drawAllocated);
 }

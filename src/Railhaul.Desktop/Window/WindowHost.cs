@@ -50,7 +50,7 @@ public sealed class WindowHost : IGameHost
         int exit = DesktopWindow.Run(window);
         // Nothing may reach the device once it closes.
         AudioSystem.Backend = new NullAudioBackend(record: false);
-        run.Finish();
-        return exit;
+        int saved = run.Finish();
+        return exit != 0 ? exit : saved;
     }
 }

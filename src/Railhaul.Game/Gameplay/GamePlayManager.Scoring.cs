@@ -103,16 +103,16 @@ public sealed partial class GamePlayManager
         _star3?.SetActive(stars == 3);
     }
 
-    /// <summary>Level completed: the best stars, the star total, coins and score are saved.</summary>
-    public void calculateStarsAndCoinsGained()
-    {
-        string levelKey = PreferenceKeys.StarsForLevel(GlobalVariables.iCurrentLevel);
-        if (Prefs.GetInt(levelKey) < unlockedStars) Prefs.SetInt(levelKey, unlockedStars);
+    /// <summary>Level completed: the best stars, the star total, coins and score are saved (in one change with the unlock).</summary>
+    public void calculateStarsAndCoinsGained() => Prefs.Commit(calculateStarsAndCoinsGained);
 
-        int total = 0;
-        for (int level = 1; level <= GlobalVariables.iTotalLevels; level++)
-            total += Prefs.GetInt(PreferenceKeys.StarsForLevel(level));
-        Prefs.SetInt(GlobalVariables.sTotalStarsGained, total);
+    /// <summary>The saving part of <see cref="calculateStarsAndCoinsGained()"/>, inside the level result's batch.</summary>
+    void calculateStarsAndCoinsGained(PreferenceBatch progress)
+    {
+        int level = GlobalVariables.iCurrentLevel;
+        if (SavedProgress.StarsOf(level, progress) < unlockedStars)
+            progress.SetInt(PreferenceKeys.StarsForLevel(level), unlockedStars);
+        progress.SetInt(GlobalVariables.sTotalStarsGained, SavedProgress.SumOfStars(progress));
 
         coinsColledted = unlockedStars switch
         {
@@ -121,8 +121,8 @@ public sealed partial class GamePlayManager
             1 => _scrLevelData?.mi_CoinReward1 ?? 0,
             _ => 0,
         };
-        Prefs.SetInt(GlobalVariables.sTotalCoinsAvaliable, Prefs.GetInt(GlobalVariables.sTotalCoinsAvaliable) + coinsColledted);
-        Prefs.SetInt(GlobalVariables.sTotalScoreInGame, Prefs.GetInt(GlobalVariables.sTotalScoreInGame) + coinsColledted);
+        progress.SetInt(GlobalVariables.sTotalCoinsAvaliable, SavedProgress.Add(SavedProgress.Coins(progress), coinsColledted));
+        progress.SetInt(GlobalVariables.sTotalScoreInGame, SavedProgress.Add(SavedProgress.Score(progress), coinsColledted));
         Invoke(nameof(SetXPandStarsCount), 0.5f);
     }
 

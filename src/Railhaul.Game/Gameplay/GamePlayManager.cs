@@ -319,9 +319,13 @@ public sealed partial class GamePlayManager : Behaviour
 
     void OnLevelCompleted()
     {
-        calculateStarsAndCoinsGained();
-        GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
-        Prefs.SetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
+        // The whole result is one change: a crash mid-way keeps all of it or none.
+        Prefs.Commit(progress =>
+        {
+            calculateStarsAndCoinsGained(progress);
+            GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
+            progress.SetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
+        });
         EnabledLevelCompletePopUp();
     }
 

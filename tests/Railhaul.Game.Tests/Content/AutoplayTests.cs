@@ -49,4 +49,31 @@ public class AutoplayTests : LevelSceneTest
         Assert.All(manager._scrTrackChangeHandlerInOrder, s => Assert.True(s.IsThrown));
         Assert.NotNull(driver.Driver);
     }
+
+    /// <summary>
+    /// A slow machine plays the same game: level 3 (the crane swinging its loads, then the drive)
+    /// played by the same player at 60 pictures a second and at 4 ends the same way, to the XP.
+    /// </summary>
+    [Fact]
+    public void A_level_played_at_four_pictures_a_second_ends_as_it_does_at_sixty()
+    {
+        var atSixty = PlayLevel3(1f / 60f);
+        // A fresh start for the second run, as a new process would have.
+        GameLoop.Reset();
+        GlobalVariables.ResetToDefaults();
+        var atFour = PlayLevel3(0.25f);
+
+        Assert.Equal(eGAME_STATE.LevelComplete, atSixty.State);
+        Assert.Equal(atSixty, atFour);
+    }
+
+    (eGAME_STATE State, int XP, int Stars, bool GoodsFell, int Stations) PlayLevel3(float picture)
+    {
+        Open(3);
+        AutoplayDriver.Install(quitWhenDone: false);
+        while (GlobalVariables.mGameState is not (eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed) && Time.Elapsed < 900f)
+            GameLoop.Advance(picture);
+        var gm = GamePlayManager.Instance!;
+        return (GlobalVariables.mGameState, gm.mi_XPPoint, gm.unlockedStars, gm.mb_isGoodsFall, gm._iStationNo);
+    }
 }

@@ -26,7 +26,7 @@ public class CommandLineTests : GameTest
     [InlineData("--headless --frames", "--frames needs a value (N)")]
     [InlineData("--frames -1", "--frames: -1 is below 0")]
     [InlineData("--dt 0", "--dt: 0 is outside")]
-    [InlineData("--dt 0.5", "--dt: 0.5 is outside")]
+    [InlineData("--dt 1.5", "--dt: 1.5 is outside")]
     [InlineData("--dt fast", "--dt: 'fast' is not a number of seconds")]
     [InlineData("--dt NaN", "--dt: 'NaN' is not a number of seconds")]
     [InlineData("--levle 3", "unknown option '--levle'")]
