@@ -69,7 +69,7 @@ public sealed class CameraTouchMovementControl : Behaviour
 
     protected override void Start()
     {
-        cam = GetComponent<Camera>();
+        cam ??= GetComponent<Camera>();
         diffInMag = 0f;
         fieldOfView = cam?.FieldOfView ?? FixedFieldOfView;
         SetTouchBand(Screen.Width);
@@ -216,6 +216,8 @@ public sealed class CameraTouchMovementControl : Behaviour
     void SetFieldOfView(float degrees)
     {
         fieldOfView = degrees;
+        // The view may be set up before the first frame.
+        cam ??= GetComponent<Camera>();
         if (cam != null) cam.FieldOfView = degrees;
     }
 
