@@ -4,6 +4,7 @@ using Railhaul.Game.Autoplay;
 using Railhaul.Game.Content;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Content.Hud;
+using Railhaul.Game.Content.Screens;
 using Railhaul.Game.Content.Levels;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.Screens;
@@ -34,23 +35,31 @@ public sealed class GameOptions
 
     /// <summary>Open the HUD preview showing this (the HUD, the crane's controls or a popup) instead of the game.</summary>
     public string? HudPreview { get; set; }
+
+    /// <summary>Open this screen (one of <see cref="Bootstrap.ScreenNames"/>) instead of the start scene.</summary>
+    public string? Scene { get; set; }
 }
 
 /// <summary>The game's entry: the host calls <see cref="Start"/> once, then runs frames.</summary>
 public static class Bootstrap
 {
+    /// <summary>The screens a run can open directly.</summary>
+    public static IReadOnlyList<string> ScreenNames => [SceneRoutes.Start, SceneRoutes.Loading, SceneRoutes.Menu];
+
     /// <summary>Registers every scene of the game under its name and build index.</summary>
     public static void RegisterScenes()
     {
-        LoadingScene.Register();
+        StartScreen.Register();
+        LoadingScreen.Register();
+        MenuScreen.Register();
         ThemeScene.RegisterAll();
         GameReport.Register();
         HudPreviewScene.Register();
     }
 
     /// <summary>
-    /// The scene the run opens on: the theme scene of the asked level. Until the menus exist a
-    /// run without a level opens level 1 with the first train.
+    /// The scene the run opens on: the start scene (which goes on to the menu), or the screen
+    /// asked for, or the theme scene of the asked level.
     /// </summary>
     public static string StartScene(GameOptions options)
     {
@@ -59,13 +68,14 @@ public static class Bootstrap
             HudPreviewScene.Show(options.HudPreview);
             return HudPreviewScene.Name;
         }
-        int level = options.Level ?? 1;
+        if (options.Scene != null) return options.Scene;
+        if (options.Level is not int level) return SceneRoutes.Start;
         return ThemeTable.SceneOf(level) is { } scene && Scenes.IsRegistered(scene)
             ? scene
             : throw new InvalidOperationException($"level {level} belongs to no theme scene");
     }
 
-    /// <summary>Registers the scenes, chooses the level as level selection would, and loads its scene.</summary>
+    /// <summary>Registers the scenes, chooses the level as level selection would, and loads the first scene.</summary>
     public static void Start(GameOptions options)
     {
         // The sounds are made while the first scenes load; a scene that needs one sooner waits for it.
@@ -84,9 +94,11 @@ public static class Bootstrap
             throw new InvalidDataException($"level {level} has no valid level file (see --check-levels)");
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
-        GlobalVariables.sSceneToBeLoaded = StartScene(options);
+        string first = StartScene(options);
+        // A level started directly is the one a retry builds again; the screens lead on to the menu.
+        if (options.Level != null) GlobalVariables.sSceneToBeLoaded = first;
         if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop);
-        Scenes.Load(StartScene(options));
+        Scenes.Load(first);
     }
 
     /// <summary>What a run's report tells besides the level's own figures: the train, the game time, stations passed.</summary>

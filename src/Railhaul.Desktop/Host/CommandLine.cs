@@ -53,6 +53,8 @@ public static class CommandLine
         new("--fullscreen", null, "start fullscreen (F11 toggles)", (o, _) => o.Window.Fullscreen = true),
         new("--render-check", null, "open the renderer's check scene (meshes, lights, fog, a canvas) instead of the game",
             (o, _) => o.RenderCheck = true),
+        new("--scene", "NAME", "open one screen directly instead of the start scene: " + string.Join(", ", Game.Bootstrap.ScreenNames) + " (or menu, loading, start)",
+            (o, v) => o.Game.Scene = ScreenName("--scene", v)),
         new("--hud-preview", "WHAT", "open a plain scene with the driving HUD and WHAT over it: " + string.Join(", ", HudPreviewScene.Choices),
             (o, v) => o.Game.HudPreview = OneOf("--hud-preview", v, HudPreviewScene.Choices)),
         new("--help", null, "show this help and exit", (o, _) => o.Command = () => Print(HelpText())),
@@ -167,6 +169,16 @@ public static class CommandLine
         }
         if (File.Exists(full)) throw new CommandLineException($"{option}: '{value}' is a file, not a folder");
         return full;
+    }
+
+    /// <summary>A screen's scene name, in any case, or its short name (the scene name without "Scene").</summary>
+    public static string ScreenName(string option, string value)
+    {
+        foreach (var name in Game.Bootstrap.ScreenNames)
+            if (string.Equals(name, value, StringComparison.OrdinalIgnoreCase) ||
+                name.EndsWith("Scene", StringComparison.Ordinal) && string.Equals(name[..^5], value, StringComparison.OrdinalIgnoreCase))
+                return name;
+        throw new CommandLineException($"{option}: '{value}' is not a screen ({string.Join(", ", Game.Bootstrap.ScreenNames)})");
     }
 
     /// <summary>One of a few words, in any case; the word as listed.</summary>

@@ -42,6 +42,7 @@ public sealed class GameRun : IDisposable
         Log.Info($"Railhaul {CommandLine.Version}; data folder '{run.DataFolder}'.");
         Prefs.Open(run.DataFolder);
         Application.Achievements = FileAchievementStore.Open(run.DataFolder);
+        Game.Services.StoreLinks.Load(run.DataFolder);
         if (options.Script != null) Input.AddSource(options.Script);
         Bootstrap.Start(options.Game);
         return run;

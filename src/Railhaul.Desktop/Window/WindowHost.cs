@@ -39,6 +39,8 @@ public sealed class WindowHost : IGameHost
             audio.Update();
             afterFrame?.Invoke(frame);
         };
+        // Store links open in the player's browser; headless runs only log them.
+        Application.LinkOpener = new SystemLinkOpener();
         using var run = GameRun.Start(options);
         // The window's own clipboard and screenshots; the data folder is known once the run has started.
         var capture = new WindowScreenCapture(Path.Combine(run.DataFolder, WindowScreenCapture.FolderName));

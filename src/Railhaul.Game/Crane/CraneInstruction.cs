@@ -27,6 +27,8 @@ public partial class CraneInstruction : Behaviour
     public Vector3 Pos1, Pos2, Pos3, Pos4, Pos5;
 
     public const float HandMoveTime = 0.1f;
+    /// <summary>The step the tutorial rests at once the load is delivered.</summary>
+    public const int FinishedStep = 6;
 
     /// <summary>The instruction line of each step, by <see cref="helpCount"/>.</summary>
     public static string? StepText(int step) => step switch

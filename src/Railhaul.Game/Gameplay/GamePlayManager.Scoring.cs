@@ -18,6 +18,10 @@ public sealed partial class GamePlayManager
     /// <summary>Below this speed the train is not driving for the XP rules.</summary>
     public const int MinimumDrivingSpeed = 10;
 
+    // Each penalty says why beside the rising figure, long enough to be read.
+    public const string MissedHornNotice = "No horn at the crossing \u2212100 XP";
+    public const string RedSignalNotice = "Passed a red signal \u2212100 XP";
+
     /// <summary>XP of this attempt; never below 0.</summary>
     public int mi_XPPoint;
     /// <summary>Seconds since the last driving award.</summary>
@@ -66,6 +70,7 @@ public sealed partial class GamePlayManager
         {
             SetWarningText("- 100XP", new Color(1f, 0f, 0f, 1f));
             ChangeXP(-Penalty);
+            HudNotices.Instance?.Say(MissedHornNotice, HudNotices.PenaltyColor);
         }
         mb_HornEnabled = isEnable;
     }
@@ -75,6 +80,7 @@ public sealed partial class GamePlayManager
     {
         SetWarningText("Signal broke -100xp", new Color(1f, 0f, 0f, 1f));
         ChangeXP(-Penalty);
+        HudNotices.Instance?.Say(RedSignalNotice, HudNotices.PenaltyColor);
     }
 
     void ChangeXP(int change)

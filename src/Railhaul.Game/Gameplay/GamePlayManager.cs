@@ -65,6 +65,8 @@ public sealed partial class GamePlayManager : Behaviour
     public eGAME_STATE _ExitState = eGAME_STATE.Pause;
     public bool mb_isCrashed;
     public bool mb_isGoodsFall;
+    /// <summary>What the train hit, as the failure reason names it ("the buffer stop"); null when it is not known.</summary>
+    public string? CrashedInto;
     /// <summary>Brake held; forced on when the level fails.</summary>
     public bool mb_IsBreak;
     public bool mb_IsStationLeftSide = true;
@@ -363,8 +365,11 @@ public sealed partial class GamePlayManager : Behaviour
     {
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
         ShownFailureTitle = FailureTitle();
+        ShownFailureReason = FailureReason();
         var title = LevelEnabler.mee?.LevelFailText;
         if (title != null) title.Value = ShownFailureTitle;
+        var reason = LevelEnabler.mee?.LevelFailReason;
+        if (reason != null) reason.Value = ShownFailureReason;
         InPlayArea = false;
         SetVisibleLayer(_LevelFailed?.Transform);
         SetInviisbleLayer(_GamePlayUI?.Transform);
@@ -383,6 +388,16 @@ public sealed partial class GamePlayManager : Behaviour
         mb_isGoodsFall ? "Goods Wrecked" :
         InPlayArea ? "Try Again !" :
         "Time Out!";
+
+    /// <summary>The line under the title that says what happened, by the same reasons in the same order.</summary>
+    public string FailureReason() =>
+        mb_isCrashed ? Obstacle.CrashReason(CrashedInto) :
+        mb_isGoodsFall ? "A load fell off" :
+        InPlayArea ? "You left the level" :
+        "Out of time";
+
+    /// <summary>The reason line the level-failed popup shows, once it has opened.</summary>
+    public string? ShownFailureReason { get; private set; }
 
     // ------------------------------------------------ tutorial
 

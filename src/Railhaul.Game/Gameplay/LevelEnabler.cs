@@ -33,6 +33,8 @@ public sealed partial class LevelEnabler : Behaviour
     public Text? _SpeedLimitText;
     /// <summary>The title of the level-failed popup.</summary>
     public Text? LevelFailText;
+    /// <summary>The line under that title that says what happened.</summary>
+    public Text? LevelFailReason;
     /// <summary>The camera slider shown in the free-hand view.</summary>
     public SceneObject? Camslider;
 

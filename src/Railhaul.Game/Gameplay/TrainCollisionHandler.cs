@@ -135,6 +135,7 @@ public sealed class TrainCollisionHandler : Behaviour
         var gm = GamePlayManager.Instance;
         if (gm == null) return;
         gm.mb_isCrashed = true;
+        gm.CrashedInto = collision.SceneObject.GetComponentInParent<Obstacle>()?.What;
         gm.OnLevelFailed();
     }
 

@@ -20,6 +20,9 @@ public static class AdRequests
     /// <summary>A full-screen ad between screens, if one were ready.</summary>
     public static void ShowInterstitial(string where) => Skip("interstitial", where);
 
+    /// <summary>A rewarded ad, whose reward would come back through the start-up object.</summary>
+    public static void ShowRewarded(string where) => Skip("rewarded ad", where);
+
     /// <summary>The short loading overlay before a scene change (the game never has an interstitial follow it).</summary>
     public static void ShowFakeLoading(bool interstitialAfter, string where) =>
         Skip(interstitialAfter ? "loading overlay with an interstitial" : "loading overlay", where);

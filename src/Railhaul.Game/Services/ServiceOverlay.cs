@@ -49,6 +49,9 @@ public sealed class ServiceOverlay : Behaviour
     /// <summary>A page is open: taps and the back key belong to it.</summary>
     public static bool HoldsInput => instance is { IsDestroyed: false, OpenPage: not Page.None };
 
+    /// <summary>Whether <paramref name="o"/> is one of the overlay's own objects.</summary>
+    public static bool Owns(SceneObject o) => instance is { IsDestroyed: false } && o.Transform.Root == instance.Transform;
+
     public static ServiceOverlay Create()
     {
         var root = new SceneObject(ObjectName);

@@ -1,5 +1,6 @@
 using Railhaul.Engine.Core;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Screens;
 using Railhaul.Game.Services;
 using Railhaul.Game.State;
 
@@ -26,6 +27,9 @@ public static class ClickEventManager
         if (clickedGUI.Contains("MoreGames", StringComparison.Ordinal)) return;
         switch (GlobalVariables.mCurrentScene)
         {
+            case eCURRENT_SCENE.Menu:
+                MenuPageHandler.Instance?.OnButtonClick(clickedGUI);
+                break;
             case eCURRENT_SCENE.GamePlay:
                 GamePlayManager.Instance?.OnButtonClick(clickedGUI);
                 break;

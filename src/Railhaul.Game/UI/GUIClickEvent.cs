@@ -77,6 +77,9 @@ public sealed class GUIClickEvent : Behaviour
         (Key.Enter, ["InsOkButton", "PlayOn", "NextLevel"]),
     ];
 
+    /// <summary>Whether <see cref="Shortcuts"/> apply here; the screens move a keyboard focus instead.</summary>
+    public bool KeyShortcuts = true;
+
     protected override void Update()
     {
         if (Input.BackKeyDown)
@@ -84,7 +87,7 @@ public sealed class GUIClickEvent : Behaviour
             ClickEventManager.CheckGUIClick(ClickEventManager.BackButton);
             return;
         }
-        if (GlobalVariables.mGameState != eGAME_STATE.InitialDelay)
+        if (KeyShortcuts && GlobalVariables.mGameState != eGAME_STATE.InitialDelay)
             foreach (var (key, buttons) in Shortcuts)
                 if (Input.GetKeyDown(key)) TapShown(buttons);
 
@@ -127,12 +130,19 @@ public sealed class GUIClickEvent : Behaviour
     {
         if (_selectedTexture is { Enabled: true }) _selectedTexture.Enabled = false;
         RestorePressedScale();
+        var tapped = TappedAt(point);
+        ClickEventManager.CheckGUIClick(tapped?.Name ?? "", tapped);
+    }
+
+    /// <summary>The image a finger lifted at <paramref name="point"/> would tap, or null.</summary>
+    public SceneObject? TappedAt(Vector2 point)
+    {
         _tempTexture.Clear();
         foreach (var image in _textures)
             if (IsTapCandidate(image, point)) _tempTexture.Add(image);
         var tapped = Topmost(_tempTexture);
         _tempTexture.Clear();
-        ClickEventManager.CheckGUIClick(tapped?.Name ?? "", tapped);
+        return tapped;
     }
 
     void PlayTouchSound()
@@ -169,10 +179,11 @@ public sealed class GUIClickEvent : Behaviour
     /// <summary>Drawn and covering the point.</summary>
     bool IsShownUnder(Image image, Vector2 point) => IsDrawn(image) && image.RectTransform.WorldRect.Contains(point);
 
+    bool IsDrawn(Image image) => image != _selectedTexture && IsShown(image);
+
     /// <summary>Enabled, active, of a visible colour and inside shown canvases.</summary>
-    bool IsDrawn(Image image) =>
-        image != null && !image.IsDestroyed && image != _selectedTexture && image.IsActiveAndEnabled &&
-        image.Color.A != 0f && InShownCanvases(image.SceneObject);
+    public static bool IsShown(Image? image) =>
+        image != null && !image.IsDestroyed && image.IsActiveAndEnabled && image.Color.A != 0f && InShownCanvases(image.SceneObject);
 
     /// <summary>A hidden popup's canvas hides its buttons too: they must not swallow taps.</summary>
     static bool InShownCanvases(SceneObject o)

@@ -238,7 +238,10 @@ public sealed class TrackTriggersTests : TrainTest
             bush = new SceneObject("Bush");
             bush.Transform.Position = new Vector3(0, 1.5f, 70);
             bush.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
-            rock = new SceneObject("Rock") { Tag = "Obstacle" };
+            // What the train touches is a part of the obstacle; the obstacle names itself above it.
+            var pile = new SceneObject("Rock pile");
+            pile.AddComponent<Obstacle>().What = "the rock pile";
+            rock = new SceneObject("Rock", pile.Transform) { Tag = "Obstacle" };
             rock.Transform.Position = new Vector3(0, 1.5f, 110);
             rock.AddComponent<BoxCollider>().Size = new Vector3(4, 3, 2);
             title = SceneObject.CreateUI("LevelFailText", Hud.Transform).AddComponent<Text>();
@@ -255,6 +258,7 @@ public sealed class TrackTriggersTests : TrainTest
 
         Assert.True(Manager.mb_isCrashed);
         Assert.Equal("Crashed!", title.Value);
+        Assert.Equal("You hit the rock pile", Manager.ShownFailureReason);
         Assert.Single(Scenes.ActiveScene.AllObjects, o => o.Name == TrainCollisionHandler.CrashMarkerName);
         Assert.True(counter.Points > 0);
         Assert.Equal(counter.Points, Scenes.ActiveScene.AllObjects.Count(o => o.Name == "Spark(Clone)"));

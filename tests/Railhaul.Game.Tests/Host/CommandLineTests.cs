@@ -34,6 +34,7 @@ public class CommandLineTests : GameTest
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--script no-such-script.txt", "--script: no such file")]
     [InlineData("--hud-preview menu", "--hud-preview: 'menu' is not one of")]
+    [InlineData("--scene garden", "--scene: 'garden' is not a screen (StartScene, LoadingScene, MenuScene")]
     public void A_bad_option_or_value_is_one_line_on_standard_error_and_exit_code_2(string args, string expected)
     {
         var (code, stdout, stderr) = RunGame(args.Split(' '));
@@ -68,6 +69,13 @@ public class CommandLineTests : GameTest
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--data-dir", typeof(Program).Assembly.Location]));
     }
 
+    [Theory]
+    [InlineData("menu", "MenuScene")]
+    [InlineData("LoadingScene", "LoadingScene")]
+    [InlineData("START", "StartScene")]
+    public void A_screen_is_named_by_its_scene_or_its_short_name_in_any_case(string given, string scene) =>
+        Assert.Equal(scene, CommandLine.Parse(["--scene", given]).Game.Scene);
+
     [Fact]
     public void Help_lists_every_option_and_version_prints_one_line()
     {
@@ -87,12 +95,15 @@ public class CommandLineTests : GameTest
         Assert.True(code == 0, stderr);
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         var json = JsonDocument.Parse(line).RootElement;
-        // Without options the run opens level 1 with the first train (until the menus exist).
-        Assert.Equal("snowTheme", json.GetProperty("scene").GetString());
-        Assert.Equal(1, json.GetProperty("level").GetInt32());
+        // Without options the run opens the start scene, which leads through the loading screen to the menu.
+        Assert.Equal("MenuScene", json.GetProperty("scene").GetString());
         Assert.Equal(600, json.GetProperty("frames").GetInt32());
         Assert.Equal(10.0, json.GetProperty("simSeconds").GetDouble(), 3);
         Assert.Equal(0, json.GetProperty("errors").GetInt32());
-        Assert.Contains("Scene 'snowTheme' loaded.", File.ReadAllText(Path.Combine(DataFolder, "railhaul.log")));
+        var log = File.ReadAllText(Path.Combine(DataFolder, "railhaul.log"));
+        int start = log.IndexOf("Scene 'StartScene' loaded.", StringComparison.Ordinal);
+        int loading = log.IndexOf("Scene 'LoadingScene' loaded.", StringComparison.Ordinal);
+        int menu = log.IndexOf("Scene 'MenuScene' loaded.", StringComparison.Ordinal);
+        Assert.True(start >= 0 && start < loading && loading < menu, log);
     }
 }

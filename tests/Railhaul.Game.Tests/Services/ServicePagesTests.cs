@@ -3,6 +3,9 @@ using Railhaul.Engine.Input;
 using Railhaul.Engine.Platform;
 using Railhaul.Engine.Storage;
 using Railhaul.Game.Content.Hud;
+using Railhaul.Game.Content.Screens;
+using Railhaul.Game.Screens;
+using Railhaul.Game.UI;
 using Railhaul.Game.Content.Levels;
 using Railhaul.Game.Services;
 using Railhaul.Game.State;
@@ -140,6 +143,46 @@ public sealed class ServicePagesTests : GameTest
         PlatformServices.Share();
         Assert.Equal("Share text copied to the clipboard", overlay.Showing?.Title);
         Assert.StartsWith("No screenshot: ", overlay.Showing?.Line);
+    }
+
+    [Fact]
+    public void The_menus_record_buttons_open_the_pages_which_the_mouse_and_the_keys_close_without_leaving_the_menu()
+    {
+        overlay = ServiceOverlay.Create();
+        Input.AddSource(finger);
+        Bootstrap.RegisterScenes();
+        Scenes.Load(SceneRoutes.Menu);
+        Run(2.5f);
+        Assert.Equal(eMENU_STATE.Menu, GlobalVariables.mMenuState);
+
+        Tap(Shown(MenuScreen.AchievementButtonName));
+        Assert.Equal(ServiceOverlay.Page.Achievements, overlay.OpenPage);
+        Run(1f);
+        // The menu's own buttons are under the page: a click there and the menu's keys are the page's.
+        Tap(Shown("Play"));
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Press(Key.Down);
+        Assert.Equal(ServiceOverlay.Page.Achievements, overlay.OpenPage);
+        Press(Key.Enter);
+        Assert.Equal(ServiceOverlay.Page.None, overlay.OpenPage);
+        Assert.Equal(SceneRoutes.Menu, Scenes.ActiveScene.Name);
+        Assert.Equal(eMENU_STATE.Menu, GlobalVariables.mMenuState);
+
+        Tap(Shown(MenuScreen.LeaderboardButtonName));
+        Assert.Equal(ServiceOverlay.Page.Leaderboard, overlay.OpenPage);
+        Run(1f);
+        Press(Key.Escape);
+        Assert.Equal(ServiceOverlay.Page.None, overlay.OpenPage);
+        Assert.Equal(eMENU_STATE.Menu, GlobalVariables.mMenuState);
+        Tap(Shown(MenuScreen.LeaderboardButtonName));
+        Run(1f);
+        Tap(CloseButton(overlay.Pages.Leaderboard));
+        Assert.Equal(ServiceOverlay.Page.None, overlay.OpenPage);
+        Assert.Equal(eMENU_STATE.Menu, GlobalVariables.mMenuState);
+
+        static SceneObject Shown(string name) =>
+            SceneObject.FindObjectsOfType<Engine.UI.Image>().First(i => i.SceneObject.Name == name && GUIClickEvent.IsShown(i)).SceneObject;
     }
 
     [Theory]

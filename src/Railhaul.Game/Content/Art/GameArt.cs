@@ -17,7 +17,7 @@ public enum StarLook { Lit, DimOnDark, DimOnLight }
 /// drawn at twice that so they stay sharp on larger windows. Every picture fills its rectangle
 /// as drawn, shadow margin included, so it needs no nine-slice stretching.
 /// </summary>
-public static class GameArt
+public static partial class GameArt
 {
     /// <summary>Picture pixels per UI unit for buttons, icons and small panels.</summary>
     public const int Detail = 2;

@@ -43,13 +43,16 @@ public sealed class GameplayHud
     public const string BrakeButtonName = "BrakeButton";
     public const string ZoomName = "CameraZoom";
     public const string ZoomSliderName = "CameraZoomSlider";
-    public const string TouchGroupName = "TouchButtons";
-    public const string ClickEventName = "GUIClickEvent";
-    public const string SelectionEffectName = "SelectionEffect";
-    public const string AudioEffectName = "AudioEffect";
+    public const string TouchGroupName = HudKit.TouchGroupName;
+    public const string ClickEventName = HudKit.ClickEventName;
+    public const string SelectionEffectName = HudKit.SelectionEffectName;
+    public const string AudioEffectName = HudKit.AudioEffectName;
+    public const string NoticesName = "HudNotices";
+    public const string StopDistanceName = "StopDistance";
 
-    /// <summary>Draw order: the crane's controls lowest, then the HUD, the end-of-level popups, and the exit popup over everything.</summary>
+    /// <summary>Draw order: the crane's controls lowest, then the HUD, the notices, the end-of-level popups, and the exit popup over everything.</summary>
     public const int HudOrder = 10;
+    public const int NoticesOrder = 12;
 
     // ------------------------------------------------ what was built
     public Canvas Hud { get; private set; } = null!;
@@ -73,6 +76,9 @@ public sealed class GameplayHud
     public GameplayPopups Popups { get; private set; } = null!;
     public CraneControlSet Crane { get; private set; } = null!;
     public GUIClickEvent ClickEvents { get; private set; } = null!;
+    /// <summary>The goal banner and the notice lines, on a canvas of their own (shown in both phases).</summary>
+    public HudNotices Notices { get; private set; } = null!;
+    public StopDistance StopDistance { get; private set; } = null!;
 
     /// <summary>The pause popup's sound button pictures: 0 sound on, 1 muted.</summary>
     public IReadOnlyList<Sprite> SoundImages => Popups.SoundImages;
@@ -89,6 +95,7 @@ public sealed class GameplayHud
         hud.Crane = CraneControls.Build();
         CraneLook.Apply(hud.Crane);
         hud.BuildHud();
+        hud.BuildNotices();
         hud.Popups = GameplayPopups.Build();
         // Last, so that when it wakes it finds every image of the scene built so far.
         hud.BuildTouchButtons();
@@ -112,6 +119,7 @@ public sealed class GameplayHud
         if (enabler != null)
         {
             enabler.LevelFailText = Popups.FailTitle;
+            enabler.LevelFailReason = Popups.FailReason;
             enabler.Camslider = ZoomGroup;
         }
         if (camera != null)
@@ -152,6 +160,15 @@ public sealed class GameplayHud
         Timer = text.SceneObject.AddComponent<GameTimerHandler>();
         Timer.BaseColor = Palette.TimerNormal;
         Timer.AlertColor = Palette.TimerAlert;
+
+        // Under the clock, the way to the next stop: time and distance read together.
+        var stop = HudKit.Decor(StopDistanceName, root, Anchor.TopLeft, new(86f, -78f), new(190f, 64f), GameArt.GlassPanel(190, 64, 20));
+        // The read-out shows and hides its panel, so it sits beside it, on the HUD.
+        StopDistance = root.SceneObject.AddComponent<StopDistance>();
+        StopDistance.Panel = stop;
+        StopDistance.NameText = HudKit.Label("StopName", stop.Transform, Anchor.Top, new(0f, -6f), new(176f, 20f), "", 15, Palette.PaperSoft);
+        StopDistance.DistanceText = HudKit.Label("StopMetres", stop.Transform, Anchor.Bottom, new(0f, 4f), new(176f, 36f), "", 30, Color.White);
+        stop.SceneObject.SetActive(false);
     }
 
     void BuildScore(Transform root)
@@ -274,20 +291,32 @@ public sealed class GameplayHud
         Throttle.GetComponentInChildren<SliderFill>()!.Slider = Throttle;
     }
 
+    // ------------------------------------------------ the notices
+
+    /// <summary>
+    /// The goal banner under the score panel and two notice lines under it: the middle of the top
+    /// edge, clear of every control in both phases.
+    /// </summary>
+    void BuildNotices()
+    {
+        var canvas = UIBuilder.Canvas(NoticesName, NoticesOrder);
+        var root = canvas.Transform;
+        var banner = HudKit.Decor("GoalBanner", root, Anchor.Top, new(0f, -82f), new(660f, 52f), GameArt.GlassPanel(660, 52, 18));
+        var goal = HudKit.Label("GoalText", banner.Transform, Anchor.Stretch, Vector2.Zero, new(-24f, 0f), "", 26, Palette.Paper);
+        banner.SceneObject.SetActive(false);
+        Notices = canvas.SceneObject.AddComponent<HudNotices>();
+        Notices.Canvas = canvas;
+        Notices.Banner = banner;
+        Notices.BannerText = goal;
+        Notices.CraneControls = Crane.Canvas;
+        for (int i = 0; i < 2; i++)
+            Notices.Lines.Add(HudKit.Label("Notice" + (i + 1), root, Anchor.Top, new(0f, -146f - 40f * i), new(1000f, 38f), "", 28, Color.White, outline: true));
+        canvas.SceneObject.AddComponent<PhaseGoals>().Notices = Notices;
+    }
+
     // ------------------------------------------------ the touch dispatcher
 
-    void BuildTouchButtons()
-    {
-        var group = new SceneObject(TouchGroupName);
-        // The press effect is the button shrinking a little; the highlight picture stays for screens that want it.
-        var highlight = HudKit.Decor(SelectionEffectName, group.Transform, Anchor.Stretch, Vector2.Zero, new(12f, 12f), GameArt.SelectionGlow());
-        highlight.Enabled = false;
-        var sound = new SceneObject(AudioEffectName, group.Transform).AddComponent<AudioSource>();
-        sound.Clip = SoundBank.ButtonClick2;
-        sound.Volume = 0.35f;
-        ClickEvents = new SceneObject(ClickEventName, group.Transform).AddComponent<GUIClickEvent>();
-        ClickEvents.popupEffect = true;
-    }
+    void BuildTouchButtons() => ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
 }
 
 /// <summary>Sizes shared by the HUD and the pictures made for it, in UI units.</summary>

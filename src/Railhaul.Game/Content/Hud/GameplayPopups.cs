@@ -24,6 +24,7 @@ public sealed class GameplayPopups
     public const string LookAroundButtonName = "LookAround";
     public const string LookAroundBackName = "LookAroundBack";
     public const string FailTitleName = "LevelFailText";
+    public const string FailReasonName = "LevelFailReason";
     public const string SoundButtonName = "Sound";
 
     /// <summary>The popups' round buttons, in UI units.</summary>
@@ -31,9 +32,7 @@ public sealed class GameplayPopups
     /// <summary>The level-complete card's look-around button, in UI units.</summary>
     public const int LookAroundSize = 60;
     /// <summary>The coloured header band of a card, in UI units.</summary>
-    public const int HeaderHeight = 82;
-    /// <summary>How far above its place a card waits while hidden (more than any window's half height plus a card).</summary>
-    const float CardDrop = 800f;
+    public const int HeaderHeight = HudKit.PopupHeaderHeight;
 
     public SceneObject LevelComplete { get; private set; } = null!;
     public SceneObject LevelFailed { get; private set; } = null!;
@@ -45,6 +44,8 @@ public sealed class GameplayPopups
     public SceneObject LookAround { get; private set; } = null!;
     /// <summary>The level-failed popup's title, which the level manager words by the reason.</summary>
     public Text FailTitle { get; private set; } = null!;
+    /// <summary>The line under the level-failed title that says what happened.</summary>
+    public Text FailReason { get; private set; } = null!;
     /// <summary>The pause popup's sound button; its picture is one of <see cref="SoundImages"/>.</summary>
     public Image SoundButton { get; private set; } = null!;
     public IReadOnlyList<Sprite> SoundImages { get; private set; } = [];
@@ -104,8 +105,9 @@ public sealed class GameplayPopups
     {
         var (popup, card) = Popup(LevelFailedName, 31, 560, 440, Palette.Red, "LEVEL FAILED", out var title, FailTitleName);
         FailTitle = title;
-        Pop(HudKit.Decor("FailBadge", card, Anchor.Center, new(0f, 44f), new(104f, 104f), GameArt.Symbol(Icon.Brake, 104), Palette.Red), 0.25f);
-        HudKit.Label("FailHint", card, Anchor.Center, new(0f, -30f), new(440f, 34f), "Don't give up, try again!", 24, Palette.InkSoft);
+        FailReason = HudKit.Label(FailReasonName, card, Anchor.Center, new(0f, 90f), new(500f, 34f), "", 28, Palette.Ink);
+        Pop(HudKit.Decor("FailBadge", card, Anchor.Center, new(0f, 30f), new(92f, 92f), GameArt.Symbol(Icon.Brake, 92), Palette.Red), 0.25f);
+        HudKit.Label("FailHint", card, Anchor.Center, new(0f, -40f), new(440f, 34f), "Don't give up, try again!", 24, Palette.InkSoft);
         Pop(HudKit.RoundButton("Home", card, Anchor.Center, new(-134f, -118f), RoundSize, Icon.Home, Palette.Blue), 0.4f);
         Pop(HudKit.PillButton("Retry", card, Anchor.Center, new(54f, -118f), new(234f, 82f), "RETRY", Palette.Green, Icon.Retry, 32), 0.47f);
         return popup;
@@ -175,33 +177,8 @@ public sealed class GameplayPopups
 
     // ------------------------------------------------ parts
 
-    /// <summary>
-    /// A hidden popup: its canvas (off until shown) with the animation group, the backdrop that
-    /// dims and blocks what is under it, and the card with its title in the coloured header.
-    /// </summary>
     static (SceneObject Popup, Transform Card) Popup(string name, int order, int width, int height, Color header, string title,
-        out Text titleText, string titleName = "Title") =>
-        Popup(name, order, width, height, GameArt.Card(width, height, header, HeaderHeight), title, out titleText, titleName);
-
-    /// <summary>A hidden popup whose card shows <paramref name="cardPicture"/> (a card of the popup's size; none yet to paint it later).</summary>
-    internal static (SceneObject Popup, Transform Card) Popup(string name, int order, int width, int height, Sprite? cardPicture, string title,
-        out Text titleText, string titleName = "Title")
-    {
-        var canvas = UIBuilder.Canvas(name, order);
-        canvas.Enabled = false;
-        canvas.SceneObject.AddComponent<ButtonAnims>();
-
-        // Clear at first and faded in on show; while shown it keeps fingers off the HUD beneath.
-        var backdrop = UIBuilder.Image("Backdrop", canvas.Transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0f));
-        backdrop.SceneObject.Tag = HudKit.DecorTag;
-        HudKit.FadeIn(backdrop, 0.58f);
-
-        var card = HudKit.Decor("Card", canvas.Transform, Anchor.Center, Vector2.Zero, new(width, height), cardPicture);
-        HudKit.SlideIn(card.SceneObject, CardDrop);
-        float top = height / 2f - GameArt.CardMargin - HeaderHeight / 2f;
-        titleText = HudKit.Label(titleName, card.Transform, Anchor.Center, new(0f, top), new(width - 2 * GameArt.CardMargin - 40, HeaderHeight - 12), title, 36, Palette.Paper, shadow: true);
-        return (canvas.SceneObject, card.Transform);
-    }
+        out Text titleText, string titleName = "Title") => HudKit.Popup(name, order, width, height, header, title, out titleText, titleName);
 
     /// <summary>A rounded strip across the card for a line of figures.</summary>
     static Transform Row(Transform card, string name, float y, float delay)

@@ -28,6 +28,7 @@ public static class HudPictures
         yield return () => GameArt.GlassPanel(70, 180, 29);
         yield return () => GameArt.GlassPanel(108, 330, 24);
         yield return () => GameArt.GlassPanel(112, 34, 11);
+        yield return () => GameArt.GlassPanel(660, 52, 18);
         yield return () => GameArt.Symbol(Icon.Clock, 30);
         yield return () => GameArt.Symbol(Icon.ZoomIn, 28);
         yield return () => GameArt.Symbol(Icon.ZoomOut, 28);
@@ -60,7 +61,7 @@ public static class HudPictures
             yield return () => GameArt.Star(StarLook.Lit, size);
         }
         yield return () => GameArt.Star(StarLook.Lit, 50);
-        yield return () => GameArt.Symbol(Icon.Brake, 104);
+        yield return () => GameArt.Symbol(Icon.Brake, 92);
         yield return () => GameArt.Symbol(Icon.Share, 70);
         yield return () => GameArt.RoundButton(Icon.Home, Palette.Blue, round);
         yield return () => GameArt.RoundButton(Icon.Retry, Palette.Amber, round);

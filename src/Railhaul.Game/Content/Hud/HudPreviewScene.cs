@@ -125,6 +125,13 @@ public static class HudPreviewScene
             hud.Stars[1].SetActive(false);
             hud.Stars[2].SetActive(false);
             hud.WarningText.Value = "250XP";
+            // The notices speak only while a level is being played (the goal banner shows the
+            // drive's), and never over a popup.
+            if (what == HudOnly)
+            {
+                State.GlobalVariables.mGameState = State.eGAME_STATE.GamePlay;
+                hud.Notices.Say(GamePlayManager.MissedHornNotice, HudNotices.PenaltyColor);
+            }
 
             if (ShowService()) return;
             var popups = hud.Popups;
@@ -143,6 +150,7 @@ public static class HudPreviewScene
             {
                 hud.Hud.Enabled = false;
                 popups.FailTitle.Value = "Crashed!";
+                popups.FailReason.Value = Obstacle.CrashReason("the buffer stop");
             }
             else if (what == GameplayPopups.PauseName) hud.Hud.Enabled = false;
         }

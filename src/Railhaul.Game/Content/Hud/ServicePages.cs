@@ -22,8 +22,8 @@ public sealed class ServicePages
     /// <summary>Taps on images with this tag are reported but show no press effect.</summary>
     const string NoPressEffectTag = "ButtonWithNoTouchEffect";
 
-    /// <summary>Where the notice's top edge sits when shown (under the driving HUD's top row) and hidden (above the screen).</summary>
-    public const float ToastShownY = -84f, ToastHiddenY = 120f;
+    /// <summary>Where the notice's top edge sits when shown (clear of a level-complete card) and hidden (above the screen).</summary>
+    public const float ToastShownY = -12f, ToastHiddenY = 110f;
 
     public const int CardWidth = 1060, CardHeight = 620;
     const int Header = GameplayPopups.HeaderHeight;
@@ -90,12 +90,12 @@ public sealed class ServicePages
     {
         Toast = UIBuilder.Canvas(ToastName, 95, parent);
         Toast.Enabled = false;
-        var panel = Decor("ToastPanel", Toast.Transform, Anchor.Top, new(0f, ToastHiddenY), new(640f, 96f), () => GameArt.GlassPanel(640, 96, 24));
+        var panel = Decor("ToastPanel", Toast.Transform, Anchor.Top, new(0f, ToastHiddenY), new(640f, 84f), () => GameArt.GlassPanel(640, 84, 22));
         ToastPanel = panel.RectTransform;
-        ToastStar = Decor("ToastStar", panel.Transform, Anchor.Left, new(22f, 0f), new(60f, 60f), () => GameArt.Star(StarLook.Lit, 60));
-        ToastShare = Decor("ToastShare", panel.Transform, Anchor.Left, new(24f, 0f), new(56f, 56f), () => GameArt.Symbol(Icon.Share, 56), Palette.Lighter(Palette.Purple, 0.3f));
-        ToastTitle = HudKit.Label("ToastTitle", panel.Transform, Anchor.Left, new(96f, 14f), new(520f, 34f), "", 24, Palette.Paper, alignment: TextAnchor.MiddleLeft);
-        ToastLine = HudKit.Label("ToastLine", panel.Transform, Anchor.Left, new(96f, -18f), new(520f, 26f), "", 17, Palette.PaperSoft, bold: false, alignment: TextAnchor.MiddleLeft);
+        ToastStar = Decor("ToastStar", panel.Transform, Anchor.Left, new(22f, 0f), new(56f, 56f), () => GameArt.Star(StarLook.Lit, 56));
+        ToastShare = Decor("ToastShare", panel.Transform, Anchor.Left, new(24f, 0f), new(52f, 52f), () => GameArt.Symbol(Icon.Share, 52), Palette.Lighter(Palette.Purple, 0.3f));
+        ToastTitle = HudKit.Label("ToastTitle", panel.Transform, Anchor.Left, new(92f, 12f), new(520f, 32f), "", 23, Palette.Paper, alignment: TextAnchor.MiddleLeft);
+        ToastLine = HudKit.Label("ToastLine", panel.Transform, Anchor.Left, new(92f, -16f), new(520f, 24f), "", 17, Palette.PaperSoft, bold: false, alignment: TextAnchor.MiddleLeft);
     }
 
     SceneObject BuildAchievements(Transform parent, int count)
@@ -155,7 +155,7 @@ public sealed class ServicePages
     /// <summary>A hidden page: the popup card with its title, the close button in the header and a hint under the card.</summary>
     (SceneObject Page, Transform Card) Page(Transform parent, string name, Color header, string title)
     {
-        var (page, card) = GameplayPopups.Popup(name, 90, CardWidth, CardHeight, cardPicture: null, title, out _);
+        var (page, card) = HudKit.Popup(name, 90, CardWidth, CardHeight, cardPicture: null, title, out _);
         pictures.Add((card.SceneObject.GetComponent<Image>()!, () => GameArt.Card(CardWidth, CardHeight, header, Header)));
         page.Transform.SetParent(parent, false);
         // The page covers whatever screen it opens over: its backdrop takes the press, so no
@@ -164,7 +164,9 @@ public sealed class ServicePages
         if (backdrop != null) backdrop.SceneObject.Tag = NoPressEffectTag;
         var close = UIBuilder.Image(CloseButtonName, card, Anchor.Center, new(CardWidth / 2f - GameArt.CardMargin - 46f, BodyTop + Header / 2f), new(60f, 60f));
         pictures.Add((close, () => GameArt.RoundButton(Icon.Close, Palette.Red, 60)));
-        HudKit.PopIn(close.SceneObject, 0.3f);
+        var feedback = HudKit.WithFeedback(close, 30);
+        // Keyboard players land on the way out.
+        feedback.Preferred = true;
         HudKit.Label("CloseHint", card, Anchor.Center, new(0f, -CardHeight / 2f + GameArt.CardMargin + 20f), new(600f, 26f), "Esc or the \u2715 button closes this page", 16, Palette.InkSoft, bold: false);
         return (page, card);
     }
