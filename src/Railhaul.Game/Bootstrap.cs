@@ -30,11 +30,17 @@ public sealed class GameOptions
     /// <summary>The built-in driver plays the level.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>With <see cref="Autoplay"/>: the built-in player loads the train and taps go, and the drive is left to the player or a script.</summary>
+    public bool AutoplayCraneOnly { get; set; }
+
     /// <summary>With <see cref="Autoplay"/>: end the run at this moment of the level instead of its end.</summary>
     public AutoplayMoment? AutoplayStop { get; set; }
 
     /// <summary>Open the HUD preview showing this (the HUD, the crane's controls or a popup) instead of the game.</summary>
     public string? HudPreview { get; set; }
+
+    /// <summary>Read the level files from this folder instead of the shipped ones.</summary>
+    public string? LevelDirectory { get; set; }
 
     /// <summary>Open this screen (one of <see cref="Bootstrap.ScreenNames"/>) instead of the start scene.</summary>
     public string? Scene { get; set; }
@@ -82,6 +88,7 @@ public static class Bootstrap
         Task.Run(SoundBank.Prepare);
         // Likewise the pictures of the HUD, the popups and the signs.
         Task.Run(HudPictures.Prepare);
+        LevelCatalog.UseDirectory(options.LevelDirectory);
         RegisterScenes();
         RegisterReport();
         SaveNotice.Install();
@@ -89,23 +96,22 @@ public static class Bootstrap
         // pictures are drawn on the side.
         var services = ServiceOverlay.Create();
         Task.Run(() => GameArt.Prepare(services.Pages.PictureDrawing));
+        // A level whose file can't be played opens on a message saying why (its theme scene shows it).
         int level = options.Level ?? 1;
-        if (options.HudPreview == null && !LevelCatalog.Levels.ContainsKey(level))
-            throw new InvalidDataException($"level {level} has no valid level file (see --check-levels)");
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
         string first = StartScene(options);
         // A level started directly is the one a retry builds again; the screens lead on to the menu.
         if (options.Level != null) GlobalVariables.sSceneToBeLoaded = first;
-        if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop);
+        if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop, drives: !options.AutoplayCraneOnly);
         Scenes.Load(first);
     }
 
-    /// <summary>What a run's report tells besides the level's own figures: the train, the game time, stations passed.</summary>
+    /// <summary>What a run's report tells besides the level's own figures: the train, the game time, stations reached.</summary>
     static void RegisterReport()
     {
         RunReport.Set("train", () => GlobalVariables.i_CurrentTrainSelected + 1);
         RunReport.Set("gameSeconds", () => Time.ElapsedPrecise);
-        RunReport.Set("stops", () => GamePlayManager.Instance?._iStationNo ?? 0);
+        RunReport.Set("stops", () => GamePlayManager.Instance?.StationsReached ?? 0);
     }
 }

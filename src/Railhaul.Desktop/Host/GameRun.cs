@@ -60,9 +60,14 @@ public sealed class GameRun : IDisposable
         new("errors", Log.ErrorCount),
     ]);
 
-    /// <summary>The part of the game a frame belongs to, for the window's figures: loading the train, driving, or anything else.</summary>
+    /// <summary>
+    /// The part of the game a frame belongs to, for the window's figures: the menu once it takes
+    /// clicks, loading the train, driving, or anything else.
+    /// </summary>
     public static string Phase()
     {
+        if (Game.Screens.MenuPageHandler.Instance is { IsDestroyed: false })
+            return GlobalVariables.mMenuState == eMENU_STATE.InititalAniamtion ? Window.FrameFigures.OtherPhase : "menu";
         if (GamePlayManager.Instance == null) return Window.FrameFigures.OtherPhase;
         return GlobalVariables.mGameState switch
         {

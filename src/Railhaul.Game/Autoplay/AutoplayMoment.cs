@@ -40,7 +40,7 @@ public sealed record AutoplayMoment(MomentKind Kind, int Number)
         switch (Kind)
         {
             case MomentKind.Drive: return state == eGAME_STATE.GamePlay && s > level.TrainAt + 25f;
-            case MomentKind.Station: return state == eGAME_STATE.Station && gm._iStationNo == Number - 1;
+            case MomentKind.Station: return state == eGAME_STATE.Station && gm.StationsReached == Number;
             case MomentKind.End: return state == eGAME_STATE.LevelComplete || state == eGAME_STATE.LevelFailed;
             case MomentKind.Crossing:
                 return Number <= level.Crossings.Count && Near(s, level.Crossings[Number - 1].At - 28f);

@@ -57,9 +57,10 @@ public sealed class TrainDriver
         float half = (car?.Length ?? 12f) * 0.5f;
         float front = s + half;
 
-        if (GlobalVariables.mGameState == eGAME_STATE.Station && gm._iStationNo != lastStop)
+        // Counted by the stops themselves: a pause passes through the station state too.
+        if (gm.StationsReached > lastStop + 1)
         {
-            lastStop = gm._iStationNo;
+            lastStop = gm.StationsReached - 1;
             float left = GameTimerHandler.Instance?.mf_LevelCompleteTimer ?? 0f;
             int limitTime = level.Stations[Math.Min(lastStop, level.Stations.Count - 1)].Time;
             Engine.Platform.Log.Info($"Autoplay: station {lastStop + 1} reached at {Time.Elapsed:0.0} s, {limitTime - left:0.0} s of the leg's {limitTime} s, XP {gm.mi_XPPoint}");
@@ -120,6 +121,14 @@ public sealed class TrainDriver
             throttleValue = Math.Clamp(MathF.Max(0f, cruise) / MathF.Max(1f, top), 0f, 1f);
             if (gm._gAccelSlider is { } slider && MathF.Abs(slider.Value - throttleValue) > 1e-3f) slider.Value = throttleValue;
         }
+    }
+
+    /// <summary>Takes the hands off the brake and the horn, for whoever drives next.</summary>
+    public void LetGo()
+    {
+        ReleaseBrake();
+        hands.Lift(AutoplayInput.HornFinger);
+        hornLeft = 0f;
     }
 
     static float Speed(float units) => MathF.Sqrt(MathF.Max(0f, units) * 5f);

@@ -10,6 +10,8 @@ namespace Railhaul.Game.Gameplay;
 public sealed partial class GamePlayManager
 {
     public const string BackButton = "SystemBackButton";
+    /// <summary>The pause button of the crane's controls.</summary>
+    public const string CranePauseButton = "CranePause";
 
     static void Click() => SoundController.Instance?.OnButtonClick();
 
@@ -28,7 +30,14 @@ public sealed partial class GamePlayManager
         switch (GlobalVariables.mGameState)
         {
             case eGAME_STATE.InitialDelay:
-                if (!sceneBound) OnCranePhaseButton();
+                if (sceneBound) break;
+                // The loading phase pauses as the drive does: the back key or its own pause button.
+                if (name is BackButton or CranePauseButton)
+                {
+                    Click();
+                    EnablePausePopUp();
+                }
+                else OnCranePhaseButton();
                 break;
             case eGAME_STATE.GamePlay: OnDrivingButton(name, sceneBound); break;
             case eGAME_STATE.LevelComplete when IsLookingAround: OnLookAroundButton(name); break;

@@ -36,8 +36,12 @@ public sealed partial class GamePlayManager
 
     // ------------------------------------------------ pause
 
+    /// <summary>The phase the pause popup returns to: the drive, or the loading phase.</summary>
+    eGAME_STATE pausedFrom = eGAME_STATE.GamePlay;
+
     public void EnablePausePopUp()
     {
+        pausedFrom = GlobalVariables.mGameState == eGAME_STATE.InitialDelay ? eGAME_STATE.InitialDelay : eGAME_STATE.GamePlay;
         ShowPopUp(_Pause);
         SetVisibleLayer(_Pause?.Transform);
         SetInviisbleLayer(_GamePlayUI?.Transform);
@@ -57,9 +61,10 @@ public sealed partial class GamePlayManager
 
     public void ClosePausePopUp()
     {
-        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        GlobalVariables.mGameState = pausedFrom;
         Time.TimeScale = 1f;
-        SetVisibleLayer(_GamePlayUI?.Transform);
+        // The driving HUD comes back only to the drive; the crane's controls come back by themselves.
+        if (pausedFrom == eGAME_STATE.GamePlay) SetVisibleLayer(_GamePlayUI?.Transform);
         SetInviisbleLayer(_Pause?.Transform);
         HidePopUp(_Pause);
     }

@@ -210,10 +210,14 @@ public sealed partial class GamePlayManager : Behaviour
         IsCraneInstructionsAvailable = firstLevel;
     }
 
+    /// <summary>The moment input scripts may count from (<c>drive+5.0</c>): the drive's start.</summary>
+    public const string DriveMark = "drive";
+
     /// <summary>The train is released after the crane phase: the drive begins.</summary>
     public void StartGamePlayAfterInitialCameraPos()
     {
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        Engine.Input.Input.Mark(DriveMark);
         bool lessons = HasDrivingLessons;
         ChangeInstructionState(lessons ? e_INSTRUCTION_STATE.CameraButton : e_INSTRUCTION_STATE.NoInstruction);
         IsInstructionAvlaiable = lessons;
@@ -221,9 +225,14 @@ public sealed partial class GamePlayManager : Behaviour
 
     // ------------------------------------------------ stations
 
+    /// <summary>Stations the train has stopped at in this attempt (the last one included, unlike <see cref="_iStationNo"/>).</summary>
+    public int StationsReached { get; private set; }
+
     /// <summary>The train stands still inside the next station's trigger.</summary>
     public void OnStationStop()
     {
+        StationsReached++;
+        IsStoppedAtStation = true;
         cameraOldTag = iCameraCurrentView;
         SetWarningText("Station Reached", new Color(0f, 1f, 0f, 1f));
         SetCameraBasedOnTag(4);
@@ -231,8 +240,32 @@ public sealed partial class GamePlayManager : Behaviour
         Invoke(nameof(CheckForLevelComplete), 6f);
     }
 
+    /// <summary>The rising warning when the train leaves a station's zone without having stopped in it.</summary>
+    public const string StationMissedWarning = "Station Missed";
+
+    /// <summary>
+    /// A station's stop was lost: the road beyond it stays closed and the level can no longer be
+    /// won. Said at once, and the way on (the pause popup's restart) is shown until the level ends.
+    /// </summary>
+    public bool IsStationMissed { get; private set; }
+
+    public void OnStationMissed()
+    {
+        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
+        IsStationMissed = true;
+        SetWarningText(StationMissedWarning, PenaltyColor);
+        HudNotices.Instance?.ShowGoal(PhaseGoals.MissedStationGoal(_iStationNo));
+    }
+
+    /// <summary>
+    /// The train stands at a station for its stop. The pause passes through the same holding state
+    /// for a frame without a stop, and must not hold the wheels.
+    /// </summary>
+    public bool IsStoppedAtStation { get; private set; }
+
     void CheckForLevelComplete()
     {
+        IsStoppedAtStation = false;
         if (_scrLevelData == null) return;
         _scrLevelData.mi_NoOfStops--;
         if (_scrLevelData.mi_NoOfStops <= 0)

@@ -64,7 +64,7 @@ public sealed class MenuPageHandler : Behaviour
     protected override void Start()
     {
         isCreditsVisible = false;
-        GlobalVariables.iNextLevelToUnlock = Prefs.GetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
+        GlobalVariables.iNextLevelToUnlock = SavedProgress.LevelToUnlock(whenAbsent: GlobalVariables.iNextLevelToUnlock);
         GlobalVariables.mMenuState = eMENU_STATE.InititalAniamtion;
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.Menu;
         ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.ShowPopUpAds, "", null, eACHIEVEMENTS_STATE.None, eADS_STATE.Menu);

@@ -82,7 +82,8 @@ public sealed class LookAroundTests : GameTest
         Assert.Equal(eGAME_STATE.LevelComplete, GlobalVariables.mGameState);
         Assert.False(Shown(popups.Exit));
 
-        // Again, and back with the button this time; the back key then belongs to the card again.
+        // Again, once the card has settled, and back with the button this time; the back key then belongs to the card again.
+        Run(1f);
         Tap(popups.LevelComplete.Transform.FindDeep(GameplayPopups.LookAroundButtonName)!.SceneObject);
         Assert.True(scene.Manager.IsLookingAround);
         Tap(popups.LookAround.Transform.FindDeep(GameplayPopups.LookAroundBackName)!.SceneObject);

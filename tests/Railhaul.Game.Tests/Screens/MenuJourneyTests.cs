@@ -185,6 +185,35 @@ public sealed class MenuJourneyTests : GameTest
     }
 
     [Fact]
+    public void The_button_under_the_mouse_lights_up_and_one_held_down_sinks_until_let_go()
+    {
+        Scenes.Load(SceneRoutes.Menu);
+        Run(2.2f);
+        var settings = ShownButton("Settings").GetComponent<ButtonFeedback>()!;
+        var play = ShownButton("Play").GetComponent<ButtonFeedback>()!;
+
+        Input.SetHoverPosition(Place("Settings"));
+        Frames(20);
+        Assert.True(settings.Highlighted);
+        Assert.Equal(1f, settings.Ring!.Color.A, 2);
+        Assert.Equal(ButtonFeedback.HighlightScale, settings.Transform.LocalScale.X, 2);
+        Input.SetHoverPosition(new Vector2(1200f, 40f));
+        Frames(20);
+        Assert.False(settings.Highlighted);
+        Assert.Equal(1f, settings.Transform.LocalScale.X, 2);
+
+        finger.Down = Place("Play");
+        Frames(20);
+        Assert.True(play.Pressed);
+        Assert.Equal(ButtonFeedback.PressedScale, play.Transform.LocalScale.X, 2);
+        Assert.Equal(eMENU_STATE.Menu, MenuState);
+        finger.Down = null;
+        Frames(1);
+        Assert.False(play.Pressed);
+        Assert.Equal(eCURRENT_SCENE.GamePlay, GlobalVariables.mCurrentScene);
+    }
+
+    [Fact]
     public void A_levels_home_button_goes_back_to_the_menu_through_the_loading_screen()
     {
         // A small level standing in for the theme scene of level 4.

@@ -130,6 +130,15 @@ public static partial class GameArt
     public static Sprite SelectionGlow() =>
         Cached("SelectionGlow", 64, 64, (p, k) => p.Glow(32f * k, 32f * k, 32f * k, new Color(1f, 1f, 1f, 0.5f)));
 
+    /// <summary>A bright ring with a soft halo, laid round a button to point the player to it (tinted by its image).</summary>
+    public static Sprite CueRing(int size) =>
+        Cached(Key("CueRing", size), size, size, (p, k) =>
+        {
+            float t = size * k, c = t / 2f, r = t * 0.42f;
+            p.Ring(c, c, r, t * 0.1f, new Color(1f, 1f, 1f, 0.35f));
+            p.Ring(c, c, r, t * 0.045f, Color.White);
+        });
+
     /// <summary>A small key cap for the keyboard hints on the controls.</summary>
     public static Sprite KeyCap(int width, int height) =>
         Cached(Key("KeyCap", width, height), width, height, (p, k) =>

@@ -127,6 +127,8 @@ public sealed class GameplayPopups
             var button = HudKit.RoundButton(names[i], card, Anchor.Center, new(x, -66f), RoundSize, icons[i], faces[i]);
             Pop(button, 0.38f + 0.06f * i);
             if (names[i] == SoundButtonName) SoundButton = button;
+            // After a missed station the level can only be restarted: say so here.
+            if (names[i] == "Retry") MissedStationCue.Around(button);
             HudKit.Label(names[i] + "Label", card, Anchor.Center, new(x, -124f), new(120f, 22f), labels[i], 16, Palette.InkSoft);
         }
         return popup;

@@ -45,6 +45,8 @@ public static class HudPictures
         yield return () => GameArt.SwitchCue(ArrowDirection.Left, 340, 52);
         yield return () => GameArt.SwitchCue(ArrowDirection.Right, 340, 52);
         yield return () => GameArt.SelectionGlow();
+        yield return () => GameArt.CueRing(MissedStationCue.RingSize(small));
+        yield return () => GameArt.CueRing(MissedStationCue.RingSize(round));
         foreach (var width in new[] { 20, 32, 47 }) yield return () => GameArt.KeyCap(width, 18);
         // The popups.
         yield return () => GameArt.Card(620, 520, Palette.Green, GameplayPopups.HeaderHeight);
