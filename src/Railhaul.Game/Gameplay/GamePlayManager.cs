@@ -122,6 +122,7 @@ public sealed partial class GamePlayManager : Behaviour
         SetInviisbleLayer(_ExitPopUp?.Transform);
         SetInviisbleLayer(_SharePopUp?.Transform);
         SetInviisbleLayer(_RatePopUp?.Transform);
+        SetInviisbleLayer(_LookAround?.Transform);
 
         if (_scrLevelData != null)
         {
@@ -160,6 +161,7 @@ public sealed partial class GamePlayManager : Behaviour
         _ExitPopUp = SceneObject.Find("ExitCanvas");
         _RatePopUp = SceneObject.Find("RateCanvas");
         _SharePopUp = SceneObject.Find("ShareCanvas");
+        _LookAround = SceneObject.Find("LookAroundCanvas");
         _star1 = SceneObject.Find("Star1");
         _star2 = SceneObject.Find("Star2");
         _star3 = SceneObject.Find("Star3");
@@ -372,6 +374,7 @@ public sealed partial class GamePlayManager : Behaviour
         SetInviisbleLayer(_GamePlayUI?.Transform);
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         ShowPopUp(_LevelComplete);
+        Invoke(nameof(ShowAd), AdDelay);
     }
 
     // ------------------------------------------------ failure
@@ -409,6 +412,7 @@ public sealed partial class GamePlayManager : Behaviour
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
         _ExitState = eGAME_STATE.LevelFailed;
         ShowPopUp(_LevelFailed);
+        Invoke(nameof(ShowAd), AdDelay);
     }
 
     /// <summary>The title the level-failed popup shows, once it has opened.</summary>

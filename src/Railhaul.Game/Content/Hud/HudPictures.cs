@@ -68,6 +68,8 @@ public static class HudPictures
         yield return () => GameArt.RoundButton(Icon.Home, Palette.Blue, round);
         yield return () => GameArt.RoundButton(Icon.Retry, Palette.Amber, round);
         yield return () => GameArt.RoundButton(Icon.Share, Palette.Purple, round);
+        yield return () => GameArt.RoundButton(Icon.Camera, Palette.Blue, GameplayPopups.LookAroundSize);
+        yield return () => GameArt.PillButton(Palette.Blue, 180, 70);
         yield return () => GameArt.SoundImages(round);
         yield return () => GameArt.PillButton(Palette.Green, 214, 82, Icon.Next);
         yield return () => GameArt.PillButton(Palette.Green, 234, 82, Icon.Retry);
