@@ -17,13 +17,15 @@ public sealed class PhaseGoals : Behaviour
     Phase announced = Phase.None;
     int announcedLeg = -1;
     eGAME_STATE lastState = eGAME_STATE.None;
+    bool resumed;
 
     protected override void Awake() => Notices ??= GetComponent<HudNotices>();
 
     protected override void LateUpdate()
     {
         var state = GlobalVariables.mGameState;
-        bool resumed = lastState is eGAME_STATE.Pause or eGAME_STATE.ExitPopUp && state != lastState;
+        // Owed until the phase is back in view (its controls may come back a frame later).
+        resumed |= lastState is eGAME_STATE.Pause or eGAME_STATE.ExitPopUp && state != lastState;
         lastState = state;
         if (Notices == null) return;
 
@@ -33,6 +35,7 @@ public sealed class PhaseGoals : Behaviour
                 if (announced != Phase.Loading || resumed)
                 {
                     announced = Phase.Loading;
+                    resumed = false;
                     Notices.ShowGoal(LoadingGoal());
                 }
                 break;
@@ -41,6 +44,7 @@ public sealed class PhaseGoals : Behaviour
                 if (announced != Phase.Driving || announcedLeg != leg || resumed)
                 {
                     announced = Phase.Driving;
+                    resumed = false;
                     announcedLeg = leg;
                     if (DrivingGoal(leg) is { } goal) Notices.ShowGoal(goal);
                 }

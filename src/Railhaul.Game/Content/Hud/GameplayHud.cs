@@ -55,6 +55,9 @@ public sealed class GameplayHud
     public const int HudOrder = 10;
     public const int NoticesOrder = 12;
 
+    /// <summary>A popup of the level takes no click for this long after it appears (the click was meant for what it covered).</summary>
+    public const float PopupSettleTime = 0.5f;
+
     // ------------------------------------------------ what was built
     public Canvas Hud { get; private set; } = null!;
     public Slider Throttle { get; private set; } = null!;
@@ -77,6 +80,8 @@ public sealed class GameplayHud
     public GameplayPopups Popups { get; private set; } = null!;
     public CraneControlSet Crane { get; private set; } = null!;
     public GUIClickEvent ClickEvents { get; private set; } = null!;
+    /// <summary>The lessons' panel and hands, over the HUD and the crane's controls.</summary>
+    public LessonPanel Lesson { get; private set; } = null!;
     /// <summary>The goal banner and the notice lines, on a canvas of their own (shown in both phases).</summary>
     public HudNotices Notices { get; private set; } = null!;
     public StopDistance StopDistance { get; private set; } = null!;
@@ -95,9 +100,12 @@ public sealed class GameplayHud
         var hud = new GameplayHud();
         hud.Crane = CraneControls.Build();
         CraneLook.Apply(hud.Crane);
+        hud.BuildCranePause();
         hud.BuildHud();
         hud.BuildNotices();
         hud.Popups = GameplayPopups.Build();
+        hud.Lesson = LessonPanel.Build(hud);
+        new SceneObject("PopupCover").AddComponent<PopupCover>().Covered.AddRange([hud.Crane.Canvas, hud.Hud, hud.Lesson.Canvas, hud.Lesson.ShadeCanvas]);
         // Last, so that when it wakes it finds every image of the scene built so far.
         hud.BuildTouchButtons();
         return hud;
@@ -294,6 +302,17 @@ public sealed class GameplayHud
         Throttle.GetComponentInChildren<SliderFill>()!.Slider = Throttle;
     }
 
+    /// <summary>
+    /// The loading phase's pause button, in the top right corner where the drive has its camera
+    /// button: on the controls' canvas, not their panel, so it stays while the go button shows.
+    /// </summary>
+    void BuildCranePause()
+    {
+        var pause = HudKit.RoundButton(GamePlayManager.CranePauseButton, Crane.Canvas.Transform, Anchor.TopRight, new(-14f, -6f),
+            HudLayout.SmallButton, Icon.Pause, Palette.Blue);
+        KeyHints.Add(pause.Transform, KeyHints.ForButton(PauseButtonName) ?? "P", Anchor.BottomRight, new(-10f, 10f));
+    }
+
     // ------------------------------------------------ the notices
 
     /// <summary>
@@ -319,7 +338,11 @@ public sealed class GameplayHud
 
     // ------------------------------------------------ the touch dispatcher
 
-    void BuildTouchButtons() => ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
+    void BuildTouchButtons()
+    {
+        ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
+        ClickEvents.PopupSettleTime = PopupSettleTime;
+    }
 }
 
 /// <summary>Sizes shared by the HUD and the pictures made for it, in UI units.</summary>
