@@ -10,7 +10,7 @@ namespace Railhaul.Game.Gameplay;
 /// The driver's keyboard and mouse-wheel shortcuts. Each key works an on-screen control (the same slider, the
 /// same press and release, the same button name), so a key can never do more or less than the
 /// control it stands for. Keys act only while the train is being driven, but for the horn, which
-/// sounds wherever the horn button can be pressed (at a station stop, under the exit popup).
+/// sounds wherever the horn button can be pressed (at a station stop too).
 /// Losing the window's focus while driving taps the pause button.
 /// </summary>
 public sealed class DriverKeyBindings : Behaviour

@@ -331,8 +331,8 @@ public sealed class AtTheControlsTests : LevelSceneTest
     // ------------------------------------------------------------------ keys
 
     /// <summary>
-    /// H sounds the horn wherever the horn button can be pressed: driving, standing at a station,
-    /// under the exit popup; not while the loading's controls or the pause popup hide the HUD.
+    /// H sounds the horn wherever the horn button can be pressed: driving, standing at a station;
+    /// not in the loading phase, nor under a popup, which hides the HUD.
     /// </summary>
     [Fact]
     public void The_horn_key_sounds_wherever_the_horn_button_shows()
@@ -362,7 +362,7 @@ public sealed class AtTheControlsTests : LevelSceneTest
         hand.Keys.Clear();
         Frames(60);
         Assert.Equal(eGAME_STATE.ExitPopUp, GlobalVariables.mGameState);
-        Assert.True(Sounds());
+        Assert.False(Sounds());
         Tap("PlayOn");
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
 
