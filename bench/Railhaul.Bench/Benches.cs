@@ -21,5 +21,6 @@ public static class Benches
         yield return new ThemeSceneBuildBench(20);
         yield return new AutoplayLevelBench(1);
         yield return new AutoplayLevelBench(19);
+        foreach (var kind in new[] { "shipped", "at-every-limit", "5000-crossings", "10mb-name" }) yield return new LevelCheckBench(kind);
     }
 }

@@ -11,7 +11,7 @@ public static class Program
         try { options = CommandLine.Parse(args); }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"railhaul: {e.Message} (see --help)");
+            Console.Error.WriteLine($"railhaul: {e.Message} (see {e.SeeAlso})");
             return 2;
         }
         if (options.Command != null) return options.Command();

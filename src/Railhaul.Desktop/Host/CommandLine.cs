@@ -7,7 +7,11 @@ using Railhaul.Game.Content.Hud;
 namespace Railhaul.Desktop.Host;
 
 /// <summary>A bad option or value; its message is the one line the player sees.</summary>
-public sealed class CommandLineException(string message) : Exception(message);
+public sealed class CommandLineException(string message, string seeAlso = "--help") : Exception(message)
+{
+    /// <summary>The option whose output tells more (shown after the message).</summary>
+    public string SeeAlso { get; } = seeAlso;
+}
 
 /// <summary>
 /// The command line. Every option is one row of <see cref="Options"/>: its name, the name of its
@@ -18,7 +22,8 @@ public sealed class CommandLineException(string message) : Exception(message);
 /// </summary>
 public static class CommandLine
 {
-    public sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Apply);
+    /// <summary>One option; with <paramref name="ValueOptional"/> the value may be left out (the next argument is taken only if it is no option).</summary>
+    public sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Apply, bool ValueOptional = false);
 
     public static readonly IReadOnlyList<Option> Options =
     [
@@ -26,25 +31,35 @@ public static class CommandLine
             (o, _) => { o.Headless = true; o.Game.Headless = true; }),
         new("--frames", "N", "stop after N frames",
             (o, v) => o.Frames = WholeNumber("--frames", v, 0, int.MaxValue)),
-        // Above 0.1 s a frame would need more fixed steps than one frame may take, and lose time.
-        new("--dt", "S", "seconds per frame of a headless run (default 1/60, at most 0.1); in the window, every frame is S long whatever the clock says, so runs can be compared frame by frame",
-            (o, v) => o.Window.FixedDt = o.Dt = Seconds("--dt", v, 0.0001f, 0.1f)),
+        new("--dt", "S", "seconds per picture of a headless run (default 1/60, at most 1); in the window, every picture is S long whatever the clock says. The world moves in steps of about 1/60 s either way (beyond 0.25 s a picture plays in slow motion), so the outcome does not depend on S",
+            (o, v) => o.Window.FixedDt = o.Dt = Seconds("--dt", v, 0.0001f, 1f)),
         new("--report", null, "on exit print one line of JSON: scene, frames, simulated seconds and the game's state",
             (o, _) => o.Report = true),
         new("--data-dir", "DIR", "where saved progress and the log live (default: $XDG_DATA_HOME/railhaul or ~/.local/share/railhaul)",
             (o, v) => o.DataDir = Folder("--data-dir", v)),
         new("--script", "FILE", "replay a timeline of input actions (see the README)",
             (o, v) => o.Script = Script("--script", v)),
-        new("--level", "N", "start straight in level N (1..20; 21..26 are the city's, for levels still to come)",
-            (o, v) => o.Game.Level = WholeNumber("--level", v, 1, 26)),
+        new("--level", "N", "start straight in level N (any level that has a level file)",
+            (o, v) => o.Game.Level = WholeNumber("--level", v, int.MinValue, int.MaxValue)),
+        new("--level-dir", "DIR", "read the level files from DIR instead of the game's own (to try or check levels being made)",
+            (o, v) => o.Game.LevelDirectory = Folder("--level-dir", v)),
         new("--train", "T", "with --level: drive train T (1..10; default 1)",
             (o, v) => o.Game.Train = WholeNumber("--train", v, 1, 10)),
-        new("--autoplay", null, "the built-in driver plays the level (crane, drive, stations) and the run ends with it",
-            (o, _) => o.Game.Autoplay = true),
-        new("--autoplay-stop", "WHEN", "with --autoplay: end the run at a moment of the level (drive, station:N, crossing:N, signal:N, bridge, gallery, end)",
-            (o, v) => o.Game.AutoplayStop = Game.Autoplay.AutoplayMoment.Parse(v) ?? throw new CommandLineException($"--autoplay-stop: '{v}' is not a moment (drive, station:N, crossing:N, signal:N, bridge, gallery, end)")),
+        new("--autoplay", "crane", "the built-in driver plays the level (crane, drive, stations) and the run ends with it; with 'crane' it only loads the train and taps go, and the drive is yours or a script's",
+            (o, v) =>
+            {
+                o.Game.Autoplay = true;
+                o.Game.AutoplayCraneOnly = v switch
+                {
+                    "" => false,
+                    "crane" => true,
+                    _ => throw new CommandLineException($"--autoplay: '{v}' is not 'crane' (or leave it out for the whole level)"),
+                };
+            }, ValueOptional: true),
+        new("--autoplay-stop", "WHEN", "with --autoplay: end the run at a moment of the level (drive, station:N, crossing:N, signal:N, bridge, gallery, end; on level 1 lesson:STEP, crane:N)",
+            (o, v) => o.Game.AutoplayStop = Game.Autoplay.AutoplayMoment.Parse(v) ?? throw new CommandLineException($"--autoplay-stop: '{v}' is not a moment (drive, station:N, crossing:N, signal:N, bridge, gallery, end, lesson:STEP, crane:N)")),
         new("--check-levels", null, "check every level file, print one line per problem and exit (1 if any)",
-            (o, _) => o.Command = () => Game.Content.Levels.LevelCheck.Run(Console.Out)),
+            (o, _) => o.Command = () => Game.Content.Levels.LevelCheck.Run(Console.Out, o.Game.LevelDirectory)),
         new("--screenshot", "PATH", "save the last frame drawn to PATH as PNG (in the window; with --frames, after that many)",
             (o, v) => o.Window.ScreenshotPath = OutputFile("--screenshot", v)),
         new("--fps", "N", "frames per second to hold to (default 60 with vsync; 0 runs uncapped, for measuring)",
@@ -54,6 +69,8 @@ public static class CommandLine
         new("--fullscreen", null, "start fullscreen (F11 toggles)", (o, _) => o.Window.Fullscreen = true),
         new("--render-check", null, "open the renderer's check scene (meshes, lights, fog, a canvas) instead of the game",
             (o, _) => o.RenderCheck = true),
+        new("--scene", "NAME", "open one screen directly instead of the start scene: " + string.Join(", ", Game.Bootstrap.ScreenNames) + " (or menu, loading, start)",
+            (o, v) => o.Game.Scene = ScreenName("--scene", v)),
         new("--hud-preview", "WHAT", "open a plain scene with the driving HUD and WHAT over it: " + string.Join(", ", HudPreviewScene.Choices),
             (o, v) => o.Game.HudPreview = OneOf("--hud-preview", v, HudPreviewScene.Choices)),
         new("--help", null, "show this help and exit", (o, _) => o.Command = () => Print(HelpText())),
@@ -84,14 +101,32 @@ public static class CommandLine
             }
             else if (!inline)
             {
-                if (i + 1 >= args.Count) throw new CommandLineException($"{name} needs a value ({option.Value})");
-                value = args[++i];
+                bool given = i + 1 < args.Count && !(option.ValueOptional && args[i + 1].StartsWith("--", StringComparison.Ordinal));
+                if (given) value = args[++i];
+                else if (!option.ValueOptional) throw new CommandLineException($"{name} needs a value ({option.Value})");
             }
             option.Apply(options, value);
         }
         if (options.Headless && options.Window.ScreenshotPath != null)
             throw new CommandLineException("--screenshot needs the window; leave out --headless");
+        if (options.Game.AutoplayStop != null && (!options.Game.Autoplay || options.Game.AutoplayCraneOnly))
+            throw new CommandLineException("--autoplay-stop needs --autoplay driving the whole level (not --autoplay crane)");
+        if (options.Command == null && options.Game.Level is int level) PlayableLevel(level, options.Game.LevelDirectory);
         return options;
+    }
+
+    /// <summary>A level to start in must have a level file, and one the game can play.</summary>
+    static void PlayableLevel(int level, string? folder)
+    {
+        var catalog = Game.Content.Levels.LevelCatalog.Of(folder);
+        if (catalog.Playable.ContainsKey(level)) return;
+        if (catalog.Unplayable.TryGetValue(level, out var why))
+            throw new CommandLineException($"--level: level {level} can't be played: {why}", "--check-levels");
+        var numbers = catalog.Numbers;
+        string have = numbers.Count == 0 ? "there are no level files"
+            : numbers[^1] - numbers[0] + 1 == numbers.Count ? $"the levels are {numbers[0]}..{numbers[^1]}"
+            : "the levels are " + string.Join(", ", numbers);
+        throw new CommandLineException($"--level: there is no level {level} ({have})");
     }
 
     static int Print(string text)
@@ -115,7 +150,7 @@ public static class CommandLine
         var sb = new StringBuilder();
         sb.Append("Railhaul ").Append(Version).Append(" - load the train with the crane, then drive it to every station.\n\n");
         sb.Append("usage: railhaul [options]\n\noptions:\n");
-        var left = Options.Select(o => o.Value == null ? o.Name : $"{o.Name} {o.Value}").ToList();
+        var left = Options.Select(o => o.Value == null ? o.Name : o.ValueOptional ? $"{o.Name} [{o.Value}]" : $"{o.Name} {o.Value}").ToList();
         int width = left.Max(l => l.Length) + 2;
         for (int i = 0; i < Options.Count; i++)
             sb.Append("  ").Append(left[i].PadRight(width)).Append(Options[i].Help).Append('\n');
@@ -170,6 +205,16 @@ public static class CommandLine
         return full;
     }
 
+    /// <summary>A screen's scene name, in any case, or its short name (the scene name without "Scene").</summary>
+    public static string ScreenName(string option, string value)
+    {
+        foreach (var name in Game.Bootstrap.ScreenNames)
+            if (string.Equals(name, value, StringComparison.OrdinalIgnoreCase) ||
+                name.EndsWith("Scene", StringComparison.Ordinal) && string.Equals(name[..^5], value, StringComparison.OrdinalIgnoreCase))
+                return name;
+        throw new CommandLineException($"{option}: '{value}' is not a screen ({string.Join(", ", Game.Bootstrap.ScreenNames)})");
+    }
+
     /// <summary>One of a few words, in any case; the word as listed.</summary>
     public static string OneOf(string option, string value, IReadOnlyList<string> choices) =>
         choices.FirstOrDefault(c => string.Equals(c, value, StringComparison.OrdinalIgnoreCase))
@@ -186,7 +231,7 @@ public static class CommandLine
     public static ScriptedInput Script(string option, string value)
     {
         string path = ExistingFile(option, value);
-        try { return ScriptedInput.FromFile(path); }
+        try { return ScriptedInput.FromFile(path, [Game.Gameplay.GamePlayManager.DriveMark]); }
         catch (ScriptFormatException e) { throw new CommandLineException($"{option}: {e.Message}"); }
     }
 

@@ -1,3 +1,4 @@
+using Railhaul.Desktop.Platform;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.Platform;
@@ -40,6 +41,8 @@ public sealed class GameRun : IDisposable
         run.logFile = LogFile.Open(run.DataFolder);
         Log.Info($"Railhaul {CommandLine.Version}; data folder '{run.DataFolder}'.");
         Prefs.Open(run.DataFolder);
+        Application.Achievements = FileAchievementStore.Open(run.DataFolder);
+        Game.Services.StoreLinks.Load(run.DataFolder);
         if (options.Script != null) Input.AddSource(options.Script);
         Bootstrap.Start(options.Game);
         return run;
@@ -57,9 +60,14 @@ public sealed class GameRun : IDisposable
         new("errors", Log.ErrorCount),
     ]);
 
-    /// <summary>The part of the game a frame belongs to, for the window's figures: loading the train, driving, or anything else.</summary>
+    /// <summary>
+    /// The part of the game a frame belongs to, for the window's figures: the menu once it takes
+    /// clicks, loading the train, driving, or anything else.
+    /// </summary>
     public static string Phase()
     {
+        if (Game.Screens.MenuPageHandler.Instance is { IsDestroyed: false })
+            return GlobalVariables.mMenuState == eMENU_STATE.InititalAniamtion ? Window.FrameFigures.OtherPhase : "menu";
         if (GamePlayManager.Instance == null) return Window.FrameFigures.OtherPhase;
         return GlobalVariables.mGameState switch
         {
@@ -69,15 +77,26 @@ public sealed class GameRun : IDisposable
         };
     }
 
-    /// <summary>Prints the report when asked for and closes the log.</summary>
-    public void Finish()
+    /// <summary>
+    /// Gives progress that could not be saved during the run a last try, prints the report when
+    /// asked for and closes the log. Returns the exit code: 1 when progress is lost (said in one line).
+    /// </summary>
+    public int Finish()
     {
+        int exit = 0;
+        if (Prefs.IsFailing && !Prefs.Save())
+        {
+            Log.Error($"Preferences: progress could not be saved before the game ended ({Prefs.Store.LastProblem}).");
+            Console.Error.WriteLine($"railhaul: your progress could not be saved to '{Prefs.Store.FilePath}': {Prefs.Store.LastProblem}");
+            exit = 1;
+        }
         if (options.Report)
         {
             Console.Out.WriteLine(Report());
             Console.Out.Flush();
         }
         Log.Info($"Run ended after {Time.FrameCount} frames.");
+        return exit;
     }
 
     public void Dispose()

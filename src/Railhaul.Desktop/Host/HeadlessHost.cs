@@ -10,8 +10,8 @@ public sealed class HeadlessHost : IGameHost
     {
         AudioSystem.Backend = new NullAudioBackend(record: false);
         using var run = GameRun.Start(options);
-        while (!run.ShouldStop) GameLoop.Frame(options.Dt);
-        run.Finish();
-        return 0;
+        Func<bool> stop = () => run.ShouldStop;
+        while (!run.ShouldStop) GameLoop.Advance(options.Dt, stop);
+        return run.Finish();
     }
 }

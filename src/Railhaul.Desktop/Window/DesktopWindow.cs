@@ -78,11 +78,11 @@ public static class DesktopWindow
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double now = clock.Elapsed.TotalSeconds;
-            float dt = options.FixedDt ?? (frame == 0 ? 1f / 60f : (float)Math.Min(now - last, 0.25));
+            float dt = options.FixedDt ?? (frame == 0 ? 1f / 60f : (float)(now - last));
             last = now;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
-            if (!closing) GameLoop.Frame(dt);
+            if (!closing) GameLoop.Advance(dt, options.QuitRequested);
             var simulated = Stopwatch.GetElapsedTime(t0);
 
             long allocatedByGame = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -102,8 +102,10 @@ public static class DesktopWindow
                     exit = 1;
                 }
             }
+            options.BeforePresent?.Invoke();
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            input.NextPicture();
             long frameEnd = Stopwatch.GetTimestamp();
             if (figures != null && !closing)
             {

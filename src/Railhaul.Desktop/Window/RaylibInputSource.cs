@@ -14,6 +14,14 @@ internal sealed class RaylibInputSource : IInputSource
 {
     static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
 
+    // The window polls its events once per picture while the world may take several frames for
+    // it: held buttons and keys are states and read the same in each, but the wheel is a movement
+    // and counts once.
+    bool wheelRead;
+
+    /// <summary>The window has polled its events again (after each picture).</summary>
+    public void NextPicture() => wheelRead = false;
+
     public void Sample(InputFrame frame)
     {
         bool focused = Raylib.IsWindowFocused();
@@ -25,8 +33,12 @@ internal sealed class RaylibInputSource : IInputSource
         if (!focused) return;
 
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) frame.SetFinger(EngineInput.MouseFinger, pos);
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) frame.AddWheel(wheel);
+        if (!wheelRead)
+        {
+            wheelRead = true;
+            float wheel = Raylib.GetMouseWheelMove();
+            if (wheel != 0) frame.AddWheel(wheel);
+        }
         foreach (var (key, rl) in Map)
             if (Raylib.IsKeyDown(rl)) frame.HoldKey(key);
     }

@@ -39,7 +39,14 @@ public sealed class WindowHost : IGameHost
             audio.Update();
             afterFrame?.Invoke(frame);
         };
+        // Store links open in the player's browser; headless runs only log them.
+        Application.LinkOpener = new SystemLinkOpener();
         using var run = GameRun.Start(options);
+        // The window's own clipboard and screenshots; the data folder is known once the run has started.
+        var capture = new WindowScreenCapture(Path.Combine(run.DataFolder, WindowScreenCapture.FolderName));
+        Application.ScreenCapture = capture;
+        Application.Clipboard = new RaylibClipboard();
+        window.BeforePresent = capture.SaveWaiting;
         if (options.Report)
         {
             var figures = new FrameFigures(GameRun.Phase);
@@ -50,7 +57,7 @@ public sealed class WindowHost : IGameHost
         int exit = DesktopWindow.Run(window);
         // Nothing may reach the device once it closes.
         AudioSystem.Backend = new NullAudioBackend(record: false);
-        run.Finish();
-        return exit;
+        int saved = run.Finish();
+        return exit != 0 ? exit : saved;
     }
 }

@@ -18,6 +18,7 @@ internal static class EngineModule
         GameLoop.Resetting += Rendering.RenderingModule.Reset;
         GameLoop.AfterLateUpdate += Audio.AudioSystem.Step;
         GameLoop.Resetting += Audio.AudioSystem.Reset;
+        GameLoop.AfterLateUpdate += Storage.Prefs.Step;
         GameLoop.Resetting += Storage.Prefs.UseInMemory;
         GameLoop.Resetting += Platform.Application.Reset;
         Physics.PhysicsWorld.Init();

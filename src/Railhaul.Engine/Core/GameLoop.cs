@@ -6,7 +6,8 @@ namespace Railhaul.Engine.Core;
 /// The frame. In order: input sampled → fixed steps (each: FixedUpdate of every behaviour, the
 /// physics step with its trigger and contact callbacks) → Start of behaviours that became active
 /// → Update → due delayed calls and routines → tweens → LateUpdate → end of frame (destroys, scene
-/// loads). The host draws after <see cref="Frame"/> returns. A behaviour that is waiting for its
+/// loads). A host runs the frames of each picture through <see cref="Advance"/> and draws after it
+/// returns, so the world keeps its pace at any frame rate. A behaviour that is waiting for its
 /// Start when a fixed step begins gets it there, so no hook ever runs before Start.
 /// </summary>
 public static class GameLoop
@@ -37,6 +38,37 @@ public static class GameLoop
     static GameLoop() => EngineModule.Init();
 
     public static int BehaviourCount => updates.Count + lateUpdates.Count + fixedUpdates.Count;
+
+    /// <summary>The world steps about this often, whatever the frame rate.</summary>
+    public const float WorldStep = 1f / 60f;
+
+    public const int DefaultMaxStepsPerFrame = 15;
+
+    /// <summary>
+    /// <see cref="Advance"/> runs at most this many frames; a longer stretch counts only that much
+    /// time, so a slow machine plays the same game in slow motion rather than in big steps.
+    /// </summary>
+    public static int MaxStepsPerFrame { get; set; } = DefaultMaxStepsPerFrame;
+
+    /// <summary>
+    /// What a host calls once per picture it draws: the world moves on by
+    /// <paramref name="realSeconds"/> in frames of about <see cref="WorldStep"/> (as many as fit,
+    /// at least one, each an equal share), at most <see cref="MaxStepsPerFrame"/> of them. Stops
+    /// early once <paramref name="stop"/> says so. Returns how many frames ran.
+    /// </summary>
+    public static int Advance(float realSeconds, Func<bool>? stop = null)
+    {
+        float dt = realSeconds > 0f && float.IsFinite(realSeconds) ? realSeconds : 0f;
+        int wanted = Math.Max(1, (int)MathF.Round(dt / WorldStep));
+        int steps = Math.Min(wanted, MaxStepsPerFrame);
+        float step = wanted > steps ? WorldStep : dt / steps;
+        for (int i = 0; i < steps; i++)
+        {
+            if (i > 0 && stop != null && stop()) return i;
+            Frame(step);
+        }
+        return steps;
+    }
 
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
     public static void Frame(float unscaledDeltaTime)
@@ -103,6 +135,7 @@ public static class GameLoop
         Routines.Reset();
         Construction.Reset();
         Time.Reset();
+        MaxStepsPerFrame = DefaultMaxStepsPerFrame;
         Screen.Reset();
         Resetting?.Invoke();
         LastException = null;

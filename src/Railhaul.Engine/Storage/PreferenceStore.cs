@@ -6,23 +6,33 @@ namespace Railhaul.Engine.Storage;
 /// <summary>
 /// Integers, floats and strings by key. A store opened on a folder writes its whole contents to
 /// one file after every change, durably (see <see cref="AtomicFile"/>); an in-memory store keeps
-/// them for the run only. A write that fails (full disk, read-only folder) is logged and the
-/// values stay in memory, so the game goes on and the next successful write saves them all.
+/// them for the run only. Changes that belong together go in one <see cref="Commit"/>: one write,
+/// so a crash keeps all of them or none, and the backup is the state just before. A write that
+/// fails (full disk, read-only folder) is logged and the values stay in memory; the game goes on,
+/// <see cref="RetryIfDue"/> tries again on a timer, and the first write that works saves them all.
 /// Reading a key of another kind gives the default, as an absent key does.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IPreferenceReader
 {
     public const string DefaultFileName = "prefs.dat";
 
-    readonly Dictionary<string, PreferenceValue> values;
+    /// <summary>Seconds between attempts to save again after a failed write.</summary>
+    public const double RetryInterval = 2.0;
+
+    Dictionary<string, PreferenceValue> values;
     readonly object gate = new();
     bool failing;
+    double retryAt = double.NaN;
 
     /// <summary>The file behind the store, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
     /// <summary>True while the last attempt to write the file failed (the values are only in memory).</summary>
     public bool IsFailing { get { lock (gate) return failing; } }
+
+    /// <summary>Why the last write failed (the system's message), or "" while saving works.</summary>
+    public string LastProblem { get { lock (gate) return failing ? lastProblem : ""; } }
+    string lastProblem = "";
 
     /// <summary>How the store was loaded: "new", "loaded", "restored from backup", "reset to defaults" or "in memory".</summary>
     public string LoadOutcome { get; private set; } = "in memory";
@@ -57,6 +67,16 @@ public sealed class PreferenceStore
     {
         string bak = AtomicFile.BackupPath(path);
         string name = Path.GetFileName(path);
+
+        // Nothing can be written over a folder (nor a backup kept in place of one): move it out of
+        // the way, then go on as for a lost file.
+        foreach (var file in new[] { path, bak })
+        {
+            if (!Directory.Exists(file)) continue;
+            string keptFolder = KeepAside(file);
+            string note = keptFolder.Length > 0 ? $"kept it as '{Path.GetFileName(keptFolder)}'" : "could not move it aside, so progress is kept in memory only";
+            Log.Error($"Preferences: '{Path.GetFileName(file)}' is a folder, not a file; {note}.");
+        }
 
         if (!File.Exists(path))
         {
@@ -110,15 +130,16 @@ public sealed class PreferenceStore
         for (int n = 0; n < 100; n++)
         {
             string target = n == 0 ? $"{path}.damaged-{stamp}" : $"{path}.damaged-{stamp}-{n}";
-            if (File.Exists(target)) continue;
+            if (File.Exists(target) || Directory.Exists(target)) continue;
             try
             {
-                File.Move(path, target);
+                if (Directory.Exists(path)) Directory.Move(path, target);
+                else File.Move(path, target);
                 return target;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (File.Exists(target)) continue;
+                if (File.Exists(target) || Directory.Exists(target)) continue;
                 return "";
             }
         }
@@ -157,38 +178,46 @@ public sealed class PreferenceStore
 
     // ---------------------------------------------------------------- writing
 
-    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
-    public void SetString(string key, string? value) => Set(key, PreferenceValue.Of(value ?? ""));
+    public void SetInt(string key, int value) => Commit(b => b.SetInt(key, value));
+    public void SetFloat(string key, float value) => Commit(b => b.SetFloat(key, value));
+    public void SetString(string key, string? value) => Commit(b => b.SetString(key, value));
+    public void DeleteKey(string key) => Commit(b => b.DeleteKey(key));
+    public void DeleteAll() => Commit(static b => b.DeleteAll());
 
-    public void DeleteKey(string key)
+    /// <summary>
+    /// Makes the changes <paramref name="change"/> puts in the batch, all at once, with one write
+    /// of the file. Reads inside <paramref name="change"/> see its own changes. If it throws,
+    /// nothing changes. Returns false if the write failed (the values are then kept in memory and
+    /// saved by a later write or retry).
+    /// <code>
+    /// Prefs.Commit(b =>
+    /// {
+    ///     b.SetInt(coinsKey, b.GetInt(coinsKey) - price);
+    ///     b.SetString(trainsKey, owned);
+    /// });
+    /// </code>
+    /// </summary>
+    public bool Commit(Action<PreferenceBatch> change)
     {
+        ArgumentNullException.ThrowIfNull(change);
         lock (gate)
         {
-            if (!values.Remove(Key(key))) return;
-            Save();
+            var batch = new PreferenceBatch(this);
+            change(batch);
+            var next = batch.ApplyTo(values);
+            // An unchanged store costs no write, unless the last write failed and this one may get through.
+            if (SameValues(next, values) && !failing) return true;
+            values = next;
+            return Save();
         }
     }
 
-    public void DeleteAll()
+    static bool SameValues(Dictionary<string, PreferenceValue> a, Dictionary<string, PreferenceValue> b)
     {
-        lock (gate)
-        {
-            bool hadAny = values.Count > 0;
-            values.Clear();
-            if (hadAny || failing) Save();
-        }
-    }
-
-    void Set(string key, PreferenceValue value)
-    {
-        lock (gate)
-        {
-            // An unchanged value costs no write, unless the last write failed and this one may get through.
-            if (values.TryGetValue(Key(key), out var old) && old.Equals(value) && !failing) return;
-            values[key] = value;
-            Save();
-        }
+        if (a.Count != b.Count) return false;
+        foreach (var (key, v) in a)
+            if (!b.TryGetValue(key, out var w) || !v.Equals(w)) return false;
+        return true;
     }
 
     /// <summary>Writes everything to the file now (every change already does). Returns false if that failed.</summary>
@@ -202,6 +231,7 @@ public sealed class PreferenceStore
                 AtomicFile.Write(FilePath, PreferenceFile.Serialise(values));
                 if (failing) Log.Info($"Preferences: saving to '{FilePath}' works again; every value is saved.");
                 failing = false;
+                retryAt = double.NaN;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -209,8 +239,24 @@ public sealed class PreferenceStore
                 // One line per run of failures, not one per write.
                 if (!failing) Log.Error($"Preferences: cannot save to '{FilePath}' ({e.Message}); changes are kept in memory and saved when writing works again.");
                 failing = true;
+                lastProblem = e.Message;
                 return false;
             }
+        }
+    }
+
+    /// <summary>
+    /// Called every frame with a clock in seconds: while the last write failed, tries again every
+    /// <see cref="RetryInterval"/> seconds, so progress lands as soon as the disk takes it.
+    /// </summary>
+    public void RetryIfDue(double now)
+    {
+        lock (gate)
+        {
+            if (!failing) return;
+            if (double.IsNaN(retryAt)) retryAt = now + RetryInterval;
+            if (now < retryAt) return;
+            if (!Save()) retryAt = now + RetryInterval;
         }
     }
 

@@ -31,6 +31,15 @@ public static class Prefs
     public static void DeleteKey(string key) => store.DeleteKey(key);
     public static void DeleteAll() => store.DeleteAll();
 
+    /// <summary>Changes that belong together, saved as one write: see <see cref="PreferenceStore.Commit"/>.</summary>
+    public static bool Commit(Action<PreferenceBatch> change) => store.Commit(change);
+
+    /// <summary>True while the last write failed: progress is only in memory until a retry lands.</summary>
+    public static bool IsFailing => store.IsFailing;
+
+    /// <summary>Each frame: a failed save is tried again on a short timer.</summary>
+    internal static void Step() => store.RetryIfDue(Core.Time.UnscaledElapsedPrecise);
+
     /// <summary>Every change is already saved; this only retries after a failed write.</summary>
     public static bool Save() => store.Save();
 }

@@ -10,6 +10,8 @@ namespace Railhaul.Game.Autoplay;
 /// The built-in player: loads the train with the crane, then drives the level to its last
 /// station, only through a player's inputs (keys, touches on the controls and buttons, the
 /// sliders). When the level is over it asks the game to quit, so a headless run ends there.
+/// With <see cref="Drives"/> off it only loads the train and taps the go button, and leaves the
+/// drive (and the end of the run) to the player or a script.
 /// </summary>
 public sealed class AutoplayDriver : Behaviour
 {
@@ -18,8 +20,21 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>Quit once the level is over (a run of the command line); tests leave it off.</summary>
     public bool QuitWhenDone = true;
 
-    /// <summary>Game seconds after which a level that is still running counts as stuck.</summary>
+    /// <summary>Drive the train too (off: the loading phase only). A test may switch it off mid-drive to take the controls.</summary>
+    public bool Drives
+    {
+        get => drives;
+        set
+        {
+            if (drives && !value) driver?.LetGo();
+            drives = value;
+        }
+    }
+    bool drives = true;
+
+    /// <summary>Game seconds into a level after which it counts as stuck.</summary>
     public float GiveUpAfter = 1800f;
+    double levelStartedAt;
 
     /// <summary>A moment to end the run at instead of the level's end (for pictures of it); null plays on.</summary>
     public AutoplayMoment? StopAt;
@@ -36,13 +51,15 @@ public sealed class AutoplayDriver : Behaviour
     public TrainDriver? Driver => driver;
 
     /// <summary>Puts the driver in the game for the rest of the run.</summary>
-    public static AutoplayDriver Install(bool quitWhenDone = true, AutoplayMoment? stopAt = null)
+    public static AutoplayDriver Install(bool quitWhenDone = true, AutoplayMoment? stopAt = null, bool drives = true)
     {
         var o = new SceneObject("Autoplay");
         SceneObject.DontDestroyOnLoad(o);
         var d = o.AddComponent<AutoplayDriver>();
-        d.QuitWhenDone = quitWhenDone;
+        // Loading only: the level's end belongs to whoever drives.
+        d.QuitWhenDone = quitWhenDone && drives;
         d.StopAt = stopAt;
+        d.drives = drives;
         return d;
     }
 
@@ -58,6 +75,33 @@ public sealed class AutoplayDriver : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>
+    /// Tap the way back into the level from a pause or exit popup someone else opened (a test
+    /// that plays against random input); off, a pause is left for whoever made it.
+    /// </summary>
+    public bool ResumesPauses;
+
+    float popupFor;
+
+    /// <summary>A pause or exit popup someone opened: once it has come in, the way back into the level is tapped.</summary>
+    bool KeepPlaying()
+    {
+        if (!ResumesPauses) return false;
+        string? back = GlobalVariables.mGameState switch
+        {
+            eGAME_STATE.Pause => "Resume",
+            eGAME_STATE.ExitPopUp => "PlayOn",
+            _ => null,
+        };
+        if (back == null) { popupFor = 0f; return false; }
+        hands.ReleaseKeys();
+        popupFor += Time.UnscaledDeltaTime;
+        if (popupFor < 1f) return true;
+        popupFor = 0f;
+        if (AutoplayInput.Centre(SceneObject.Find(back)) is { } p) hands.Tap(p);
+        return true;
+    }
+
     protected override void Update()
     {
         var gm = GamePlayManager.Instance;
@@ -68,12 +112,14 @@ public sealed class AutoplayDriver : Behaviour
             playing = gm;
             hands.ReleaseKeys();
             crane = new CraneOperator(hands);
+            levelStartedAt = Time.ElapsedPrecise;
             driver = LevelCatalog.Levels.TryGetValue(GlobalVariables.iCurrentLevel, out var level) ? new TrainDriver(hands, level) : null;
             overFor = 0f;
             if (driver == null) Log.Warning($"Autoplay has no level file for level {GlobalVariables.iCurrentLevel}.");
         }
 
         float dt = Time.DeltaTime;
+        if (KeepPlaying()) return;
         switch (GlobalVariables.mGameState)
         {
             case eGAME_STATE.InitialDelay:
@@ -87,6 +133,7 @@ public sealed class AutoplayDriver : Behaviour
                 if (QuitWhenDone && overFor > 4f) Application.Quit();
                 break;
             default:
+                if (!drives) break;
                 hands.ReleaseKeys();
                 driver?.Update(dt);
                 break;
@@ -101,7 +148,8 @@ public sealed class AutoplayDriver : Behaviour
                 Application.Quit();
             }
         }
-        if (QuitWhenDone && Time.Elapsed > GiveUpAfter)
+        // The level's own time: a run that plays one level after another gives each its full time.
+        if (QuitWhenDone && Time.ElapsedPrecise - levelStartedAt > GiveUpAfter)
         {
             Log.Error($"Autoplay gave up on level {GlobalVariables.iCurrentLevel} after {GiveUpAfter} s in state {GlobalVariables.mGameState}.");
             Application.Quit();

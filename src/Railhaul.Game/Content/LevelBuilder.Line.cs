@@ -22,9 +22,25 @@ public sealed partial class LevelBuilder
     readonly List<SceneObject> roadBlockers = new();
     readonly List<StationCharacters> passengers = new();
     readonly List<TrackChangeHandler> switches = new();
+    LevelGuide guide = null!;
+
+    /// <summary>How far from the track's centre the stop board stands.</summary>
+    const float StopBoardSide = 3.7f;
+    /// <summary>Spacing of the points the distance to a stop board is measured along.</summary>
+    const float ApproachStep = 5f;
+
+    /// <summary>The track from well before the read-out appears up to the stop board at <paramref name="at"/>.</summary>
+    List<System.Numerics.Vector3> ApproachTo(float at)
+    {
+        var points = new List<System.Numerics.Vector3>();
+        for (float d = MathF.Max(0f, at - StopDistance.ShowFrom - 100f); d < at; d += ApproachStep) points.Add(route.PoseAt(d).Position);
+        points.Add(route.PoseAt(at).Position);
+        return points;
+    }
 
     void AddLineFeatures()
     {
+        guide = root.AddComponent<LevelGuide>();
         foreach (var (st, i) in level.Stations.Select((s, i) => (s, i))) AddStation(st, i);
         foreach (var lim in level.Limits) AddSpeedLimit(lim);
         foreach (var (c, i) in level.Crossings.Select((c, i) => (c, i))) AddCrossing(c, i);
@@ -104,11 +120,18 @@ public sealed partial class LevelBuilder
         pulse._ToColor = new Color(1f, 0.55f, 0.05f);
         pulse._Time = 0.6f;
 
+        // The stop board across the track from the platform, facing the driver: bring the nose to it.
+        var boardAt = stop.Offset(-side * StopBoardSide);
+        Thing("StopBoardPost", kit.SignPostMesh, kit.Materials.Painted, boardAt, stop.FlatRotation, group, isStatic: true);
+        Thing("StopBoard", kit.SignFaceMesh, kit.StopBoardMaterial, stop.Offset(-side * StopBoardSide, 2.9f, -0.08f), stop.FlatRotation, group, isStatic: true);
+        guide.Stations.Add(new StationGuide { Name = st.Name, Approach = ApproachTo(st.At) });
+
         // The road blocker beyond the platform keeps the train from running through the station; it
         // carries the station's camera places, so once it is gone the next station's are found.
         var blockerPose = route.PoseAt(st.At + LevelLoader.BlockerAhead);
         var blocker = Thing("RoadBlocker", kit.BlockerMesh, kit.Materials.Painted, blockerPose.Position, blockerPose.FlatRotation, group);
         blocker.Tag = "Obstacle";
+        blocker.AddComponent<Obstacle>().What = "the road barrier";
         var box = blocker.AddComponent<BoxCollider>();
         box.Size = new Vector3(3.6f, 2.2f, 0.8f);
         box.Center = new Vector3(0f, 1.1f, 0f);
@@ -277,6 +300,7 @@ public sealed partial class LevelBuilder
     SceneObject AiTrain(Transform parent, SignalSpec s)
     {
         var o = new SceneObject("OtherTrain", parent) { Tag = "Obstacle" };
+        o.AddComponent<Obstacle>().What = "the other train";
         var engine = new SceneObject("OtherEngine", o.Transform) { Tag = "Obstacle" };
         var r = engine.AddComponent<MeshRenderer>();
         r.Mesh = kit.AiEngineMesh;

@@ -98,9 +98,9 @@ public sealed partial class LevelBuilder
             pathPieces.Add(layer.LastPiece!);
         }
         // Buffer stops at the dock end and at the end of every spur are obstacles: running into one is a crash.
-        AddObstacle("Buffer stop", route.PoseAt(0f), facingBack: false);
+        AddObstacle("Buffer stop", route.PoseAt(0f), facingBack: false).AddComponent<Gameplay.Obstacle>().What = "the buffer stop";
         foreach (var s in route.Switches)
-            AddObstacle("Buffer stop", s.Spur.EndPose, facingBack: true);
+            AddObstacle("Buffer stop", s.Spur.EndPose, facingBack: true).AddComponent<Gameplay.Obstacle>().What = "the buffer stop";
     }
 
     /// <summary>A solid block across the track that ends the level when the train hits it.</summary>

@@ -33,6 +33,7 @@ public sealed class ThemeKit
     public Mesh BlockerMesh { get; }
     public Mesh StopMarkerMesh { get; } = LineMeshes.StopMarker();
     public Material StopMarkerMaterial { get; } = new("Stop marker", new Color(1f, 0.85f, 0.1f)) { EmissionColor = new Color(0.5f, 0.4f, 0.05f) };
+    public Material StopBoardMaterial { get; } = new("Stop board") { Texture = SignPictures.StopBoard() };
     public Mesh SignalMastMesh { get; }
     public Mesh SignalArmMesh { get; } = LineMeshes.SignalArm();
     public IReadOnlyList<Mesh> PeopleMeshes { get; }

@@ -9,6 +9,7 @@ using Railhaul.Game.Content.Scenery;
 using Railhaul.Game.Crane;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.Sound;
+using Railhaul.Game.State;
 
 namespace Railhaul.Game.Content;
 
@@ -30,16 +31,25 @@ public static class ThemeScene
         [ThemeTable.Day] = 14,
     };
 
-    /// <summary>Registers every theme scene that has levels.</summary>
+    /// <summary>Registers every theme scene that has level files (even ones that can't be played: the scene says why).</summary>
     public static void RegisterAll()
     {
-        foreach (var (scene, _) in ThemeTable.Themes)
-            if (LevelCatalog.LevelsOf(scene).Count > 0)
+        var catalog = LevelCatalog.Current;
+        foreach (var (scene, levels) in ThemeTable.Themes)
+            if (levels.Any(catalog.Exists))
                 Scenes.Register(scene, BuildIndex[scene], () => Build(scene));
     }
 
     public static void Build(string scene)
     {
+        int current = GlobalVariables.iCurrentLevel;
+        if (ThemeTable.SceneOf(current) == scene && LevelCatalog.Current.Unplayable.TryGetValue(current, out var why))
+        {
+            Engine.Platform.Log.Error($"Level {current} can't be played: {why}");
+            LevelUnavailableScreen.Build(current, why);
+            return;
+        }
+
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var look = ThemeLook.For(scene);
         look.Apply();
@@ -92,6 +102,8 @@ public static class ThemeScene
         {
             var root = LevelBuilder.Build(level, kit);
             hud.Connect(root.GetComponentInChildren<GamePlayManager>(includeInactive: true), null, null);
+            if (root.GetComponentInChildren<CraneInstruction>(includeInactive: true) is { } craneLesson)
+                hud.Lesson.Connect(craneLesson, hud.Crane);
             enabler.levels_all.Add(root);
         }
         Engine.Platform.Log.Info($"Theme scene '{scene}' built in {clock.Elapsed.TotalMilliseconds:0} ms ({enabler.levels_all.Count} levels; kit {tKit:0}, hud {tHud - tStart:0}, levels {clock.Elapsed.TotalMilliseconds - tLevels:0}).");

@@ -54,6 +54,18 @@ public sealed class DriverKeyBindings : Behaviour
             ClickEventManager.CheckGUIClick("Resume", null);
             return;
         }
+        // The loading phase pauses with the same key, and when the window loses the focus.
+        if (state == eGAME_STATE.InitialDelay && (Input.GetKeyDown(Key.P) || Input.FocusLost))
+        {
+            ClickEventManager.CheckGUIClick(GamePlayManager.CranePauseButton, null);
+            return;
+        }
+        // A lesson frozen at a station waits for the brake (its "Halt").
+        if (state == eGAME_STATE.Instruction && !braking && Pressed(Brake))
+        {
+            braking = true;
+            FindObjectOfType<TrainBreakScript>()?.Press();
+        }
         if (state != eGAME_STATE.GamePlay) return;
 
         foreach (var (key, button) in Taps)

@@ -108,7 +108,20 @@ public partial class GamePlayManager
             ShowSpeed(0, _gSpeed.Color);
             return;
         }
-        ShowSpeed(s, s > train!.m_iSpeedLimiterValue ? _cColorForWaringText : _cColorForNormalText);
+        bool over = s > train!.m_iSpeedLimiterValue;
+        ShowSpeed(s, over ? _cColorForWaringText : _cColorForNormalText);
+        if (over) HudNotices.Instance?.Hold(OverspeedNotice(train.m_iSpeedLimiterValue), HudNotices.CautionColor);
+    }
+
+    // One text per limit, made once, so a long stretch over the limit makes no garbage.
+    static readonly Dictionary<int, string> overspeedNotices = new();
+
+    /// <summary>What the HUD says for as long as the train is over the limit.</summary>
+    public static string OverspeedNotice(int limit)
+    {
+        if (!overspeedNotices.TryGetValue(limit, out var text))
+            overspeedNotices[limit] = text = "Slow down: limit " + limit.ToString(CultureInfo.InvariantCulture);
+        return text;
     }
 
     // The read-out is rewritten only when it changes, so steady driving makes no garbage.

@@ -18,6 +18,10 @@ public sealed partial class GamePlayManager
     /// <summary>Below this speed the train is not driving for the XP rules.</summary>
     public const int MinimumDrivingSpeed = 10;
 
+    // Each penalty says why beside the rising figure, long enough to be read.
+    public const string MissedHornNotice = "No horn at the crossing \u2212100 XP";
+    public const string RedSignalNotice = "Passed a red signal \u2212100 XP";
+
     /// <summary>XP of this attempt; never below 0.</summary>
     public int mi_XPPoint;
     /// <summary>Seconds since the last driving award.</summary>
@@ -43,9 +47,10 @@ public sealed partial class GamePlayManager
         if (mf_TimerToCalculateXP < mf_TimerTargetToCalculateXP) return;
         var train = TrainMovementScript.Instance;
         if (train == null) return;
-        // Standing still or speeding keeps the time gathered, so the award comes the moment it is earned.
+        // Standing still, speeding or rolling back keeps the time gathered, so the award comes the
+        // moment it is earned; only driving on earns it.
         float s = train.m_fTrainSpeed;
-        if (s <= MinimumDrivingSpeed || s > train.m_iSpeedLimiterValue) return;
+        if (s <= MinimumDrivingSpeed || s > train.m_iSpeedLimiterValue || train.IsRollingBackward) return;
         mf_TimerToCalculateXP = 0f;
         ChangeXP(DrivingAward);
     }
@@ -66,6 +71,7 @@ public sealed partial class GamePlayManager
         {
             SetWarningText("- 100XP", new Color(1f, 0f, 0f, 1f));
             ChangeXP(-Penalty);
+            HudNotices.Instance?.Say(MissedHornNotice, HudNotices.PenaltyColor);
         }
         mb_HornEnabled = isEnable;
     }
@@ -75,6 +81,7 @@ public sealed partial class GamePlayManager
     {
         SetWarningText("Signal broke -100xp", new Color(1f, 0f, 0f, 1f));
         ChangeXP(-Penalty);
+        HudNotices.Instance?.Say(RedSignalNotice, HudNotices.PenaltyColor);
     }
 
     void ChangeXP(int change)
@@ -103,16 +110,16 @@ public sealed partial class GamePlayManager
         _star3?.SetActive(stars == 3);
     }
 
-    /// <summary>Level completed: the best stars, the star total, coins and score are saved.</summary>
-    public void calculateStarsAndCoinsGained()
-    {
-        string levelKey = PreferenceKeys.StarsForLevel(GlobalVariables.iCurrentLevel);
-        if (Prefs.GetInt(levelKey) < unlockedStars) Prefs.SetInt(levelKey, unlockedStars);
+    /// <summary>Level completed: the best stars, the star total, coins and score are saved (in one change with the unlock).</summary>
+    public void calculateStarsAndCoinsGained() => Prefs.Commit(calculateStarsAndCoinsGained);
 
-        int total = 0;
-        for (int level = 1; level <= GlobalVariables.iTotalLevels; level++)
-            total += Prefs.GetInt(PreferenceKeys.StarsForLevel(level));
-        Prefs.SetInt(GlobalVariables.sTotalStarsGained, total);
+    /// <summary>The saving part of <see cref="calculateStarsAndCoinsGained()"/>, inside the level result's batch.</summary>
+    void calculateStarsAndCoinsGained(PreferenceBatch progress)
+    {
+        int level = GlobalVariables.iCurrentLevel;
+        if (SavedProgress.StarsOf(level, progress) < unlockedStars)
+            progress.SetInt(PreferenceKeys.StarsForLevel(level), unlockedStars);
+        progress.SetInt(GlobalVariables.sTotalStarsGained, SavedProgress.SumOfStars(progress));
 
         coinsColledted = unlockedStars switch
         {
@@ -121,8 +128,8 @@ public sealed partial class GamePlayManager
             1 => _scrLevelData?.mi_CoinReward1 ?? 0,
             _ => 0,
         };
-        Prefs.SetInt(GlobalVariables.sTotalCoinsAvaliable, Prefs.GetInt(GlobalVariables.sTotalCoinsAvaliable) + coinsColledted);
-        Prefs.SetInt(GlobalVariables.sTotalScoreInGame, Prefs.GetInt(GlobalVariables.sTotalScoreInGame) + coinsColledted);
+        progress.SetInt(GlobalVariables.sTotalCoinsAvaliable, SavedProgress.Add(SavedProgress.Coins(progress), coinsColledted));
+        progress.SetInt(GlobalVariables.sTotalScoreInGame, SavedProgress.Add(SavedProgress.Score(progress), coinsColledted));
         Invoke(nameof(SetXPandStarsCount), 0.5f);
     }
 

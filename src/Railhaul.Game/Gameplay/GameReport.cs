@@ -13,7 +13,7 @@ public static class GameReport
         RunReport.Set("state", () => GlobalVariables.mGameState.ToString());
         RunReport.Set("xp", () => GamePlayManager.Instance?.mi_XPPoint);
         RunReport.Set("stars", () => GamePlayManager.Instance?.unlockedStars);
-        RunReport.Set("coins", () => Prefs.GetInt(GlobalVariables.sTotalCoinsAvaliable));
+        RunReport.Set("coins", () => SavedProgress.Coins());
         RunReport.Set("failure", FailureTitle);
     }
 

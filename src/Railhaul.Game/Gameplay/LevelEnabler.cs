@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Services;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game.Gameplay;
@@ -32,6 +33,8 @@ public sealed partial class LevelEnabler : Behaviour
     public Text? _SpeedLimitText;
     /// <summary>The title of the level-failed popup.</summary>
     public Text? LevelFailText;
+    /// <summary>The line under that title that says what happened.</summary>
+    public Text? LevelFailReason;
     /// <summary>The camera slider shown in the free-hand view.</summary>
     public SceneObject? Camslider;
 
@@ -60,7 +63,9 @@ public sealed partial class LevelEnabler : Behaviour
             SceneObject.Instantiate(MyCrane, _CranePos.Position, _CranePos.Rotation);
     }
 
-    // The desktop build shows no advertising, so there is no banner to show or hide while the level runs.
+    // The banner of an ad service would stand at the bottom while the level is set up.
+    protected override void OnEnable() => AdRequests.ShowBanner("level " + GlobalVariables.iCurrentLevel.ToString(CultureInfo.InvariantCulture));
+    protected override void OnDisable() => AdRequests.HideBanner("level " + GlobalVariables.iCurrentLevel.ToString(CultureInfo.InvariantCulture));
 
     void AddThemeDecoration()
     {

@@ -46,6 +46,14 @@ public sealed class TrainMovementScript : Behaviour
 
     static bool HasLiveInstance => Instance is { IsDestroyed: false };
 
+    /// <summary>At or below this wheel speed (m/s) the train is at rest: a station stop counts, and a held brake holds it.</summary>
+    public const float RestSpeed = 1f;
+
+    /// <summary>At or below this wheel speed (m/s) a train that nothing drives on has come to a standstill.</summary>
+    public const float StandstillSpeed = 0.05f;
+
+    RailTrain? rails;
+
     protected override void Awake()
     {
         if (!HasLiveInstance) Instance = this;
@@ -58,6 +66,7 @@ public sealed class TrainMovementScript : Behaviour
         ResetSpeedLimiterValues(10);
         allrigids.Clear();
         SceneObject.GetComponentsInChildren(allrigids, includeInactive: true);
+        rails = GetComponent<RailTrain>();
         // Free for a moment so the cars settle on the rails, then held through the loading phase.
         StartCoroutine(Makestatic(true, 1f));
     }
@@ -112,12 +121,33 @@ public sealed class TrainMovementScript : Behaviour
         }
     }
 
+    /// <summary>The train runs backwards along the line (rolled back, or shoved).</summary>
+    public bool IsRollingBackward => rails != null && rails.Speed < 0f;
+
+    /// <summary>
+    /// The train stands and nothing drives it on, so its brakes hold it where it is, on a grade
+    /// too: with the throttle closed it stays put; with the brake held it is brought to rest from
+    /// a walking pace (the brake's drag alone would let it creep down a hill); with the throttle
+    /// open it waits until the engine pulls harder than the hill, so it never rolls back first.
+    /// </summary>
+    public bool IsHeldStill
+    {
+        get
+        {
+            var gm = GamePlayManager.Instance;
+            if (GlobalVariables.mGameState != eGAME_STATE.GamePlay || gm == null || rails == null || _WheelRigidBodys.Count == 0) return false;
+            float v = _WheelRigidBodys[0].Velocity.Length();
+            if (gm.mb_IsBreak) return v <= RestSpeed;
+            return v <= StandstillSpeed && (gm.f_DiffInSpeed <= 0f || rails.Pull <= 0f);
+        }
+    }
+
     void CheckStationStop()
     {
         if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
         var handler = _scrEngineColliderScript;
         if (m_fTrainSpeed > 0f || handler == null || !handler.mb_IsStationTriggered) return;
-        if (_WheelRigidBodys[0].Velocity.Length() > 1f) return;
+        if (_WheelRigidBodys[0].Velocity.Length() > RestSpeed) return;
         handler.mb_IsStationTriggered = false;
         var gm = GamePlayManager.Instance;
         gm?.OnStationStop();

@@ -6,23 +6,48 @@ using Railhaul.Game.State;
 namespace Railhaul.Game.Screens;
 
 /// <summary>
-/// Where a change of screen goes. The menu, train and level screens are not part of this build:
-/// a way out of a level that leads to one of them goes to the level it would lead to instead, so
-/// the player never waits on a loading screen that cannot finish.
+/// The screens' scene names and build indices, and where a change of screen goes. Every change
+/// of screen names its destination and passes through the loading screen (<see cref="GoTo"/>).
 /// </summary>
 public static class SceneRoutes
 {
+    public const string Start = "StartScene";
+    public const string Loading = "LoadingScene";
     public const string Menu = "MenuScene";
     public const string TrainSelection = "TrainSelection";
     public const string LevelSelection = "LevelSelection";
 
-    /// <summary>The scene to load for <paramref name="destination"/>, or null when nothing can stand in.</summary>
+    // The start scene hands over to build index 1, so the loading screen must be 1: it then
+    // opens the destination the game starts with, the menu.
+    public const int StartIndex = 0;
+    public const int LoadingIndex = 1;
+    public const int MenuIndex = 2;
+    public const int TrainSelectionIndex = 3;
+    public const int LevelSelectionIndex = 4;
+
+    /// <summary>Where the menu's "Play" leads.</summary>
+    public const string AfterMenuPlay = TrainSelection;
+
+    /// <summary>The screens a run can open directly (<c>--scene</c>), in build order.</summary>
+    public static IReadOnlyList<string> Screens =>
+        Scenes.RegisteredNames.Where(n => n is Start or Loading or Menu or TrainSelection or LevelSelection).ToList();
+
+    /// <summary>Leaves for <paramref name="destination"/> through the loading screen.</summary>
+    public static void GoTo(string destination)
+    {
+        GlobalVariables.sSceneToBeLoaded = destination;
+        Scenes.Load(Loading);
+    }
+
+    /// <summary>
+    /// The scene to load for <paramref name="destination"/>, or null when nothing can stand in.
+    /// The garage and level selection are not part of this build yet: a way there goes on to the
+    /// level they would have led to (next level has already moved the level on).
+    /// </summary>
     public static string? Resolve(string destination)
     {
         if (Scenes.IsRegistered(destination)) return destination;
-        if (destination is not (Menu or TrainSelection or LevelSelection)) return null;
-        // Next level has already moved the level on; the way home leads to the game's start, level 1.
-        if (destination == Menu) GlobalVariables.iCurrentLevel = 1;
+        if (destination is not (TrainSelection or LevelSelection)) return null;
         var theme = ThemeTable.SceneOf(GlobalVariables.iCurrentLevel);
         if (theme == null || !Scenes.IsRegistered(theme)) return null;
         Log.Info($"No '{destination}' screen in this build; going on to level {GlobalVariables.iCurrentLevel}.");

@@ -83,6 +83,48 @@ public class FrameTests : EngineTest
         Assert.Equal(steps, c.Fixed);
     }
 
+    sealed class Stepper : Behaviour
+    {
+        public readonly List<float> Steps = new();
+        protected override void Update() => Steps.Add(Time.DeltaTime);
+    }
+
+    // A host's picture becomes world frames of about 1/60 s, so a slow machine never takes big steps.
+    [Theory]
+    [InlineData(1f / 60f, 1, 1f / 60f)]
+    [InlineData(1f / 144f, 1, 1f / 144f)]   // faster than the world's step: one short frame
+    [InlineData(0f, 1, 0f)]
+    [InlineData(1f / 50f, 1, 1f / 50f)]     // close to one step: not split
+    [InlineData(1f / 30f, 2, 1f / 60f)]
+    [InlineData(0.25f, 15, 1f / 60f)]       // 4 fps: fifteen ordinary frames
+    [InlineData(1f, 15, 1f / 60f)]          // beyond the cap: slow motion, never a bigger step
+    [InlineData(float.NaN, 1, 0f)]
+    public void A_picture_advances_the_world_in_frames_of_about_a_sixtieth_up_to_a_cap(float picture, int frames, float each)
+    {
+        var s = new SceneObject("s").AddComponent<Stepper>();
+        GameLoop.Frame(0f);
+        s.Steps.Clear();
+        Assert.Equal(frames, GameLoop.Advance(picture));
+        Assert.Equal(frames, s.Steps.Count);
+        Assert.All(s.Steps, dt => Assert.Equal(each, dt, 5));
+    }
+
+    [Fact]
+    public void A_slow_picture_runs_the_same_physics_steps_as_the_frames_it_stands_for_and_can_stop_early()
+    {
+        var fast = new SceneObject("c").AddComponent<Counter>();
+        for (int i = 0; i < 60; i++) GameLoop.Advance(1f / 60f);
+        int atSixty = fast.Fixed;
+        GameLoop.Reset();
+        var slow = new SceneObject("c").AddComponent<Counter>();
+        for (int i = 0; i < 4; i++) GameLoop.Advance(0.25f);
+        Assert.Equal(atSixty, slow.Fixed);
+        Assert.Equal(1.0, Time.ElapsedPrecise, 4);
+
+        int frame = Time.FrameCount;
+        Assert.Equal(3, GameLoop.Advance(0.25f, stop: () => Time.FrameCount >= frame + 3));
+    }
+
     sealed class Fails : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("boom");

@@ -68,6 +68,126 @@ public class PreferenceStoreTests : EngineTest
         Assert.Equal(new[] { "prefs.dat", "prefs.dat.bak" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
     }
 
+    [Fact]
+    public void A_batch_is_one_write_that_reads_its_own_changes_and_leaves_nothing_if_it_throws()
+    {
+        var s = PreferenceStore.Open(dir.Path);
+        s.Commit(b => { b.SetInt("coins", 100); b.SetString("trains", "1000000000"); b.SetInt("old", 1); });
+        byte[] first = File.ReadAllBytes(PrefsPath);
+
+        Assert.True(s.Commit(b =>
+        {
+            b.SetInt("coins", b.GetInt("coins") - 40);
+            Assert.Equal(60, b.GetInt("coins"));          // the batch sees its own change ...
+            Assert.Equal(100, s.GetInt("coins"));         // ... the store not yet
+            b.SetString("trains", "1100000000");
+            b.DeleteKey("old");
+            Assert.False(b.HasKey("old"));
+        }));
+        Assert.Equal(60, s.GetInt("coins"));
+        Assert.False(s.HasKey("old"));
+        // One replacement: the backup is the whole state before the batch.
+        Assert.Equal(first, File.ReadAllBytes(PrefsPath + ".bak"));
+        byte[] second = File.ReadAllBytes(PrefsPath);
+
+        // A batch that changes nothing writes nothing; one that throws changes nothing.
+        s.Commit(b => b.SetInt("coins", 60));
+        Assert.Throws<InvalidOperationException>(() => s.Commit(b => { b.SetInt("coins", 0); throw new InvalidOperationException(); }));
+        Assert.Equal(60, s.GetInt("coins"));
+        Assert.Equal(second, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(first, File.ReadAllBytes(PrefsPath + ".bak"));
+
+        // A reset in a batch: everything goes, then what the batch sets after it stays.
+        s.Commit(b => { b.DeleteAll(); Assert.Equal(0, b.GetInt("coins")); b.SetInt("CheckForSounds", 1); });
+        var r = PreferenceStore.Open(dir.Path);
+        Assert.Equal(1, r.Count);
+        Assert.Equal(1, r.GetInt("CheckForSounds"));
+    }
+
+    [Fact]
+    public void A_damaged_file_restored_from_the_backup_keeps_every_change_but_the_last()
+    {
+        var s = PreferenceStore.Open(dir.Path);
+        for (int level = 1; level <= 4; level++)
+        {
+            int l = level;
+            s.Commit(b =>
+            {
+                b.SetInt("StarsGainedInEachLevel" + l, 3);
+                b.SetInt("CoinsAvalaibleInGame", l * 1000);
+                b.SetInt("TotalLevelsToUnlock", l + 1);
+            });
+        }
+        var good = File.ReadAllBytes(PrefsPath);
+        good[good.Length / 2] ^= 0x01;
+        File.WriteAllBytes(PrefsPath, good);
+
+        var r = PreferenceStore.Open(dir.Path);
+        Assert.Equal("restored from backup", r.LoadOutcome);
+        // Levels 1..3 whole, including the unlock written with the third; nothing of the fourth.
+        Assert.Equal(3, r.GetInt("StarsGainedInEachLevel3"));
+        Assert.Equal(3000, r.GetInt("CoinsAvalaibleInGame"));
+        Assert.Equal(4, r.GetInt("TotalLevelsToUnlock"));
+        Assert.False(r.HasKey("StarsGainedInEachLevel4"));
+    }
+
+    [Fact]
+    public void A_prefs_file_that_is_a_folder_is_moved_aside_with_a_message_that_says_so()
+    {
+        var s = PreferenceStore.Open(dir.Path);
+        s.SetInt("coins", 100);
+        s.SetInt("coins", 250);
+        File.Delete(PrefsPath);
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "x");
+
+        using var log = new LogCapture();
+        var r = PreferenceStore.Open(dir.Path);
+
+        var line = Assert.Single(log.At(LogLevel.Error));
+        Assert.Contains("is a folder", line);
+        var kept = Assert.Single(Directory.GetDirectories(dir.Path, "prefs.dat.damaged-*"));
+        Assert.True(File.Exists(Path.Combine(kept, "inside")));
+        Assert.Equal(100, r.GetInt("coins"));        // from the backup
+        r.SetInt("coins", 300);
+        Assert.False(r.IsFailing);
+        Assert.Equal(300, PreferenceStore.Open(dir.Path).GetInt("coins"));
+
+        // A folder where the backup goes would fail every later save: it goes aside too.
+        File.Delete(PrefsPath + ".bak");
+        Directory.CreateDirectory(PrefsPath + ".bak");
+        using var again = new LogCapture();
+        var t = PreferenceStore.Open(dir.Path);
+        Assert.Contains("'prefs.dat.bak' is a folder", Assert.Single(again.At(LogLevel.Error)));
+        t.SetInt("coins", 400);
+        Assert.False(t.IsFailing);
+        Assert.Equal(2, Directory.GetDirectories(dir.Path, "*.damaged-*").Length);
+    }
+
+    [Fact]
+    public void A_failed_save_is_retried_on_a_timer_without_any_new_change()
+    {
+        string blocked = dir.File("blocked");
+        File.WriteAllText(blocked, "");
+        using var log = new LogCapture();
+        var s = PreferenceStore.Open(blocked);
+        s.Commit(b => { b.SetInt("StarsGainedInEachLevel1", 3); b.SetInt("CoinsAvalaibleInGame", 1000); });
+        Assert.True(s.IsFailing);
+
+        s.RetryIfDue(10.0);                            // the timer starts
+        File.Delete(blocked);
+        Directory.CreateDirectory(blocked);            // the disk works again
+        s.RetryIfDue(10.0 + PreferenceStore.RetryInterval / 2);
+        Assert.True(s.IsFailing);                      // not yet due
+        s.RetryIfDue(10.0 + PreferenceStore.RetryInterval);
+        Assert.False(s.IsFailing);
+
+        var r = PreferenceStore.Open(blocked);
+        Assert.Equal(3, r.GetInt("StarsGainedInEachLevel1"));
+        Assert.Equal(1000, r.GetInt("CoinsAvalaibleInGame"));
+        Assert.Contains(log.Lines, l => l.Message.Contains("works again"));
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
     {
         { "cut short", b => b[..(b.Length / 2)] },
@@ -196,8 +316,10 @@ public class PreferenceStoreTests : EngineTest
             Assert.Empty(log.Lines);
             int counter = s.GetInt("counter");
             int payload = int.Parse(s.GetString("payload").Split(':')[0]);
-            // The payload of value i is written just before the counter i.
-            Assert.True(payload == counter || payload == counter + 1, $"payload {payload}, counter {counter}");
+            int loose = int.Parse(s.GetString("loose").Split(':')[0]);
+            // The payload of value i is committed with the counter i; the loose value is written on its own just before.
+            Assert.Equal(counter, payload);
+            Assert.True(loose == counter || loose == counter + 1, $"loose {loose}, counter {counter}");
             Assert.InRange(counter, Math.Max(lastSeen, printed), int.MaxValue);
             lastSeen = counter;
         }

@@ -49,4 +49,60 @@ public class AutoplayTests : LevelSceneTest
         Assert.All(manager._scrTrackChangeHandlerInOrder, s => Assert.True(s.IsThrown));
         Assert.NotNull(driver.Driver);
     }
+
+    /// <summary>
+    /// A slow machine plays the same game: level 3 (the crane swinging its loads, then the drive)
+    /// played by the same player at 60 pictures a second and at 4 ends the same way, to the XP.
+    /// </summary>
+    [Fact]
+    public void A_level_played_at_four_pictures_a_second_ends_as_it_does_at_sixty()
+    {
+        var atSixty = PlayLevel3(1f / 60f);
+        // A fresh start for the second run, as a new process would have.
+        GameLoop.Reset();
+        GlobalVariables.ResetToDefaults();
+        var atFour = PlayLevel3(0.25f);
+
+        Assert.Equal(eGAME_STATE.LevelComplete, atSixty.State);
+        Assert.Equal(atSixty, atFour);
+    }
+
+    (eGAME_STATE State, int XP, int Stars, bool GoodsFell, int Stations) PlayLevel3(float picture)
+    {
+        Open(3);
+        AutoplayDriver.Install(quitWhenDone: false);
+        while (GlobalVariables.mGameState is not (eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed) && Time.Elapsed < 900f)
+            GameLoop.Advance(picture);
+        var gm = GamePlayManager.Instance!;
+        return (GlobalVariables.mGameState, gm.mi_XPPoint, gm.unlockedStars, gm.mb_isGoodsFall, gm._iStationNo);
+    }
+
+    [Fact]
+    public void The_autoplay_gives_up_on_the_time_of_its_level_not_of_the_run_and_a_pause_is_no_station_stop()
+    {
+        // The run has gone on for a while before this level (as in a chain of levels).
+        Scenes.Register("Before", 90, () => new SceneObject("Nothing"));
+        Scenes.Load("Before");
+        for (int i = 0; i < 200; i++) GameLoop.Advance(0.25f);
+        Assert.True(Time.Elapsed > 45f);
+
+        Open(1);
+        var driver = AutoplayDriver.Install(quitWhenDone: true);
+        driver.GiveUpAfter = 45f;
+        Run(40f);
+        Assert.False(Engine.Platform.Application.QuitRequested);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+
+        // A pause holds the station state for a frame on its way: no stop is taken for it.
+        var gm = GamePlayManager.Instance!;
+        gm.EnablePausePopUp();
+        Assert.Equal(eGAME_STATE.Station, GlobalVariables.mGameState);
+        Assert.False(new AutoplayMoment(MomentKind.Station, 1).IsNow(driver.Driver!, gm));
+        Frames(2);
+        gm.ClosePausePopUp();
+        Assert.Equal(0, gm.StationsReached);
+
+        Run(10f);
+        Assert.True(Engine.Platform.Application.QuitRequested);
+    }
 }

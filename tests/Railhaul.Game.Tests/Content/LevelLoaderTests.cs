@@ -132,16 +132,20 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void A_level_number_used_by_two_files_is_reported_by_the_check()
+    public void A_level_number_used_by_two_files_is_reported_by_the_check_and_neither_plays()
     {
         var dir = Directory.CreateTempSubdirectory("levels").FullName;
         try
         {
             File.WriteAllText(Path.Combine(dir, "a.json"), Minimal);
             File.WriteAllText(Path.Combine(dir, "b.json"), Minimal);
-            var problem = Assert.Single(LevelCatalog.Check(dir));
-            Assert.Equal("b.json", problem.File);
-            Assert.Contains("also described by a.json", problem.Message);
+            var problems = LevelCatalog.Check(dir);
+            Assert.Equal(["a.json", "b.json"], problems.Select(p => p.File));
+            Assert.Contains("also described by b.json", problems[0].Message);
+            Assert.Contains("also described by a.json", problems[1].Message);
+            var catalog = LevelCatalog.Read(dir);
+            Assert.Empty(catalog.Playable);
+            Assert.True(catalog.Exists(5));
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -138,7 +138,7 @@ public sealed class TrackTriggersTests : TrainTest
     }
 
     [Fact]
-    public void Passing_a_red_signal_costs_once_per_entry_until_it_clears()
+    public void Passing_a_red_signal_forwards_costs_on_every_pass_until_it_clears()
     {
         TrainSignalController signal = null!;
         Collider exit = null!;
@@ -156,9 +156,11 @@ public sealed class TrackTriggersTests : TrainTest
         Assert.True(signal.mb_IsEnableUpdate);
         Assert.Equal(400, Manager.mi_XPPoint);
 
-        // Every entry while red costs, whichever way the train comes.
+        // Rolled back over, the signal is not passed again; passed forwards again while red, it costs again.
         Roll(-6f);
         Assert.True(RunUntil(() => Engine.Transform.Position.Z < 60f, 20f));
+        Assert.Equal(400, Manager.mi_XPPoint);
+        RollPast(82);
         Assert.Equal(300, Manager.mi_XPPoint);
 
         // Once green, the exit trigger is off and passing it again costs nothing.
@@ -238,7 +240,10 @@ public sealed class TrackTriggersTests : TrainTest
             bush = new SceneObject("Bush");
             bush.Transform.Position = new Vector3(0, 1.5f, 70);
             bush.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
-            rock = new SceneObject("Rock") { Tag = "Obstacle" };
+            // What the train touches is a part of the obstacle; the obstacle names itself above it.
+            var pile = new SceneObject("Rock pile");
+            pile.AddComponent<Obstacle>().What = "the rock pile";
+            rock = new SceneObject("Rock", pile.Transform) { Tag = "Obstacle" };
             rock.Transform.Position = new Vector3(0, 1.5f, 110);
             rock.AddComponent<BoxCollider>().Size = new Vector3(4, 3, 2);
             title = SceneObject.CreateUI("LevelFailText", Hud.Transform).AddComponent<Text>();
@@ -255,6 +260,7 @@ public sealed class TrackTriggersTests : TrainTest
 
         Assert.True(Manager.mb_isCrashed);
         Assert.Equal("Crashed!", title.Value);
+        Assert.Equal("You hit the rock pile", Manager.ShownFailureReason);
         Assert.Single(Scenes.ActiveScene.AllObjects, o => o.Name == TrainCollisionHandler.CrashMarkerName);
         Assert.True(counter.Points > 0);
         Assert.Equal(counter.Points, Scenes.ActiveScene.AllObjects.Count(o => o.Name == "Spark(Clone)"));

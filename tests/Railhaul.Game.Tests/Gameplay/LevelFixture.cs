@@ -37,6 +37,7 @@ public sealed class LevelFixture
     public LevelData Data = null!;
     public GameTimerHandler Timer = null!;
     public Text FailTitle = null!;
+    public Text FailReason = null!;
     public readonly List<BoxCollider> StationTriggers = new();
     public readonly List<SceneObject> RoadBlockers = new();
 
@@ -106,6 +107,7 @@ public sealed class LevelFixture
             Widget<Text>(name, complete).Value = "stale";
         var failed = Popup("LevelFailed");
         FailTitle = Widget<Text>("FailTitle", failed);
+        FailReason = Widget<Text>("FailReason", failed);
         Widget<Image>("Retry", failed);
         Widget<Image>("Home", failed);
         var pause = Popup("PausePopUp");
@@ -120,6 +122,7 @@ public sealed class LevelFixture
         Enabler = enablerObject.AddComponent<LevelEnabler>();
         Enabler.levels_all.AddRange([level, other]);
         Enabler.LevelFailText = FailTitle;
+        Enabler.LevelFailReason = FailReason;
 
         Manager = new SceneObject("GamePlayManager").AddComponent<GamePlayManager>();
         var train = TrainTemplate ?? new Template("FixtureTrain", root => root.AddComponent<TrainMovementScript>());

@@ -115,11 +115,11 @@ public sealed class LevelManagerTests : GameTest
     public enum Cause { Crash, GoodsFall, ExitConfirmed, TimeOut }
 
     [Theory]
-    [InlineData(Cause.Crash, "Crashed!", 10)]
-    [InlineData(Cause.GoodsFall, "Goods Wrecked", 9)]
-    [InlineData(Cause.ExitConfirmed, "Try Again !", 10)]
-    [InlineData(Cause.TimeOut, "Time Out!", 10)]
-    public void Each_failure_shows_its_title_half_a_second_later(Cause cause, string title, int cameraView)
+    [InlineData(Cause.Crash, "Crashed!", "You hit an obstacle", 10)]
+    [InlineData(Cause.GoodsFall, "Goods Wrecked", "A load fell off", 9)]
+    [InlineData(Cause.ExitConfirmed, "Try Again !", "You left the level", 10)]
+    [InlineData(Cause.TimeOut, "Time Out!", "Out of time", 10)]
+    public void Each_failure_shows_its_title_and_what_happened_half_a_second_later(Cause cause, string title, string reason, int cameraView)
     {
         var level = new LevelFixture { LegTimes = [3] }.Load().Drive();
         Fail(level.Manager, cause);
@@ -133,6 +133,7 @@ public sealed class LevelManagerTests : GameTest
         Assert.True(Shown("LevelFailed"));
         Assert.False(Shown("GamePlayUICanvas"));
         Assert.Equal(title, level.FailTitle.Value);
+        Assert.Equal(reason, level.FailReason.Value);
         Assert.Equal(eGAME_STATE.LevelFailed, level.Manager._ExitState);
         Assert.False(GamePlayManager.InPlayArea);
         Assert.Equal(1f, Time.TimeScale);

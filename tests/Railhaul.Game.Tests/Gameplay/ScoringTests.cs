@@ -168,4 +168,64 @@ public sealed class ScoringTests : GameTest
         Assert.Equal(4500, Prefs.GetInt("GameScoreforLeaderboard"));
         Assert.Equal(4, Prefs.GetInt("TotalLevelsToUnlock"));
     }
+
+    /// <summary>Completes the fixture's level 3 with this much XP (thresholds 150, 255, 300; coins 500, 850, 1000).</summary>
+    void Complete(int xp)
+    {
+        var level = new LevelFixture { Level = 3, MaximumCoins = 1000 }.Load().Drive();
+        level.Manager.mi_XPPoint = xp;
+        level.Manager.calculateStarsCountInUpdate();
+        level.Manager.OnStationStop();
+        Run(6.1f);
+    }
+
+    static Dictionary<string, int> Ints(string file)
+    {
+        Assert.True(PreferenceFile.TryParse(File.ReadAllBytes(file), out var values, out var problem), problem);
+        return values.ToDictionary(v => v.Key, v => v.Value.Int);
+    }
+
+    [Fact]
+    public void A_level_result_is_saved_as_one_change_and_the_backup_is_the_progress_just_before_it()
+    {
+        Prefs.Commit(p =>
+        {
+            p.SetInt("StarsGainedInEachLevel1", 3);
+            p.SetInt("StarsGainedInEachLevel3", 1);
+            p.SetInt("TotalStarsGainedInAllLevels", 4);
+            p.SetInt("CoinsAvalaibleInGame", 1200);
+            p.SetInt("GameScoreforLeaderboard", 4000);
+            p.SetInt("TotalLevelsToUnlock", 2);
+        });
+        var before = Ints(Path.Combine(DataFolder, "prefs.dat"));
+
+        Complete(300);
+
+        var after = Ints(Path.Combine(DataFolder, "prefs.dat"));
+        Assert.Equal(new Dictionary<string, int>
+        {
+            ["StarsGainedInEachLevel1"] = 3, ["StarsGainedInEachLevel3"] = 3, ["TotalStarsGainedInAllLevels"] = 6,
+            ["CoinsAvalaibleInGame"] = 2200, ["GameScoreforLeaderboard"] = 5000, ["TotalLevelsToUnlock"] = 4,
+        }, after);
+        // Five separate writes would leave four of the new values in the backup.
+        Assert.Equal(before, Ints(Path.Combine(DataFolder, "prefs.dat.bak")));
+    }
+
+    // Values a save may hold after a hand edit or an older game: read within their ranges, and the
+    // reward adds up without wrapping round to a negative balance.
+    [Theory]
+    [InlineData("CoinsAvalaibleInGame", int.MaxValue - 100, "CoinsAvalaibleInGame", int.MaxValue)]
+    [InlineData("CoinsAvalaibleInGame", -5000, "CoinsAvalaibleInGame", 500)]
+    [InlineData("GameScoreforLeaderboard", int.MaxValue, "GameScoreforLeaderboard", int.MaxValue)]
+    [InlineData("StarsGainedInEachLevel1", 40, "TotalStarsGainedInAllLevels", 4)]   // counts as 3
+    [InlineData("StarsGainedInEachLevel1", -7, "TotalStarsGainedInAllLevels", 1)]   // counts as 0
+    [InlineData("StarsGainedInEachLevel3", 9, "StarsGainedInEachLevel3", 9)]        // already the best: left alone
+    public void Odd_saved_values_are_held_to_their_ranges_and_sums_never_wrap(string key, int saved, string readKey, int expected)
+    {
+        Prefs.SetInt(key, saved);
+        Complete(155); // one star: 500 coins
+        Assert.Equal(expected, Prefs.GetInt(readKey));
+        Assert.InRange(Prefs.GetInt("CoinsAvalaibleInGame"), 0, int.MaxValue);
+        Assert.InRange(Prefs.GetInt("TotalStarsGainedInAllLevels"), 0, 60);
+    }
 }

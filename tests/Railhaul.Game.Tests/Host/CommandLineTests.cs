@@ -26,7 +26,7 @@ public class CommandLineTests : GameTest
     [InlineData("--headless --frames", "--frames needs a value (N)")]
     [InlineData("--frames -1", "--frames: -1 is below 0")]
     [InlineData("--dt 0", "--dt: 0 is outside")]
-    [InlineData("--dt 0.5", "--dt: 0.5 is outside")]
+    [InlineData("--dt 1.5", "--dt: 1.5 is outside")]
     [InlineData("--dt fast", "--dt: 'fast' is not a number of seconds")]
     [InlineData("--dt NaN", "--dt: 'NaN' is not a number of seconds")]
     [InlineData("--levle 3", "unknown option '--levle'")]
@@ -34,6 +34,9 @@ public class CommandLineTests : GameTest
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--script no-such-script.txt", "--script: no such file")]
     [InlineData("--hud-preview menu", "--hud-preview: 'menu' is not one of")]
+    [InlineData("--autoplay plane", "--autoplay: 'plane' is not 'crane'")]
+    [InlineData("--autoplay crane --autoplay-stop drive", "--autoplay-stop needs --autoplay driving the whole level")]
+    [InlineData("--scene garden", "--scene: 'garden' is not a screen (StartScene, LoadingScene, MenuScene")]
     public void A_bad_option_or_value_is_one_line_on_standard_error_and_exit_code_2(string args, string expected)
     {
         var (code, stdout, stderr) = RunGame(args.Split(' '));
@@ -68,6 +71,13 @@ public class CommandLineTests : GameTest
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--data-dir", typeof(Program).Assembly.Location]));
     }
 
+    [Theory]
+    [InlineData("menu", "MenuScene")]
+    [InlineData("LoadingScene", "LoadingScene")]
+    [InlineData("START", "StartScene")]
+    public void A_screen_is_named_by_its_scene_or_its_short_name_in_any_case(string given, string scene) =>
+        Assert.Equal(scene, CommandLine.Parse(["--scene", given]).Game.Scene);
+
     [Fact]
     public void Help_lists_every_option_and_version_prints_one_line()
     {
@@ -87,12 +97,47 @@ public class CommandLineTests : GameTest
         Assert.True(code == 0, stderr);
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         var json = JsonDocument.Parse(line).RootElement;
-        // Without options the run opens level 1 with the first train (until the menus exist).
-        Assert.Equal("snowTheme", json.GetProperty("scene").GetString());
-        Assert.Equal(1, json.GetProperty("level").GetInt32());
+        // Without options the run opens the start scene, which leads through the loading screen to the menu.
+        Assert.Equal("MenuScene", json.GetProperty("scene").GetString());
         Assert.Equal(600, json.GetProperty("frames").GetInt32());
         Assert.Equal(10.0, json.GetProperty("simSeconds").GetDouble(), 3);
         Assert.Equal(0, json.GetProperty("errors").GetInt32());
-        Assert.Contains("Scene 'snowTheme' loaded.", File.ReadAllText(Path.Combine(DataFolder, "railhaul.log")));
+        var log = File.ReadAllText(Path.Combine(DataFolder, "railhaul.log"));
+        int start = log.IndexOf("Scene 'StartScene' loaded.", StringComparison.Ordinal);
+        int loading = log.IndexOf("Scene 'LoadingScene' loaded.", StringComparison.Ordinal);
+        int menu = log.IndexOf("Scene 'MenuScene' loaded.", StringComparison.Ordinal);
+        Assert.True(start >= 0 && start < loading && loading < menu, log);
+    }
+
+    /// <summary>
+    /// The built-in player loads the train and taps go; the drive is the script's, timed from
+    /// the drive's start however long the loading took, and nobody ends the run but the frames.
+    /// </summary>
+    [Fact]
+    public void Autoplay_crane_leaves_the_drive_to_a_script_timed_from_the_drives_start()
+    {
+        string script = Path.Combine(DataFolder, "drive.txt");
+        File.WriteAllText(script, "drive+1 slider Accelerometer 0.4\ndrive+20 tap PauseButton\n");
+        var (code, stdout, stderr) = RunGame("--headless", "--level", "3", "--autoplay", "crane", "--script", script,
+            "--frames", "7200", "--report", "--data-dir", DataFolder);
+        Assert.True(code == 0, stderr);
+        var json = JsonDocument.Parse(stdout.Trim()).RootElement;
+        Assert.Equal(7200, json.GetProperty("frames").GetInt32());
+        Assert.Equal(0, json.GetProperty("errors").GetInt32());
+        // Paused 20 s into the drive, which the script's throttle drove: XP earned, no stop yet.
+        Assert.Equal("Pause", json.GetProperty("state").GetString());
+        Assert.True(json.GetProperty("xp").GetInt32() > 0);
+        Assert.Equal(0, json.GetProperty("stops").GetInt32());
+        Assert.True(CommandLine.Parse(["--autoplay", "--headless"]) is { Headless: true, Game: { Autoplay: true, AutoplayCraneOnly: false } });
+    }
+
+    [Fact]
+    public void A_level_played_to_its_end_reports_every_station_reached()
+    {
+        var (code, stdout, stderr) = RunGame("--headless", "--level", "1", "--autoplay", "--report", "--data-dir", DataFolder);
+        Assert.True(code == 0, stderr);
+        var json = JsonDocument.Parse(Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries))).RootElement;
+        Assert.Equal("LevelComplete", json.GetProperty("state").GetString());
+        Assert.Equal(1, json.GetProperty("stops").GetInt32());
     }
 }

@@ -1,5 +1,6 @@
 using Railhaul.Engine.Core;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Content.Screens;
 using Railhaul.Game.Screens;
 using Railhaul.Game.State;
 
@@ -19,21 +20,21 @@ public sealed class LoadingSceneTests : GameTest
     [Fact]
     public void The_loading_screen_waits_two_seconds_then_fills_its_bar_while_the_destination_builds()
     {
-        LoadingScene.Register();
+        LoadingScreen.Register();
         Scenes.Register("Destination", 70, SlowBuild);
         GlobalVariables.sSceneToBeLoaded = "Destination";
-        Scenes.Load(LoadingScene.Name);
+        Scenes.Load(LoadingScreen.Name);
 
         Run(1.95f);
-        Assert.Equal(LoadingScene.Name, Scenes.ActiveScene.Name);
+        Assert.Equal(LoadingScreen.Name, Scenes.ActiveScene.Name);
         var bar = SceneObject.Find("ProgressBar")!.GetComponent<Image>()!;
         Assert.Equal(0f, bar.FillAmount);
 
         var seen = new List<float>();
-        for (int i = 0; i < 20 && Scenes.ActiveScene.Name == LoadingScene.Name; i++)
+        for (int i = 0; i < 20 && Scenes.ActiveScene.Name == LoadingScreen.Name; i++)
         {
             Frames(1);
-            if (Scenes.ActiveScene.Name == LoadingScene.Name) seen.Add(bar.FillAmount);
+            if (Scenes.ActiveScene.Name == LoadingScreen.Name) seen.Add(bar.FillAmount);
         }
         Assert.Equal("Destination", Scenes.ActiveScene.Name);
         Assert.Contains(seen, f => f is > 0f and < 1f);
@@ -44,24 +45,23 @@ public sealed class LoadingSceneTests : GameTest
     [Fact]
     public void Without_a_destination_the_player_stays_on_the_loading_screen()
     {
-        LoadingScene.Register();
+        LoadingScreen.Register();
         GlobalVariables.sSceneToBeLoaded = "";
-        Scenes.Load(LoadingScene.Name);
+        Scenes.Load(LoadingScreen.Name);
         Run(5f);
-        Assert.Equal(LoadingScene.Name, Scenes.ActiveScene.Name);
+        Assert.Equal(LoadingScreen.Name, Scenes.ActiveScene.Name);
     }
 
     [Theory]
     [InlineData("TrainSelection", 6, "DesertTheme2", 6)]   // next level: the level it chose
     [InlineData("LevelSelection", 9, "GreenIland_theme", 9)]
-    [InlineData("MenuScene", 14, "snowTheme", 1)]          // home: the game's start
-    public void A_screen_this_build_lacks_leads_to_the_level_it_would_lead_to(string screen, int level, string theme, int played)
+    public void A_garage_or_level_list_this_build_lacks_leads_to_the_level_it_would_lead_to(string screen, int level, string theme, int played)
     {
-        LoadingScene.Register();
+        LoadingScreen.Register();
         Scenes.Register(theme, 60, () => new SceneObject("Level" + GlobalVariables.iCurrentLevel));
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.sSceneToBeLoaded = screen;
-        Scenes.Load(LoadingScene.Name);
+        Scenes.Load(LoadingScreen.Name);
         Run(3f);
         Assert.Equal(theme, Scenes.ActiveScene.Name);
         Assert.Equal(played, GlobalVariables.iCurrentLevel);

@@ -33,6 +33,7 @@ public sealed class GameplayHud
     public const string SwitchSliderName = "DirectionChangeSlider";
     public const string SpeedTextName = "SpeedText";
     public const string SpeedLimitTextName = "MaxSpeedText";
+    public const string SpeedCaptionName = "SpeedCaption";
     public const string WarningTextName = "WarningText";
     public const string XPTextName = "XPGained";
     public const string TimerTextName = "LegTimer";
@@ -43,13 +44,19 @@ public sealed class GameplayHud
     public const string BrakeButtonName = "BrakeButton";
     public const string ZoomName = "CameraZoom";
     public const string ZoomSliderName = "CameraZoomSlider";
-    public const string TouchGroupName = "TouchButtons";
-    public const string ClickEventName = "GUIClickEvent";
-    public const string SelectionEffectName = "SelectionEffect";
-    public const string AudioEffectName = "AudioEffect";
+    public const string TouchGroupName = HudKit.TouchGroupName;
+    public const string ClickEventName = HudKit.ClickEventName;
+    public const string SelectionEffectName = HudKit.SelectionEffectName;
+    public const string AudioEffectName = HudKit.AudioEffectName;
+    public const string NoticesName = "HudNotices";
+    public const string StopDistanceName = "StopDistance";
 
-    /// <summary>Draw order: the crane's controls lowest, then the HUD, the end-of-level popups, and the exit popup over everything.</summary>
+    /// <summary>Draw order: the crane's controls lowest, then the HUD, the notices, the end-of-level popups, and the exit popup over everything.</summary>
     public const int HudOrder = 10;
+    public const int NoticesOrder = 12;
+
+    /// <summary>A popup of the level takes no click for this long after it appears (the click was meant for what it covered).</summary>
+    public const float PopupSettleTime = 0.5f;
 
     // ------------------------------------------------ what was built
     public Canvas Hud { get; private set; } = null!;
@@ -73,6 +80,11 @@ public sealed class GameplayHud
     public GameplayPopups Popups { get; private set; } = null!;
     public CraneControlSet Crane { get; private set; } = null!;
     public GUIClickEvent ClickEvents { get; private set; } = null!;
+    /// <summary>The lessons' panel and hands, over the HUD and the crane's controls.</summary>
+    public LessonPanel Lesson { get; private set; } = null!;
+    /// <summary>The goal banner and the notice lines, on a canvas of their own (shown in both phases).</summary>
+    public HudNotices Notices { get; private set; } = null!;
+    public StopDistance StopDistance { get; private set; } = null!;
 
     /// <summary>The pause popup's sound button pictures: 0 sound on, 1 muted.</summary>
     public IReadOnlyList<Sprite> SoundImages => Popups.SoundImages;
@@ -88,8 +100,12 @@ public sealed class GameplayHud
         var hud = new GameplayHud();
         hud.Crane = CraneControls.Build();
         CraneLook.Apply(hud.Crane);
+        hud.BuildCranePause();
         hud.BuildHud();
+        hud.BuildNotices();
         hud.Popups = GameplayPopups.Build();
+        hud.Lesson = LessonPanel.Build(hud);
+        new SceneObject("PopupCover").AddComponent<PopupCover>().Covered.AddRange([hud.Crane.Canvas, hud.Hud, hud.Lesson.Canvas, hud.Lesson.ShadeCanvas]);
         // Last, so that when it wakes it finds every image of the scene built so far.
         hud.BuildTouchButtons();
         return hud;
@@ -112,6 +128,7 @@ public sealed class GameplayHud
         if (enabler != null)
         {
             enabler.LevelFailText = Popups.FailTitle;
+            enabler.LevelFailReason = Popups.FailReason;
             enabler.Camslider = ZoomGroup;
         }
         if (camera != null)
@@ -144,6 +161,7 @@ public sealed class GameplayHud
     void BuildTopLeft(Transform root)
     {
         PauseButton = HudKit.RoundButton(PauseButtonName, root, Anchor.TopLeft, new(14f, -6f), HudLayout.SmallButton, Icon.Pause, Palette.Blue);
+        MissedStationCue.Around(PauseButton);
 
         var panel = HudKit.Decor("TimerPanel", root, Anchor.TopLeft, new(86f, -8f), new(190f, 64f), GameArt.GlassPanel(190, 64, 20));
         HudKit.Decor("TimerIcon", panel.Transform, Anchor.Left, new(20f, 0f), new(30f, 30f), GameArt.Symbol(Icon.Clock, 30), Palette.PaperSoft);
@@ -152,6 +170,15 @@ public sealed class GameplayHud
         Timer = text.SceneObject.AddComponent<GameTimerHandler>();
         Timer.BaseColor = Palette.TimerNormal;
         Timer.AlertColor = Palette.TimerAlert;
+
+        // Under the clock, the way to the next stop: time and distance read together.
+        var stop = HudKit.Decor(StopDistanceName, root, Anchor.TopLeft, new(86f, -78f), new(190f, 64f), GameArt.GlassPanel(190, 64, 20));
+        // The read-out shows and hides its panel, so it sits beside it, on the HUD.
+        StopDistance = root.SceneObject.AddComponent<StopDistance>();
+        StopDistance.Panel = stop;
+        StopDistance.NameText = HudKit.Label("StopName", stop.Transform, Anchor.Top, new(0f, -6f), new(176f, 20f), "", 15, Palette.PaperSoft);
+        StopDistance.DistanceText = HudKit.Label("StopMetres", stop.Transform, Anchor.Bottom, new(0f, 4f), new(176f, 36f), "", 30, Color.White);
+        stop.SceneObject.SetActive(false);
     }
 
     void BuildScore(Transform root)
@@ -205,7 +232,8 @@ public sealed class GameplayHud
         arc.FillAmount = 0f;
         arc.SceneObject.AddComponent<SpeedGauge>();
         SpeedText = HudKit.Label(SpeedTextName, dial.Transform, Anchor.Center, new(0f, 2f), new(150f, 60f), "0", 50, Palette.SpeedNormal, shadow: true);
-        HudKit.Label("SpeedUnit", dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "KM/H", 15, Palette.PaperSoft);
+        // The read-out is in the game's own speed unit, the one the limit boards use: no km/h.
+        HudKit.Label(SpeedCaptionName, dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "SPEED", 15, Palette.PaperSoft);
 
         var sign = HudKit.Decor("SpeedLimitSign", root, Anchor.BottomLeft, new(188f, 98f), new(88f, 88f), GameArt.LimitSign(88));
         SpeedLimitText = HudKit.Label(SpeedLimitTextName, sign.Transform, Anchor.Center, new(0f, 1f), new(60f, 40f), "", 30, Palette.SignInk);
@@ -274,19 +302,46 @@ public sealed class GameplayHud
         Throttle.GetComponentInChildren<SliderFill>()!.Slider = Throttle;
     }
 
+    /// <summary>
+    /// The loading phase's pause button, in the top right corner where the drive has its camera
+    /// button: on the controls' canvas, not their panel, so it stays while the go button shows.
+    /// </summary>
+    void BuildCranePause()
+    {
+        var pause = HudKit.RoundButton(GamePlayManager.CranePauseButton, Crane.Canvas.Transform, Anchor.TopRight, new(-14f, -6f),
+            HudLayout.SmallButton, Icon.Pause, Palette.Blue);
+        KeyHints.Add(pause.Transform, KeyHints.ForButton(PauseButtonName) ?? "P", Anchor.BottomRight, new(-10f, 10f));
+    }
+
+    // ------------------------------------------------ the notices
+
+    /// <summary>
+    /// The goal banner under the score panel and two notice lines under it: the middle of the top
+    /// edge, clear of every control in both phases.
+    /// </summary>
+    void BuildNotices()
+    {
+        var canvas = UIBuilder.Canvas(NoticesName, NoticesOrder);
+        var root = canvas.Transform;
+        var banner = HudKit.Decor("GoalBanner", root, Anchor.Top, new(0f, -82f), new(660f, 52f), GameArt.GlassPanel(660, 52, 18));
+        var goal = HudKit.Label("GoalText", banner.Transform, Anchor.Stretch, Vector2.Zero, new(-24f, 0f), "", 26, Palette.Paper);
+        banner.SceneObject.SetActive(false);
+        Notices = canvas.SceneObject.AddComponent<HudNotices>();
+        Notices.Canvas = canvas;
+        Notices.Banner = banner;
+        Notices.BannerText = goal;
+        Notices.CraneControls = Crane.Canvas;
+        for (int i = 0; i < 2; i++)
+            Notices.Lines.Add(HudKit.Label("Notice" + (i + 1), root, Anchor.Top, new(0f, -146f - 40f * i), new(1000f, 38f), "", 28, Color.White, outline: true));
+        canvas.SceneObject.AddComponent<PhaseGoals>().Notices = Notices;
+    }
+
     // ------------------------------------------------ the touch dispatcher
 
     void BuildTouchButtons()
     {
-        var group = new SceneObject(TouchGroupName);
-        // The press effect is the button shrinking a little; the highlight picture stays for screens that want it.
-        var highlight = HudKit.Decor(SelectionEffectName, group.Transform, Anchor.Stretch, Vector2.Zero, new(12f, 12f), GameArt.SelectionGlow());
-        highlight.Enabled = false;
-        var sound = new SceneObject(AudioEffectName, group.Transform).AddComponent<AudioSource>();
-        sound.Clip = SoundBank.ButtonClick2;
-        sound.Volume = 0.35f;
-        ClickEvents = new SceneObject(ClickEventName, group.Transform).AddComponent<GUIClickEvent>();
-        ClickEvents.popupEffect = true;
+        ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
+        ClickEvents.PopupSettleTime = PopupSettleTime;
     }
 }
 

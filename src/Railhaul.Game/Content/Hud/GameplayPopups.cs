@@ -20,15 +20,19 @@ public sealed class GameplayPopups
     public const string ExitName = "ExitCanvas";
     public const string RateName = "RateCanvas";
     public const string ShareName = "ShareCanvas";
+    public const string LookAroundName = "LookAroundCanvas";
+    public const string LookAroundButtonName = "LookAround";
+    public const string LookAroundBackName = "LookAroundBack";
     public const string FailTitleName = "LevelFailText";
+    public const string FailReasonName = "LevelFailReason";
     public const string SoundButtonName = "Sound";
 
     /// <summary>The popups' round buttons, in UI units.</summary>
     public const int RoundSize = 82;
+    /// <summary>The level-complete card's look-around button, in UI units.</summary>
+    public const int LookAroundSize = 60;
     /// <summary>The coloured header band of a card, in UI units.</summary>
-    public const int HeaderHeight = 82;
-    /// <summary>How far above its place a card waits while hidden (more than any window's half height plus a card).</summary>
-    const float CardDrop = 800f;
+    public const int HeaderHeight = HudKit.PopupHeaderHeight;
 
     public SceneObject LevelComplete { get; private set; } = null!;
     public SceneObject LevelFailed { get; private set; } = null!;
@@ -36,8 +40,12 @@ public sealed class GameplayPopups
     public SceneObject Exit { get; private set; } = null!;
     public SceneObject Rate { get; private set; } = null!;
     public SceneObject Share { get; private set; } = null!;
+    /// <summary>What shows while the player looks round a completed level: a way back and a hint.</summary>
+    public SceneObject LookAround { get; private set; } = null!;
     /// <summary>The level-failed popup's title, which the level manager words by the reason.</summary>
     public Text FailTitle { get; private set; } = null!;
+    /// <summary>The line under the level-failed title that says what happened.</summary>
+    public Text FailReason { get; private set; } = null!;
     /// <summary>The pause popup's sound button; its picture is one of <see cref="SoundImages"/>.</summary>
     public Image SoundButton { get; private set; } = null!;
     public IReadOnlyList<Sprite> SoundImages { get; private set; } = [];
@@ -55,6 +63,7 @@ public sealed class GameplayPopups
         p.Share = p.BuildShare();
         p.Rate = p.BuildRate();
         p.Exit = p.BuildExit();
+        p.LookAround = BuildLookAround();
         foreach (var popup in p.All) KeyHints.OnTappedButtons(popup.Transform);
         return p;
     }
@@ -87,6 +96,8 @@ public sealed class GameplayPopups
         Pop(HudKit.RoundButton("Retry", card, Anchor.Center, new(-126f, buttons), RoundSize, Icon.Retry, Palette.Amber), 0.61f);
         Pop(HudKit.PillButton("NextLevel", card, Anchor.Center, new(50f, buttons), new(214f, 82f), "NEXT", Palette.Green, Icon.Next, 32), 0.67f);
         Pop(HudKit.RoundButton("Share", card, Anchor.Center, new(214f, buttons), RoundSize, Icon.Share, Palette.Purple), 0.73f);
+        // In the body's top corner, beside the stars: leave the card for a look round the train and the station.
+        Pop(HudKit.RoundButton(LookAroundButtonName, card, Anchor.Center, new(244f, 116f), LookAroundSize, Icon.Camera, Palette.Blue), 0.8f);
         return popup;
     }
 
@@ -94,8 +105,9 @@ public sealed class GameplayPopups
     {
         var (popup, card) = Popup(LevelFailedName, 31, 560, 440, Palette.Red, "LEVEL FAILED", out var title, FailTitleName);
         FailTitle = title;
-        Pop(HudKit.Decor("FailBadge", card, Anchor.Center, new(0f, 44f), new(104f, 104f), GameArt.Symbol(Icon.Brake, 104), Palette.Red), 0.25f);
-        HudKit.Label("FailHint", card, Anchor.Center, new(0f, -30f), new(440f, 34f), "Don't give up, try again!", 24, Palette.InkSoft);
+        FailReason = HudKit.Label(FailReasonName, card, Anchor.Center, new(0f, 90f), new(500f, 34f), "", 28, Palette.Ink);
+        Pop(HudKit.Decor("FailBadge", card, Anchor.Center, new(0f, 30f), new(92f, 92f), GameArt.Symbol(Icon.Brake, 92), Palette.Red), 0.25f);
+        HudKit.Label("FailHint", card, Anchor.Center, new(0f, -40f), new(440f, 34f), "Don't give up, try again!", 24, Palette.InkSoft);
         Pop(HudKit.RoundButton("Home", card, Anchor.Center, new(-134f, -118f), RoundSize, Icon.Home, Palette.Blue), 0.4f);
         Pop(HudKit.PillButton("Retry", card, Anchor.Center, new(54f, -118f), new(234f, 82f), "RETRY", Palette.Green, Icon.Retry, 32), 0.47f);
         return popup;
@@ -115,6 +127,8 @@ public sealed class GameplayPopups
             var button = HudKit.RoundButton(names[i], card, Anchor.Center, new(x, -66f), RoundSize, icons[i], faces[i]);
             Pop(button, 0.38f + 0.06f * i);
             if (names[i] == SoundButtonName) SoundButton = button;
+            // After a missed station the level can only be restarted: say so here.
+            if (names[i] == "Retry") MissedStationCue.Around(button);
             HudKit.Label(names[i] + "Label", card, Anchor.Center, new(x, -124f), new(120f, 22f), labels[i], 16, Palette.InkSoft);
         }
         return popup;
@@ -151,30 +165,22 @@ public sealed class GameplayPopups
         return popup;
     }
 
+    /// <summary>Not a popup: no backdrop or card, only the way back in a corner and a hint along the bottom.</summary>
+    static SceneObject BuildLookAround()
+    {
+        var canvas = UIBuilder.Canvas(LookAroundName, 33);
+        canvas.Enabled = false;
+        var back = HudKit.PillButton(LookAroundBackName, canvas.Transform, Anchor.TopLeft, new(24f, -24f), new(180f, 70f), "BACK", Palette.Blue, fontSize: 28);
+        KeyHints.Add(back.Transform, KeyHints.Name(Engine.Input.Key.Escape), Anchor.BottomRight, new Vector2(-14f, 10f));
+        HudKit.Label("LookAroundHint", canvas.Transform, Anchor.Bottom, new(0f, 26f), new(900f, 34f),
+            "Drag to look around \u00b7 mouse wheel to zoom \u00b7 Esc to go back", 22, Palette.Paper, outline: true);
+        return canvas.SceneObject;
+    }
+
     // ------------------------------------------------ parts
 
-    /// <summary>
-    /// A hidden popup: its canvas (off until shown) with the animation group, the backdrop that
-    /// dims and blocks what is under it, and the card with its title in the coloured header.
-    /// </summary>
     static (SceneObject Popup, Transform Card) Popup(string name, int order, int width, int height, Color header, string title,
-        out Text titleText, string titleName = "Title")
-    {
-        var canvas = UIBuilder.Canvas(name, order);
-        canvas.Enabled = false;
-        canvas.SceneObject.AddComponent<ButtonAnims>();
-
-        // Clear at first and faded in on show; while shown it keeps fingers off the HUD beneath.
-        var backdrop = UIBuilder.Image("Backdrop", canvas.Transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0f));
-        backdrop.SceneObject.Tag = HudKit.DecorTag;
-        HudKit.FadeIn(backdrop, 0.58f);
-
-        var card = HudKit.Decor("Card", canvas.Transform, Anchor.Center, Vector2.Zero, new(width, height), GameArt.Card(width, height, header, HeaderHeight));
-        HudKit.SlideIn(card.SceneObject, CardDrop);
-        float top = height / 2f - GameArt.CardMargin - HeaderHeight / 2f;
-        titleText = HudKit.Label(titleName, card.Transform, Anchor.Center, new(0f, top), new(width - 2 * GameArt.CardMargin - 40, HeaderHeight - 12), title, 36, Palette.Paper, shadow: true);
-        return (canvas.SceneObject, card.Transform);
-    }
+        out Text titleText, string titleName = "Title") => HudKit.Popup(name, order, width, height, header, title, out titleText, titleName);
 
     /// <summary>A rounded strip across the card for a line of figures.</summary>
     static Transform Row(Transform card, string name, float y, float delay)

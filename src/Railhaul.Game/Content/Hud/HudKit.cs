@@ -13,7 +13,7 @@ namespace Railhaul.Game.Content.Hud;
 /// same rules for the touch dispatcher: decoration never takes a tap, buttons are plain named
 /// images, labels never catch the pointer.
 /// </summary>
-static class HudKit
+static partial class HudKit
 {
     /// <summary>Images with this tag are never buttons and show no press effect.</summary>
     public const string DecorTag = "BG";

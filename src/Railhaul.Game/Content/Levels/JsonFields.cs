@@ -94,11 +94,17 @@ internal sealed class JsonFields
         return fallback;
     }
 
-    public string String(string name, string fallback = "", bool required = true)
+    public string String(string name, string fallback = "", bool required = true, int maxLength = LevelLoader.MaxTextLength)
     {
         if (!TryGet(name, required, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? fallback;
-        Problem(name, $"expected a text, found {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.String)
+        {
+            Problem(name, $"expected a text, found {Describe(v)}");
+            return fallback;
+        }
+        string text = v.GetString() ?? fallback;
+        if (text.Length <= maxLength) return text;
+        Problem(name, $"is {text.Length} characters long; at most {maxLength}");
         return fallback;
     }
 
@@ -111,13 +117,19 @@ internal sealed class JsonFields
         return fallback;
     }
 
-    /// <summary>The elements of an array field, each with its path ("route[3]").</summary>
-    public IEnumerable<(JsonElement Item, string Path)> Array(string name, bool required = true)
+    /// <summary>The elements of an array field, each with its path ("route[3]"); none when it holds more than <paramref name="max"/>.</summary>
+    public IEnumerable<(JsonElement Item, string Path)> Array(string name, int max, bool required = true)
     {
         if (!TryGet(name, required, out var v)) yield break;
         if (v.ValueKind != JsonValueKind.Array)
         {
             Problem(name, $"expected a list, found {Describe(v)}");
+            yield break;
+        }
+        int count = v.GetArrayLength();
+        if (count > max)
+        {
+            Problem(name, $"has {count} entries; a level may have at most {max}");
             yield break;
         }
         int i = 0;
@@ -134,13 +146,13 @@ internal sealed class JsonFields
     public void RejectUnknown()
     {
         foreach (var p in element.EnumerateObject())
-            if (!read.Contains(p.Name)) Problem(p.Name, "is not a known field");
+            if (!read.Contains(p.Name)) Problem(Cut(p.Name), "is not a known field");
     }
 
     static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"\"{v.GetString()}\"",
-        JsonValueKind.Number => v.GetRawText(),
+        JsonValueKind.String => Quote(v.GetString() ?? ""),
+        JsonValueKind.Number => Cut(v.GetRawText()),
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",
@@ -150,4 +162,14 @@ internal sealed class JsonFields
     };
 
     public static string Format(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+
+    /// <summary>A text as a message shows it: quoted, and cut short if long, so one line stays one line.</summary>
+    static string Quote(string text) => "\"" + Cut(text) + "\"";
+
+    static string Cut(string text)
+    {
+        const int shown = 40;
+        string cut = text.Length <= shown ? text : text[..shown] + "…";
+        return cut.Replace('\n', ' ').Replace('\r', ' ');
+    }
 }

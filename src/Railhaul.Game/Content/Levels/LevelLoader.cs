@@ -7,6 +7,9 @@ namespace Railhaul.Game.Content.Levels;
 public sealed record LevelLoad(string File, LevelFile? Level, IReadOnlyList<LevelProblem> Problems)
 {
     public bool Ok => Level != null;
+
+    /// <summary>The level number the file gives, when that much of it could be read.</summary>
+    public int? Number { get; init; }
 }
 
 /// <summary>
@@ -34,6 +37,13 @@ public static class LevelLoader
     /// <summary>Track behind the first slot that the longest train needs.</summary>
     public const float MinTrainAt = 45f;
 
+    // Limits that keep a damaged or hostile file from stalling the check or the scene build:
+    // several times what any real level needs.
+    public const int MaxFileBytes = 64 * 1024;
+    public const int MaxTextLength = 40;
+    public const float MaxLineLength = 25000f;
+    public const int MaxPieces = 100, MaxStations = 20, MaxLimits = 100, MaxCrossings = 50, MaxSignals = 20, MaxTutorial = 20;
+
     static readonly Dictionary<string, Side> Sides = new() { ["left"] = Side.Left, ["right"] = Side.Right };
 
     static readonly JsonDocumentOptions Options = new()
@@ -46,7 +56,13 @@ public static class LevelLoader
     {
         string name = System.IO.Path.GetFileName(path);
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Asked before reading, so a huge file is never read at all.
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes) return TooBig(name, size);
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new LevelLoad(name, null, [new LevelProblem(name, "", $"cannot be read: {e.Message}")]);
@@ -54,9 +70,17 @@ public static class LevelLoader
         return Parse(name, text);
     }
 
+    static LevelLoad TooBig(string name, long bytes) =>
+        new(name, null, [new LevelProblem(name, "", $"is {Size(bytes)}; a level file may be at most {Size(MaxFileBytes)}")]);
+
+    static string Size(long bytes) => bytes >= 1024 * 1024
+        ? $"{(bytes / (1024.0 * 1024.0)).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} MB"
+        : $"{(bytes + 1023) / 1024} KB";
+
     /// <summary>Reads a level from the text of its file; <paramref name="fileName"/> names it in messages.</summary>
     public static LevelLoad Parse(string fileName, string json)
     {
+        if (json.Length > MaxFileBytes) return TooBig(fileName, System.Text.Encoding.UTF8.GetByteCount(json));
         var problems = new List<LevelProblem>();
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, Options); }
@@ -69,7 +93,9 @@ public static class LevelLoader
         {
             var level = Read(fileName, doc.RootElement, problems);
             if (level != null && problems.Count == 0) Check(level, problems);
-            return problems.Count == 0 ? new LevelLoad(fileName, level, []) : new LevelLoad(fileName, null, problems);
+            if (problems.Count == 0) return new LevelLoad(fileName, level, []) { Number = level!.Level };
+            bool numberRead = level != null && !problems.Any(p => p.Field == "level");
+            return new LevelLoad(fileName, null, problems) { Number = numberRead ? level!.Level : null };
         }
     }
 
@@ -113,7 +139,7 @@ public static class LevelLoader
         float trainAt = f.Float("trainAt", MinTrainAt, 500);
 
         var route = new List<RoutePiece>();
-        foreach (var (item, path) in f.Array("route"))
+        foreach (var (item, path) in f.Array("route", MaxPieces))
         {
             var piece = ReadPiece(item, path, file, problems);
             if (piece != null) route.Add(piece);
@@ -122,7 +148,7 @@ public static class LevelLoader
             f.Problem("route", "has no track pieces");
 
         var stations = new List<StationSpec>();
-        foreach (var (item, path) in f.Array("stations"))
+        foreach (var (item, path) in f.Array("stations", MaxStations))
         {
             var s = JsonFields.Of(item, path, file, problems);
             if (s == null) continue;
@@ -141,7 +167,7 @@ public static class LevelLoader
             f.Problem("stations", "needs at least one station");
 
         var limits = new List<SpeedLimitSpec>();
-        foreach (var (item, path) in f.Array("limits", required: false))
+        foreach (var (item, path) in f.Array("limits", MaxLimits, required: false))
         {
             var s = JsonFields.Of(item, path, file, problems);
             if (s == null) continue;
@@ -153,7 +179,7 @@ public static class LevelLoader
         }
 
         var crossings = new List<CrossingSpec>();
-        foreach (var (item, path) in f.Array("crossings", required: false))
+        foreach (var (item, path) in f.Array("crossings", MaxCrossings, required: false))
         {
             var s = JsonFields.Of(item, path, file, problems);
             if (s == null) continue;
@@ -169,7 +195,7 @@ public static class LevelLoader
         }
 
         var signals = new List<SignalSpec>();
-        foreach (var (item, path) in f.Array("signals", required: false))
+        foreach (var (item, path) in f.Array("signals", MaxSignals, required: false))
         {
             var s = JsonFields.Of(item, path, file, problems);
             if (s == null) continue;
@@ -188,7 +214,7 @@ public static class LevelLoader
         }
 
         var tutorial = new List<TutorialTriggerSpec>();
-        foreach (var (item, path) in f.Array("tutorial", required: false))
+        foreach (var (item, path) in f.Array("tutorial", MaxTutorial, required: false))
         {
             var s = JsonFields.Of(item, path, file, problems);
             if (s == null) continue;
@@ -280,109 +306,163 @@ public static class LevelLoader
     // ------------------------------------------------------------------ checking the layout
 
     /// <summary>A stretch of line a feature claims for itself; two must not overlap.</summary>
-    readonly record struct Claim(float From, float To, string What, string Field);
+    internal readonly record struct Claim(float From, float To, string What, string Field);
+
+    /// <summary>What a layout rule works on: the level, its line, the stretches claimed so far, and where problems go.</summary>
+    internal sealed class Layout(LevelFile level, List<LevelProblem> problems)
+    {
+        public LevelFile Level { get; } = level;
+        public Route Route { get; } = new(level.Origin, level.Heading, level.Route);
+        public float Length => Route.Length;
+        public List<Claim> Claims { get; } = new();
+        public void Problem(string field, string message) => problems.Add(new LevelProblem(Level.FileName, field, message));
+        public static string Where(float s) => $"{JsonFields.Format(s)} m";
+    }
+
+    /// <summary>
+    /// The rules a level's layout must keep, in order (a rule may rely on the claims of those
+    /// before it). Each looks at the whole level once, in n log n at worst; a new rule is one more
+    /// entry here.
+    /// </summary>
+    internal static readonly IReadOnlyList<Action<Layout>> LayoutRules =
+    [
+        LineAndDock, Bridges, Switches, Stations, Limits, Crossings, Signals, Tutorial, NothingOverlaps, LineKeepsClearOfItself,
+    ];
 
     static void Check(LevelFile level, List<LevelProblem> problems)
     {
-        string file = level.FileName;
-        void Problem(string field, string message) => problems.Add(new LevelProblem(file, field, message));
+        var layout = new Layout(level, problems);
+        foreach (var rule in LayoutRules) rule(layout);
+    }
 
-        var route = new Route(level.Origin, level.Heading, level.Route);
-        float length = route.Length;
-        string Where(float s) => $"{JsonFields.Format(s)} m";
-
-        if (level.TrainAt + 200f > length)
-            Problem("trainAt", $"the line is {Where(length)} long; it must run at least 200 m past the train at {Where(level.TrainAt)}");
+    static void LineAndDock(Layout c)
+    {
+        var level = c.Level;
+        if (c.Length > MaxLineLength)
+            c.Problem("route", $"the line is {Layout.Where(c.Length)} long; at most {Layout.Where(MaxLineLength)}");
+        if (level.TrainAt + 200f > c.Length)
+            c.Problem("trainAt", $"the line is {Layout.Where(c.Length)} long; it must run at least 200 m past the train at {Layout.Where(level.TrainAt)}");
 
         // The dock needs plain straight track under the whole train.
-        if (route.Path[0].Shape != SegmentShape.Straight || route.Path[0].Length < level.TrainAt + 30f || route.Path[0].Rise != 0f)
-            Problem("route[0]", $"must be a level straight of at least {Where(level.TrainAt + 30f)}: the train stands on it at the dock");
+        var first = c.Route.Path[0];
+        if (first.Shape != SegmentShape.Straight || first.Length < level.TrainAt + 30f || first.Rise != 0f)
+            c.Problem("route[0]", $"must be a level straight of at least {Layout.Where(level.TrainAt + 30f)}: the train stands on it at the dock");
+        c.Claims.Add(new(0f, level.TrainAt + 30f, "the dock", "trainAt"));
+    }
 
-        var claims = new List<Claim>
+    static void Bridges(Layout c)
+    {
+        var path = c.Route.Path;
+        for (int i = 0; i < path.Count; i++)
         {
-            new(0f, level.TrainAt + 30f, "the dock", "trainAt"),
-        };
-        for (int i = 0; i < route.Path.Count; i++)
-        {
-            var seg = route.Path[i];
-            if (seg.IsBridge) claims.Add(new(seg.StartS - 10f, seg.EndS + 10f, "a bridge", level.Route[i].Path));
-            if (seg.IsGallery) claims.Add(new(seg.StartS - 5f, seg.EndS + 5f, "a gallery", level.Route[i].Path));
+            var seg = path[i];
+            if (seg.IsBridge) c.Claims.Add(new(seg.StartS - 10f, seg.EndS + 10f, "a bridge", c.Level.Route[i].Path));
+            if (seg.IsGallery) c.Claims.Add(new(seg.StartS - 5f, seg.EndS + 5f, "a gallery", c.Level.Route[i].Path));
         }
-        if (level.Route.Count(p => p.Kind == PieceKind.Bridge && p.Camera) > 1)
-            Problem("route", "only one bridge may have the fixed bridge camera (set \"camera\": false on the others)");
+        if (c.Level.Route.Count(p => p.Kind == PieceKind.Bridge && p.Camera) > 1)
+            c.Problem("route", "only one bridge may have the fixed bridge camera (set \"camera\": false on the others)");
+    }
 
-        foreach (var sw in route.Switches)
+    static void Switches(Layout c)
+    {
+        var pieces = c.Level.Route.Where(p => p.Kind == PieceKind.Switch).ToList();
+        var switches = c.Route.Switches;
+        foreach (var sw in switches)
         {
-            var piece = level.Route.Where(p => p.Kind == PieceKind.Switch).ElementAt(sw.Index);
-            claims.Add(new(sw.At - 10f, sw.Diverging.EndS, "a switch", piece.Path));
-            if (sw.AskAt < level.TrainAt + 30f)
-                Problem(piece.Path, $"is asked for at {Where(sw.AskAt)}, before the train has left the dock");
-            if (sw.Index > 0 && sw.AskAt < route.Switches[sw.Index - 1].Diverging.EndS)
-                Problem(piece.Path + ".warning", "the driver would be asked for this switch before passing the previous one");
+            var piece = pieces[sw.Index];
+            c.Claims.Add(new(sw.At - 10f, sw.Diverging.EndS, "a switch", piece.Path));
+            if (sw.AskAt < c.Level.TrainAt + 30f)
+                c.Problem(piece.Path, $"is asked for at {Layout.Where(sw.AskAt)}, before the train has left the dock");
+            if (sw.Index > 0 && sw.AskAt < switches[sw.Index - 1].Diverging.EndS)
+                c.Problem(piece.Path + ".warning", "the driver would be asked for this switch before passing the previous one");
         }
+    }
 
+    static void Stations(Layout c)
+    {
+        var level = c.Level;
         float last = -1f;
-        for (int i = 0; i < level.Stations.Count; i++)
+        foreach (var st in level.Stations)
         {
-            var st = level.Stations[i];
-            if (st.At <= last) Problem(st.Path + ".at", "stations must be listed in route order");
+            if (st.At <= last) c.Problem(st.Path + ".at", "stations must be listed in route order");
             last = st.At;
             if (st.At < level.TrainAt + 150f)
-                Problem(st.Path + ".at", $"{Where(st.At)} is too close to the dock (at least {Where(level.TrainAt + 150f)})");
+                c.Problem(st.Path + ".at", $"{Layout.Where(st.At)} is too close to the dock (at least {Layout.Where(level.TrainAt + 150f)})");
             float end = st.At + BlockerAhead + 25f;
-            if (end > length)
-                Problem(st.Path + ".at", $"the platform and its road blocker need the line to run to {Where(end)}; it ends at {Where(length)}");
-            else if (!StraightBetween(route, st.At - PlatformBehind, st.At + BlockerAhead))
-                Problem(st.Path + ".at", "a platform needs plain straight track from 85 m before the stop to 55 m beyond it");
-            claims.Add(new(st.At - PlatformBehind, st.At + BlockerAhead, "a station", st.Path));
+            if (end > c.Length)
+                c.Problem(st.Path + ".at", $"the platform and its road blocker need the line to run to {Layout.Where(end)}; it ends at {Layout.Where(c.Length)}");
+            else if (!StraightBetween(c.Route, st.At - PlatformBehind, st.At + BlockerAhead))
+                c.Problem(st.Path + ".at", "a platform needs plain straight track from 85 m before the stop to 55 m beyond it");
+            c.Claims.Add(new(st.At - PlatformBehind, st.At + BlockerAhead, "a station", st.Path));
         }
+    }
 
-        last = -1f;
-        foreach (var lim in level.Limits)
+    static void Limits(Layout c)
+    {
+        float last = -1f;
+        foreach (var lim in c.Level.Limits)
         {
-            if (lim.At <= last) Problem(lim.Path + ".at", "speed limits must be listed in route order");
+            if (lim.At <= last) c.Problem(lim.Path + ".at", "speed limits must be listed in route order");
             last = lim.At;
-            if (lim.At <= level.TrainAt || lim.At >= length)
-                Problem(lim.Path + ".at", $"{Where(lim.At)} is not on the line ahead of the train ({Where(level.TrainAt)}..{Where(length)})");
+            if (lim.At <= c.Level.TrainAt || lim.At >= c.Length)
+                c.Problem(lim.Path + ".at", $"{Layout.Where(lim.At)} is not on the line ahead of the train ({Layout.Where(c.Level.TrainAt)}..{Layout.Where(c.Length)})");
         }
+    }
 
-        last = -1f;
-        foreach (var c in level.Crossings)
+    static void Crossings(Layout c)
+    {
+        float last = -1f;
+        foreach (var x in c.Level.Crossings)
         {
-            if (c.At <= last) Problem(c.Path + ".at", "crossings must be listed in route order");
-            last = c.At;
-            if (c.At - c.Horn < level.TrainAt + 20f)
-                Problem(c.Path + ".at", $"its horn zone would begin at {Where(c.At - c.Horn)}, before the train has left the dock");
-            if (c.At + 20f > length) Problem(c.Path + ".at", $"{Where(c.At)} is beyond the end of the line ({Where(length)})");
-            claims.Add(new(c.At - 15f, c.At + 15f, "a level crossing", c.Path));
+            if (x.At <= last) c.Problem(x.Path + ".at", "crossings must be listed in route order");
+            last = x.At;
+            if (x.At - x.Horn < c.Level.TrainAt + 20f)
+                c.Problem(x.Path + ".at", $"its horn zone would begin at {Layout.Where(x.At - x.Horn)}, before the train has left the dock");
+            if (x.At + 20f > c.Length) c.Problem(x.Path + ".at", $"{Layout.Where(x.At)} is beyond the end of the line ({Layout.Where(c.Length)})");
+            c.Claims.Add(new(x.At - 15f, x.At + 15f, "a level crossing", x.Path));
         }
+    }
 
-        last = -1f;
-        foreach (var sig in level.Signals)
+    static void Signals(Layout c)
+    {
+        float last = -1f;
+        foreach (var sig in c.Level.Signals)
         {
-            if (sig.At <= last) Problem(sig.Path + ".at", "signals must be listed in route order");
+            if (sig.At <= last) c.Problem(sig.Path + ".at", "signals must be listed in route order");
             last = sig.At;
-            if (sig.At - sig.Approach < level.TrainAt + 20f)
-                Problem(sig.Path + ".approach", $"the approach would begin at {Where(sig.At - sig.Approach)}, before the train has left the dock");
+            if (sig.At - sig.Approach < c.Level.TrainAt + 20f)
+                c.Problem(sig.Path + ".approach", $"the approach would begin at {Layout.Where(sig.At - sig.Approach)}, before the train has left the dock");
             float diamond = sig.At + SignalToDiamond;
-            if (diamond + 30f > length)
-                Problem(sig.Path + ".at", $"the crossing line at {Where(diamond)} is beyond the end of the line ({Where(length)})");
-            else if (!StraightBetween(route, diamond - 15f, diamond + 15f))
-                Problem(sig.Path + ".at", "the other line must cross on straight track");
-            claims.Add(new(sig.At - 5f, diamond + 15f, "a signal and its crossing", sig.Path));
+            if (diamond + 30f > c.Length)
+                c.Problem(sig.Path + ".at", $"the crossing line at {Layout.Where(diamond)} is beyond the end of the line ({Layout.Where(c.Length)})");
+            else if (!StraightBetween(c.Route, diamond - 15f, diamond + 15f))
+                c.Problem(sig.Path + ".at", "the other line must cross on straight track");
+            c.Claims.Add(new(sig.At - 5f, diamond + 15f, "a signal and its crossing", sig.Path));
         }
+    }
 
-        foreach (var t in level.Tutorial)
-            if (t.At <= level.TrainAt || t.At >= length)
-                Problem(t.Path + ".at", $"{Where(t.At)} is not on the line ahead of the train");
+    static void Tutorial(Layout c)
+    {
+        foreach (var t in c.Level.Tutorial)
+            if (t.At <= c.Level.TrainAt || t.At >= c.Length)
+                c.Problem(t.Path + ".at", $"{Layout.Where(t.At)} is not on the line ahead of the train");
+    }
 
-        var sorted = claims.OrderBy(c => c.From).ToList();
-        for (int i = 1; i < sorted.Count; i++)
-            for (int j = 0; j < i; j++)
-                if (sorted[j].To > sorted[i].From && sorted[j].From < sorted[i].To)
-                    Problem(sorted[i].Field, $"{sorted[i].What} at {Where(sorted[i].From)}..{Where(sorted[i].To)} overlaps {sorted[j].What} ({sorted[j].Field})");
-
-        CheckSelfCrossing(route, Problem);
+    /// <summary>
+    /// No two claimed stretches overlap. Sorted by start, each claim is compared with the one
+    /// reaching furthest among those before it, so every clash is found with one line per claim.
+    /// </summary>
+    static void NothingOverlaps(Layout c)
+    {
+        var sorted = c.Claims.OrderBy(x => x.From).ToList();
+        for (int i = 1, reach = 0; i < sorted.Count; i++)
+        {
+            var a = sorted[reach];
+            var b = sorted[i];
+            if (a.To > b.From)
+                c.Problem(b.Field, $"{b.What} at {Layout.Where(b.From)}..{Layout.Where(b.To)} overlaps {a.What} ({a.Field})");
+            if (b.To > a.To) reach = i;
+        }
     }
 
     /// <summary>Is the line a plain straight (no bridge, gallery or switch) over this stretch?</summary>
@@ -396,22 +476,32 @@ public static class LevelLoader
         return from >= 0f && to <= route.Length;
     }
 
-    /// <summary>The line must not come back close to itself: the land beside it would belong to two places.</summary>
-    static void CheckSelfCrossing(Route route, Action<string, string> problem)
+    /// <summary>
+    /// The line must not come back close to itself: the land beside it would belong to two places.
+    /// Points every 10 m go into a grid of cells as wide as the gap, so each is compared only with
+    /// its neighbours.
+    /// </summary>
+    static void LineKeepsClearOfItself(Layout c)
     {
         const float step = 10f, minGap = 80f, minAlong = 400f;
-        var pts = route.Walk(0f, route.Length, step).ToList();
-        for (int i = 0; i < pts.Count; i++)
-            for (int j = i + 1; j < pts.Count; j++)
-            {
-                if (pts[j].S - pts[i].S < minAlong) continue;
-                var a = pts[i].Pose.Position;
-                var b = pts[j].Pose.Position;
-                if (Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z)) < minGap)
+        var cells = new Dictionary<(int, int), List<(float S, Vector2 At)>>();
+        foreach (var (s, pose) in c.Route.Walk(0f, c.Length, step))
+        {
+            var at = new Vector2(pose.Position.X, pose.Position.Z);
+            int cx = (int)MathF.Floor(at.X / minGap), cz = (int)MathF.Floor(at.Y / minGap);
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dz = -1; dz <= 1; dz++)
                 {
-                    problem("route", $"the line passes within {minGap} m of itself ({JsonFields.Format(pts[i].S)} m and {JsonFields.Format(pts[j].S)} m)");
-                    return;
+                    if (!cells.TryGetValue((cx + dx, cz + dz), out var near)) continue;
+                    foreach (var (s0, p0) in near)
+                    {
+                        if (s - s0 < minAlong || Vector2.Distance(p0, at) >= minGap) continue;
+                        c.Problem("route", $"the line passes within {minGap} m of itself ({JsonFields.Format(s0)} m and {JsonFields.Format(s)} m)");
+                        return;
+                    }
                 }
-            }
+            if (!cells.TryGetValue((cx, cz), out var cell)) cells[(cx, cz)] = cell = new();
+            cell.Add((s, at));
+        }
     }
 }

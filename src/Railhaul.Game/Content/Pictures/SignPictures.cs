@@ -3,7 +3,7 @@ using Railhaul.Engine.Rendering;
 
 namespace Railhaul.Game.Content.Pictures;
 
-/// <summary>Station name boards: the name in white capitals on dark blue.</summary>
+/// <summary>Station name boards (the name in white capitals on dark blue) and the stop board.</summary>
 public static class SignPictures
 {
     static readonly Dictionary<string, Texture2D> boards = new();
@@ -23,5 +23,19 @@ public static class SignPictures
         t = p.Apply();
         boards[name] = t;
         return t;
+    }
+
+    static Texture2D? stopBoard;
+
+    /// <summary>The board where the engine's nose should come to rest: "STOP" in black on yellow, framed in black.</summary>
+    public static Texture2D StopBoard()
+    {
+        if (stopBoard != null) return stopBoard;
+        var p = Painter.Create("Stop board", 256, 256);
+        p.Clear(new Color(0.08f, 0.08f, 0.08f));
+        p.FillRoundedRect(14, 14, 228, 228, 14, new Color(1f, 0.82f, 0.12f));
+        StrokeFont.DrawCentred(p, "STOP", 128, 128, 74f, 13f, new Color(0.08f, 0.08f, 0.08f));
+        stopBoard = p.Apply();
+        return stopBoard;
     }
 }

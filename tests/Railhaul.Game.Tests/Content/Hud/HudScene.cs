@@ -25,6 +25,13 @@ sealed class HudScene
     public GamePlayManager Manager = null!;
     public CameraSmoothFollowWithRotation Camera = null!;
 
+    /// <summary>Registers the scene under another name (a theme's, say) without loading it.</summary>
+    public HudScene RegisterAs(string name, int buildIndex)
+    {
+        Scenes.Register(name, buildIndex, Build);
+        return this;
+    }
+
     public HudScene Load()
     {
         GlobalVariables.iCurrentLevel = Level;

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Input;
+using Railhaul.Engine.UI;
+using Railhaul.Game.Services;
+
+namespace Railhaul.Game.UI;
+
+/// <summary>
+/// A screen's buttons for mouse and keyboard players: the button under the mouse lights up, the
+/// arrows and Tab move a focus between the buttons on show (in reading order, wrapping round),
+/// and Enter or Space presses the focused one exactly as a tap on it would. Escape stays the back
+/// key of the touch dispatcher.
+/// </summary>
+public sealed class ScreenNavigator : Behaviour
+{
+    /// <summary>Buttons whose centres are this close in height form one row.</summary>
+    const float RowTolerance = 24f;
+    /// <summary>How long a key press shows the button sunk.</summary>
+    const float KeyPressShown = 0.12f;
+
+    /// <summary>The screen's touch dispatcher, which knows what a tap at a point would hit.</summary>
+    public GUIClickEvent? Clicks;
+
+    readonly List<ButtonFeedback> shown = new();
+    ButtonFeedback? focus, pressedByPointer, pressedByKey;
+    bool byKeyboard;
+    float keyPressLeft;
+    Vector2 lastPointer = new(float.NaN, float.NaN);
+
+    /// <summary>The button with the focus (from the keyboard or under the mouse), or none.</summary>
+    public ButtonFeedback? Focused => focus;
+
+    /// <summary>The buttons on show, in the order the keys move through them.</summary>
+    public IReadOnlyList<ButtonFeedback> Shown => shown;
+
+    protected override void Update()
+    {
+        Canvas.LayoutAll();
+        CollectShown();
+        if (focus != null && !shown.Contains(focus))
+        {
+            // A page closed under the focus: keyboard players land on the new page's first button.
+            focus = byKeyboard ? PreferredOrFirst() : null;
+        }
+        FollowPointer();
+        FollowKeys();
+        ShowStates();
+    }
+
+    void CollectShown()
+    {
+        shown.Clear();
+        // A service page over the screen keeps the keys to its own buttons.
+        bool pageOpen = ServiceOverlay.HoldsInput;
+        foreach (var b in ButtonFeedback.Live)
+            if (b.IsShown && (!pageOpen || ServiceOverlay.Owns(b.SceneObject))) shown.Add(b);
+        // Reading order: rows from the top, each row from the left.
+        shown.Sort((a, b) =>
+        {
+            var pa = Centre(a);
+            var pb = Centre(b);
+            if (MathF.Abs(pa.Y - pb.Y) > RowTolerance) return pb.Y.CompareTo(pa.Y);
+            return pa.X.CompareTo(pb.X);
+        });
+    }
+
+    static Vector2 Centre(ButtonFeedback b) => b.Image!.RectTransform.WorldRect.Center;
+
+    ButtonFeedback? PreferredOrFirst()
+    {
+        foreach (var b in shown) if (b.Preferred) return b;
+        return shown.Count > 0 ? shown[0] : null;
+    }
+
+    void FollowPointer()
+    {
+        var at = Input.PointerPosition;
+        if (Input.PointerPressed) pressedByPointer = Under(at);
+        if (!Input.PointerHeld) pressedByPointer = null;
+        if (at == lastPointer) return;
+        lastPointer = at;
+        var under = Under(at);
+        if (under != null)
+        {
+            focus = under;
+            byKeyboard = false;
+        }
+        else if (!byKeyboard) focus = null;
+    }
+
+    ButtonFeedback? Under(Vector2 at)
+    {
+        var hit = Clicks?.TappedAt(at);
+        if (hit == null) return null;
+        foreach (var b in shown)
+            if (b.SceneObject == hit) return b;
+        return null;
+    }
+
+    void FollowKeys()
+    {
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        int step = 0;
+        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Tab) && !shift) step = 1;
+        else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Tab) && shift) step = -1;
+        if (step != 0) Move(step);
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Press();
+        if (keyPressLeft > 0f && (keyPressLeft -= Time.UnscaledDeltaTime) <= 0f) pressedByKey = null;
+    }
+
+    /// <summary>Moves the focus <paramref name="step"/> buttons on; the first key only shows where it is.</summary>
+    public void Move(int step)
+    {
+        if (shown.Count == 0) return;
+        if (focus == null || !byKeyboard && !shown.Contains(focus))
+        {
+            focus = PreferredOrFirst();
+        }
+        else
+        {
+            int i = shown.IndexOf(focus);
+            focus = shown[((i < 0 ? 0 : i + step) % shown.Count + shown.Count) % shown.Count];
+        }
+        byKeyboard = true;
+    }
+
+    /// <summary>Presses the focused button as a tap would; with nothing focused, shows the focus first.</summary>
+    public void Press()
+    {
+        if (focus == null || !shown.Contains(focus))
+        {
+            Move(0);
+            return;
+        }
+        byKeyboard = true;
+        pressedByKey = focus;
+        keyPressLeft = KeyPressShown;
+        ClickEventManager.CheckGUIClick(focus.SceneObject.Name, focus.SceneObject);
+    }
+
+    void ShowStates()
+    {
+        var pointerOver = pressedByPointer != null ? Under(Input.PointerPosition) : null;
+        foreach (var b in ButtonFeedback.Live)
+        {
+            b.Highlighted = b == focus;
+            b.Pressed = b == pressedByKey || b == pressedByPointer && b == pointerOver;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Railhaul.Desktop.Host;
+using Railhaul.Engine.Core;
+using Railhaul.Game.Autoplay;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.State;
+
+namespace Railhaul.Game.Tests.Guidance;
+
+/// <summary>What a new player is told on a real level: the goal of each phase, and the way to the stop board.</summary>
+public sealed class GoalAndDistanceTests : GameTest
+{
+    static eGAME_STATE State => GlobalVariables.mGameState;
+
+    static bool RunUntil(Func<bool> condition, float seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (condition()) return true;
+            Frames(1);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void Level_one_names_each_goal_and_counts_the_metres_down_to_the_stop_board()
+    {
+        Bootstrap.Start(new GameOptions { Headless = true, Level = 1 });
+        AutoplayDriver.Install(quitWhenDone: false);
+        var notices = HudNotices.Instance!;
+
+        // Nothing over the fly-in; the goal as soon as the crane's controls are up.
+        Assert.True(RunUntil(() => notices.Goal != null, 12f));
+        Assert.True(Time.Elapsed > 6f, $"a goal at {Time.Elapsed} s, in the fly-in");
+        Assert.True(notices.CraneControls!.Enabled);
+        Frames(1);
+        Assert.Equal("Load the crate onto the flat bed", notices.Goal);
+        // The crane lesson has the new player's attention first: the banner waits until it is over.
+        Assert.False(notices.Banner!.SceneObject.ActiveInHierarchy);
+        Assert.True(RunUntil(() => notices.Banner!.SceneObject.ActiveInHierarchy, 60f));
+        Assert.Equal(Game.Crane.CraneInstruction.FinishedStep, Game.Crane.CraneInstruction.Instance!.helpCount);
+
+        Assert.True(RunUntil(() => State == eGAME_STATE.GamePlay, 120f), $"still {State}");
+        Frames(2);
+        Assert.Equal("Drive to Frostvale and stop at the platform", notices.Goal);
+
+        // Far out the read-out keeps quiet; from 500 m it counts down, and says STOP in the stop zone.
+        var readout = SceneObject.FindObjectOfType<StopDistance>()!;
+        Assert.Equal("", readout.Reading);
+        var seen = new List<int>();
+        bool stopSaid = false;
+        Assert.True(RunUntil(() =>
+        {
+            string r = readout.Reading;
+            if (r.EndsWith(" m")) seen.Add(int.Parse(r[..^2]));
+            stopSaid |= r == "STOP";
+            return State == eGAME_STATE.Station;
+        }, 300f), $"still {State}");
+        Assert.InRange(seen.Max(), 480, StopDistance.ShowFrom);
+        Assert.True(seen.Min() < 30, $"closest {seen.Min()} m");
+        Assert.Equal(seen.OrderByDescending(m => m), seen);
+        Assert.True(stopSaid);
+
+        // Stopped at the board: the nose is within a few metres of it.
+        var nose = StopDistance.Measure(out _, out _);
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        var atStop = StopDistance.Measure(out string? name, out _);
+        GlobalVariables.mGameState = eGAME_STATE.Station;
+        Assert.Null(nose);
+        Assert.Equal("Frostvale", name);
+        Assert.InRange(atStop!.Value, -8f, 8f);
+        Assert.True(RunUntil(() => State == eGAME_STATE.LevelComplete, 10f));
+    }
+
+    [Fact]
+    public void Running_through_the_station_ends_on_the_road_barrier_and_the_popup_says_so()
+    {
+        // Level 2: level 1's lessons would stop a runaway train for its player to read them.
+        Bootstrap.Start(new GameOptions { Headless = true, Level = 2 });
+        var autoplay = AutoplayDriver.Install(quitWhenDone: false);
+        Assert.True(RunUntil(() => State == eGAME_STATE.GamePlay, 120f), $"still {State}");
+        SceneObject.Destroy(autoplay.SceneObject);
+        Frames(1);
+
+        var manager = GamePlayManager.Instance!;
+        manager._gAccelSlider!.Value = 1f;
+        Assert.True(RunUntil(() => GamePlayManager.IsVisible(manager._LevelFailed), 200f), $"{State} at station {manager._iStationNo}");
+        Assert.Equal("Crashed!", LevelEnabler.mee!.LevelFailText!.Value);
+        Assert.Equal("You hit the road barrier", LevelEnabler.mee.LevelFailReason!.Value);
+    }
+}
