@@ -2,11 +2,13 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Platform;
 using Railhaul.Game.Autoplay;
 using Railhaul.Game.Content;
+using Railhaul.Game.Content.Art;
 using Railhaul.Game.Content.Hud;
 using Railhaul.Game.Content.Screens;
 using Railhaul.Game.Content.Levels;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.Screens;
+using Railhaul.Game.Services;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
 using Railhaul.Game.UI;
@@ -27,6 +29,9 @@ public sealed class GameOptions
 
     /// <summary>The built-in driver plays the level.</summary>
     public bool Autoplay { get; set; }
+
+    /// <summary>With <see cref="Autoplay"/>: the built-in player loads the train and taps go, and the drive is left to the player or a script.</summary>
+    public bool AutoplayCraneOnly { get; set; }
 
     /// <summary>With <see cref="Autoplay"/>: end the run at this moment of the level instead of its end.</summary>
     public AutoplayMoment? AutoplayStop { get; set; }
@@ -87,6 +92,10 @@ public static class Bootstrap
         RegisterScenes();
         RegisterReport();
         SaveNotice.Install();
+        // Before any screen, so every screen's touch buttons include the service pages' own; their
+        // pictures are drawn on the side.
+        var services = ServiceOverlay.Create();
+        Task.Run(() => GameArt.Prepare(services.Pages.PictureDrawing));
         // A level whose file can't be played opens on a message saying why (its theme scene shows it).
         int level = options.Level ?? 1;
         GlobalVariables.iCurrentLevel = level;
@@ -94,7 +103,7 @@ public static class Bootstrap
         string first = StartScene(options);
         // A level started directly is the one a retry builds again; the screens lead on to the menu.
         if (options.Level != null) GlobalVariables.sSceneToBeLoaded = first;
-        if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop);
+        if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop, drives: !options.AutoplayCraneOnly);
         Scenes.Load(first);
     }
 

@@ -22,7 +22,8 @@ public sealed class CommandLineException(string message, string seeAlso = "--hel
 /// </summary>
 public static class CommandLine
 {
-    public sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Apply);
+    /// <summary>One option; with <paramref name="ValueOptional"/> the value may be left out (the next argument is taken only if it is no option).</summary>
+    public sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Apply, bool ValueOptional = false);
 
     public static readonly IReadOnlyList<Option> Options =
     [
@@ -44,10 +45,19 @@ public static class CommandLine
             (o, v) => o.Game.LevelDirectory = Folder("--level-dir", v)),
         new("--train", "T", "with --level: drive train T (1..10; default 1)",
             (o, v) => o.Game.Train = WholeNumber("--train", v, 1, 10)),
-        new("--autoplay", null, "the built-in driver plays the level (crane, drive, stations) and the run ends with it",
-            (o, _) => o.Game.Autoplay = true),
-        new("--autoplay-stop", "WHEN", "with --autoplay: end the run at a moment of the level (drive, station:N, crossing:N, signal:N, bridge, gallery, end)",
-            (o, v) => o.Game.AutoplayStop = Game.Autoplay.AutoplayMoment.Parse(v) ?? throw new CommandLineException($"--autoplay-stop: '{v}' is not a moment (drive, station:N, crossing:N, signal:N, bridge, gallery, end)")),
+        new("--autoplay", "crane", "the built-in driver plays the level (crane, drive, stations) and the run ends with it; with 'crane' it only loads the train and taps go, and the drive is yours or a script's",
+            (o, v) =>
+            {
+                o.Game.Autoplay = true;
+                o.Game.AutoplayCraneOnly = v switch
+                {
+                    "" => false,
+                    "crane" => true,
+                    _ => throw new CommandLineException($"--autoplay: '{v}' is not 'crane' (or leave it out for the whole level)"),
+                };
+            }, ValueOptional: true),
+        new("--autoplay-stop", "WHEN", "with --autoplay: end the run at a moment of the level (drive, station:N, crossing:N, signal:N, bridge, gallery, end; on level 1 lesson:STEP, crane:N)",
+            (o, v) => o.Game.AutoplayStop = Game.Autoplay.AutoplayMoment.Parse(v) ?? throw new CommandLineException($"--autoplay-stop: '{v}' is not a moment (drive, station:N, crossing:N, signal:N, bridge, gallery, end, lesson:STEP, crane:N)")),
         new("--check-levels", null, "check every level file, print one line per problem and exit (1 if any)",
             (o, _) => o.Command = () => Game.Content.Levels.LevelCheck.Run(Console.Out, o.Game.LevelDirectory)),
         new("--screenshot", "PATH", "save the last frame drawn to PATH as PNG (in the window; with --frames, after that many)",
@@ -91,13 +101,16 @@ public static class CommandLine
             }
             else if (!inline)
             {
-                if (i + 1 >= args.Count) throw new CommandLineException($"{name} needs a value ({option.Value})");
-                value = args[++i];
+                bool given = i + 1 < args.Count && !(option.ValueOptional && args[i + 1].StartsWith("--", StringComparison.Ordinal));
+                if (given) value = args[++i];
+                else if (!option.ValueOptional) throw new CommandLineException($"{name} needs a value ({option.Value})");
             }
             option.Apply(options, value);
         }
         if (options.Headless && options.Window.ScreenshotPath != null)
             throw new CommandLineException("--screenshot needs the window; leave out --headless");
+        if (options.Game.AutoplayStop != null && (!options.Game.Autoplay || options.Game.AutoplayCraneOnly))
+            throw new CommandLineException("--autoplay-stop needs --autoplay driving the whole level (not --autoplay crane)");
         if (options.Command == null && options.Game.Level is int level) PlayableLevel(level, options.Game.LevelDirectory);
         return options;
     }
@@ -137,7 +150,7 @@ public static class CommandLine
         var sb = new StringBuilder();
         sb.Append("Railhaul ").Append(Version).Append(" - load the train with the crane, then drive it to every station.\n\n");
         sb.Append("usage: railhaul [options]\n\noptions:\n");
-        var left = Options.Select(o => o.Value == null ? o.Name : $"{o.Name} {o.Value}").ToList();
+        var left = Options.Select(o => o.Value == null ? o.Name : o.ValueOptional ? $"{o.Name} [{o.Value}]" : $"{o.Name} {o.Value}").ToList();
         int width = left.Max(l => l.Length) + 2;
         for (int i = 0; i < Options.Count; i++)
             sb.Append("  ").Append(left[i].PadRight(width)).Append(Options[i].Help).Append('\n');
@@ -218,7 +231,7 @@ public static class CommandLine
     public static ScriptedInput Script(string option, string value)
     {
         string path = ExistingFile(option, value);
-        try { return ScriptedInput.FromFile(path); }
+        try { return ScriptedInput.FromFile(path, [Game.Gameplay.GamePlayManager.DriveMark]); }
         catch (ScriptFormatException e) { throw new CommandLineException($"{option}: {e.Message}"); }
     }
 

@@ -1,3 +1,4 @@
+using Railhaul.Desktop.Platform;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.Platform;
@@ -40,6 +41,7 @@ public sealed class GameRun : IDisposable
         run.logFile = LogFile.Open(run.DataFolder);
         Log.Info($"Railhaul {CommandLine.Version}; data folder '{run.DataFolder}'.");
         Prefs.Open(run.DataFolder);
+        Application.Achievements = FileAchievementStore.Open(run.DataFolder);
         Game.Services.StoreLinks.Load(run.DataFolder);
         if (options.Script != null) Input.AddSource(options.Script);
         Bootstrap.Start(options.Game);
@@ -58,9 +60,14 @@ public sealed class GameRun : IDisposable
         new("errors", Log.ErrorCount),
     ]);
 
-    /// <summary>The part of the game a frame belongs to, for the window's figures: loading the train, driving, or anything else.</summary>
+    /// <summary>
+    /// The part of the game a frame belongs to, for the window's figures: the menu once it takes
+    /// clicks, loading the train, driving, or anything else.
+    /// </summary>
     public static string Phase()
     {
+        if (Game.Screens.MenuPageHandler.Instance is { IsDestroyed: false })
+            return GlobalVariables.mMenuState == eMENU_STATE.InititalAniamtion ? Window.FrameFigures.OtherPhase : "menu";
         if (GamePlayManager.Instance == null) return Window.FrameFigures.OtherPhase;
         return GlobalVariables.mGameState switch
         {

@@ -34,7 +34,7 @@ internal sealed class FrameFigures
     /// <summary>From the process's start to the end of the first frame shown (whatever it showed).</summary>
     public double? FirstFrameMs { get; private set; }
 
-    /// <summary>From the process's start to the end of the first frame shown of a level in play, with its controls.</summary>
+    /// <summary>From the process's start to the end of the first frame shown with its controls working: the menu taking clicks, or a level in play.</summary>
     public double? LaunchMs { get; private set; }
 
     /// <summary>A frame has just been shown, <paramref name="sinceStartMs"/> after the process started.</summary>

@@ -157,6 +157,17 @@ public static class Input
         else if (touches.Count > 0) pointer = touches[0].Position;
     }
 
+    static readonly Dictionary<string, double> marks = new();
+
+    /// <summary>
+    /// Marks a moment of the run by name, in unscaled seconds since the start, so input scripts can
+    /// count from it. The first mark of a name stays.
+    /// </summary>
+    public static void Mark(string name) => marks.TryAdd(name, Time.UnscaledElapsedPrecise);
+
+    /// <summary>When the moment of that name was marked, if it has been.</summary>
+    public static bool TryGetMark(string name, out double at) => marks.TryGetValue(name, out at);
+
     /// <summary>Moves the pointer without pressing (a hovering mouse).</summary>
     public static void SetHoverPosition(Vector2 position)
     {
@@ -177,5 +188,6 @@ public static class Input
         HasFocus = true;
         FocusLost = false;
         FocusChanged = null;
+        marks.Clear();
     }
 }

@@ -18,8 +18,9 @@ public sealed class ScriptFormatException(string source, int line, string messag
 
 /// <summary>
 /// Replays a timeline of input actions, one per line, each with a time stamp in seconds since the
-/// game started (unscaled, so a paused game still gets its input). Lines starting with '#' are
-/// comments. The actions:
+/// game started (unscaled, so a paused game still gets its input), or since a moment the game marks
+/// (<see cref="Input.Mark"/>), written <c>NAME+SECONDS</c>: <c>drive+5.0</c> waits for the mark
+/// "drive" and runs 5 s after it. Lines starting with '#' are comments. The actions:
 /// <list type="bullet">
 /// <item><c>1.0 tap PlayButton</c>: a finger down on the object for one frame, up the next.</item>
 /// <item><c>2.0 press BrakeButton</c> … <c>3.5 release BrakeButton</c>: a finger held (each held press has its own finger).</item>
@@ -40,7 +41,11 @@ public sealed class ScriptedInput : IInputSource
 {
     enum Kind { Tap, Press, Release, Slider, KeyDown, KeyUp, Back, Touch }
 
-    sealed record Action(int Line, double Time, Kind Kind, string Name, float Value, Key Key, Vector2 Point, TouchPhase Phase, int Finger);
+    sealed record Action(int Line, double Time, Kind Kind, string Name, float Value, Key Key, Vector2 Point, TouchPhase Phase, int Finger)
+    {
+        /// <summary>The mark the time counts from; null for a time since the start.</summary>
+        public string? Mark { get; init; }
+    }
 
     /// <summary>
     /// Finds the screen point of a 3D object for taps and presses; null when it isn't on screen.
@@ -72,6 +77,8 @@ public sealed class ScriptedInput : IInputSource
     }
 
     readonly List<Action> actions;
+    // Actions whose time counts from a mark not yet made; they join the timeline when it is.
+    readonly List<Action> waiting;
     readonly string sourceName;
     int next;
     readonly Dictionary<int, Vector2> fingers = new();
@@ -85,15 +92,17 @@ public sealed class ScriptedInput : IInputSource
     public List<string> Problems { get; } = new();
 
     /// <summary>Every action has been replayed and every finger lifted.</summary>
-    public bool IsFinished => next >= actions.Count && fingers.Count == 0 && liftNow.Count == 0;
+    public bool IsFinished => next >= actions.Count && waiting.Count == 0 && fingers.Count == 0 && liftNow.Count == 0;
 
-    ScriptedInput(List<Action> actions, string sourceName)
+    ScriptedInput(List<Action> actions, List<Action> waiting, string sourceName)
     {
         this.actions = actions;
+        this.waiting = waiting;
         this.sourceName = sourceName;
     }
 
-    public static ScriptedInput FromFile(string path)
+    /// <param name="marks">The marks a time stamp may count from (<c>NAME+SECONDS</c>); none by default.</param>
+    public static ScriptedInput FromFile(string path, IReadOnlyCollection<string>? marks = null)
     {
         string text;
         try { text = File.ReadAllText(path); }
@@ -101,14 +110,17 @@ public sealed class ScriptedInput : IInputSource
         {
             throw new ScriptFormatException(Path.GetFileName(path), 0, $"cannot read the script: {e.Message}");
         }
-        return Parse(text, Path.GetFileName(path));
+        return Parse(text, Path.GetFileName(path), marks);
     }
 
     /// <summary>Reads a script; a line that can't be read throws <see cref="ScriptFormatException"/> naming it.</summary>
-    public static ScriptedInput Parse(string text, string sourceName = "script")
+    /// <param name="marks">The marks a time stamp may count from (<c>NAME+SECONDS</c>); none by default.</param>
+    public static ScriptedInput Parse(string text, string sourceName = "script", IReadOnlyCollection<string>? marks = null)
     {
         var list = new List<Action>();
         var pressed = new HashSet<string>();
+        string? lineMark = null;
+        void Add(Action a) => list.Add(a with { Mark = lineMark });
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -119,8 +131,21 @@ public sealed class ScriptedInput : IInputSource
             ScriptFormatException Bad(string why) => new(sourceName, ln, $"{why} in \"{line}\"");
 
             if (parts.Length < 2) throw Bad("expected a time and an action");
-            if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0 || !double.IsFinite(time))
+            string stamp = parts[0];
+            string? mark = null;
+            int plus = stamp.IndexOf('+');
+            if (plus > 0)
+            {
+                mark = stamp[..plus];
+                stamp = stamp[(plus + 1)..];
+                if (marks == null || !marks.Contains(mark))
+                    throw Bad(marks is { Count: > 0 }
+                        ? $"'{mark}' is not a moment to count from ({string.Join(", ", marks)})"
+                        : $"'{mark}' is not a moment to count from (times here are seconds since the start)");
+            }
+            if (!double.TryParse(stamp, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time))
                 throw Bad($"'{parts[0]}' is not a time in seconds");
+            lineMark = mark;
             string verb = parts[1].ToLowerInvariant();
             string Rest(int from) => string.Join(' ', parts, from, parts.Length - from);
 
@@ -135,7 +160,7 @@ public sealed class ScriptedInput : IInputSource
                     var kind = verb == "tap" ? Kind.Tap : verb == "press" ? Kind.Press : Kind.Release;
                     if (kind == Kind.Press && !pressed.Add(name)) throw Bad($"'{name}' is already pressed");
                     if (kind == Kind.Release && !pressed.Remove(name)) throw Bad($"'{name}' is released but was not pressed");
-                    list.Add(new Action(ln, time, kind, name, 0, Key.None, default, default, 0));
+                    Add(new Action(ln, time, kind, name, 0, Key.None, default, default, 0));
                     break;
                 }
                 case "slider":
@@ -143,7 +168,7 @@ public sealed class ScriptedInput : IInputSource
                     if (parts.Length < 4) throw Bad("'slider' needs an object name and a value");
                     if (!float.TryParse(parts[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
                         throw Bad($"'{parts[^1]}' is not a number");
-                    list.Add(new Action(ln, time, Kind.Slider, string.Join(' ', parts, 2, parts.Length - 3), v, Key.None, default, default, 0));
+                    Add(new Action(ln, time, Kind.Slider, string.Join(' ', parts, 2, parts.Length - 3), v, Key.None, default, default, 0));
                     break;
                 }
                 case "key":
@@ -153,12 +178,12 @@ public sealed class ScriptedInput : IInputSource
                     if (dir != "down" && dir != "up") throw Bad($"'{parts[2]}' is not 'down' or 'up'");
                     if (!Enum.TryParse<Key>(parts[3], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
                         throw Bad($"'{parts[3]}' is not a key");
-                    list.Add(new Action(ln, time, dir == "down" ? Kind.KeyDown : Kind.KeyUp, "", 0, key, default, default, 0));
+                    Add(new Action(ln, time, dir == "down" ? Kind.KeyDown : Kind.KeyUp, "", 0, key, default, default, 0));
                     break;
                 }
                 case "back":
                     if (parts.Length != 2) throw Bad("'back' takes nothing more");
-                    list.Add(new Action(ln, time, Kind.Back, "", 0, Key.Escape, default, default, 0));
+                    Add(new Action(ln, time, Kind.Back, "", 0, Key.Escape, default, default, 0));
                     break;
                 case "touch":
                 {
@@ -171,16 +196,36 @@ public sealed class ScriptedInput : IInputSource
                     int finger = 0;
                     if (parts.Length == 6 && (!int.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out finger) || finger > 99))
                         throw Bad($"'{parts[5]}' is not a finger number (0..99)");
-                    list.Add(new Action(ln, time, Kind.Touch, "", 0, Key.None, new Vector2(x, y), phase, finger));
+                    Add(new Action(ln, time, Kind.Touch, "", 0, Key.None, new Vector2(x, y), phase, finger));
                     break;
                 }
                 default:
                     throw Bad($"unknown action '{parts[1]}'");
             }
         }
-        // Stable: actions at the same time keep their file order.
-        var ordered = list.Select((a, i) => (a, i)).OrderBy(p => p.a.Time).ThenBy(p => p.i).Select(p => p.a).ToList();
-        return new ScriptedInput(ordered, sourceName);
+        var timeline = InTimeOrder(list.Where(a => a.Mark == null));
+        return new ScriptedInput(timeline, list.Where(a => a.Mark != null).ToList(), sourceName);
+    }
+
+    // Stable: actions at the same time keep their file order.
+    static List<Action> InTimeOrder(IEnumerable<Action> list) => list.OrderBy(a => a.Time).ThenBy(a => a.Line).ToList();
+
+    /// <summary>Actions counting from a mark that has now been made join the rest of the timeline.</summary>
+    void ScheduleMarked()
+    {
+        if (waiting.Count == 0) return;
+        List<Action>? due = null;
+        for (int i = waiting.Count - 1; i >= 0; i--)
+        {
+            var a = waiting[i];
+            if (!Input.TryGetMark(a.Mark!, out double at)) continue;
+            (due ??= new()).Add(a with { Time = at + a.Time });
+            waiting.RemoveAt(i);
+        }
+        if (due == null) return;
+        due.AddRange(actions.Skip(next));
+        actions.RemoveRange(next, actions.Count - next);
+        actions.AddRange(InTimeOrder(due));
     }
 
     public void Sample(InputFrame frame)
@@ -192,6 +237,7 @@ public sealed class ScriptedInput : IInputSource
         backLast = backNow;
         backNow = false;
 
+        ScheduleMarked();
         double now = Time.UnscaledElapsedPrecise + 1e-9;
         while (next < actions.Count && actions[next].Time <= now)
         {

@@ -47,6 +47,13 @@ public sealed class RailTrain : Component
     /// <summary>Speed along the track in m/s, positive toward the front car.</summary>
     public float Speed => speed;
 
+    /// <summary>
+    /// The force along the track in the last step, in newtons toward the front: the wheels' torque,
+    /// forces on the bodies and gravity on the grade, before drag. Worked out even while the train
+    /// is held, so it tells whether the train would move off (and which way) if let go.
+    /// </summary>
+    public float Pull { get; private set; }
+
     public bool IsPlaced { get; private set; }
 
     /// <summary>Held still by a kinematic flag on one of the train's bodies (as of the last step).</summary>
@@ -205,6 +212,7 @@ public sealed class RailTrain : Component
             }
         }
         IsFrozen = frozen;
+        Pull = force;
         AtBufferStop = false;
         if (frozen || anyWheel && locked)
         {

@@ -10,6 +10,8 @@ namespace Railhaul.Game.Autoplay;
 /// The built-in player: loads the train with the crane, then drives the level to its last
 /// station, only through a player's inputs (keys, touches on the controls and buttons, the
 /// sliders). When the level is over it asks the game to quit, so a headless run ends there.
+/// With <see cref="Drives"/> off it only loads the train and taps the go button, and leaves the
+/// drive (and the end of the run) to the player or a script.
 /// </summary>
 public sealed class AutoplayDriver : Behaviour
 {
@@ -17,6 +19,18 @@ public sealed class AutoplayDriver : Behaviour
 
     /// <summary>Quit once the level is over (a run of the command line); tests leave it off.</summary>
     public bool QuitWhenDone = true;
+
+    /// <summary>Drive the train too (off: the loading phase only). A test may switch it off mid-drive to take the controls.</summary>
+    public bool Drives
+    {
+        get => drives;
+        set
+        {
+            if (drives && !value) driver?.LetGo();
+            drives = value;
+        }
+    }
+    bool drives = true;
 
     /// <summary>Game seconds into a level after which it counts as stuck.</summary>
     public float GiveUpAfter = 1800f;
@@ -37,13 +51,15 @@ public sealed class AutoplayDriver : Behaviour
     public TrainDriver? Driver => driver;
 
     /// <summary>Puts the driver in the game for the rest of the run.</summary>
-    public static AutoplayDriver Install(bool quitWhenDone = true, AutoplayMoment? stopAt = null)
+    public static AutoplayDriver Install(bool quitWhenDone = true, AutoplayMoment? stopAt = null, bool drives = true)
     {
         var o = new SceneObject("Autoplay");
         SceneObject.DontDestroyOnLoad(o);
         var d = o.AddComponent<AutoplayDriver>();
-        d.QuitWhenDone = quitWhenDone;
+        // Loading only: the level's end belongs to whoever drives.
+        d.QuitWhenDone = quitWhenDone && drives;
         d.StopAt = stopAt;
+        d.drives = drives;
         return d;
     }
 
@@ -57,6 +73,33 @@ public sealed class AutoplayDriver : Behaviour
     {
         Engine.Input.Input.RemoveSource(hands);
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// Tap the way back into the level from a pause or exit popup someone else opened (a test
+    /// that plays against random input); off, a pause is left for whoever made it.
+    /// </summary>
+    public bool ResumesPauses;
+
+    float popupFor;
+
+    /// <summary>A pause or exit popup someone opened: once it has come in, the way back into the level is tapped.</summary>
+    bool KeepPlaying()
+    {
+        if (!ResumesPauses) return false;
+        string? back = GlobalVariables.mGameState switch
+        {
+            eGAME_STATE.Pause => "Resume",
+            eGAME_STATE.ExitPopUp => "PlayOn",
+            _ => null,
+        };
+        if (back == null) { popupFor = 0f; return false; }
+        hands.ReleaseKeys();
+        popupFor += Time.UnscaledDeltaTime;
+        if (popupFor < 1f) return true;
+        popupFor = 0f;
+        if (AutoplayInput.Centre(SceneObject.Find(back)) is { } p) hands.Tap(p);
+        return true;
     }
 
     protected override void Update()
@@ -76,6 +119,7 @@ public sealed class AutoplayDriver : Behaviour
         }
 
         float dt = Time.DeltaTime;
+        if (KeepPlaying()) return;
         switch (GlobalVariables.mGameState)
         {
             case eGAME_STATE.InitialDelay:
@@ -89,6 +133,7 @@ public sealed class AutoplayDriver : Behaviour
                 if (QuitWhenDone && overFor > 4f) Application.Quit();
                 break;
             default:
+                if (!drives) break;
                 hands.ReleaseKeys();
                 driver?.Update(dt);
                 break;

@@ -38,6 +38,12 @@ public sealed class CraneCameraControl : FollowCamera
     {
         // A desktop window can be resized: keep the zone on the screen as it is now.
         if (zoneForScreen != Screen.Version) SetSwipeZone();
+        // Paused: fingers on the popup never swing the view.
+        if (Time.TimeScale == 0f)
+        {
+            isSingleTouch = false;
+            return;
+        }
         OnFreeHandModeTouch();
         UpdateCameraPositionOnLateUpdateForDriverView();
     }

@@ -102,6 +102,8 @@ public static class ThemeScene
         {
             var root = LevelBuilder.Build(level, kit);
             hud.Connect(root.GetComponentInChildren<GamePlayManager>(includeInactive: true), null, null);
+            if (root.GetComponentInChildren<CraneInstruction>(includeInactive: true) is { } craneLesson)
+                hud.Lesson.Connect(craneLesson, hud.Crane);
             enabler.levels_all.Add(root);
         }
         Engine.Platform.Log.Info($"Theme scene '{scene}' built in {clock.Elapsed.TotalMilliseconds:0} ms ({enabler.levels_all.Count} levels; kit {tKit:0}, hud {tHud - tStart:0}, levels {clock.Elapsed.TotalMilliseconds - tLevels:0}).");

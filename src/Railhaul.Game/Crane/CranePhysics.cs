@@ -56,6 +56,8 @@ public sealed class CranePhysics : Behaviour
     {
         // Once the drive has begun the rig stays where it is, clamp included.
         if (CheckGoodsFall.Instance.IsAlive() && CheckGoodsFall.Instance.isTrainStart) return;
+        // Paused: the keys and fingers are for the popup.
+        if (Time.TimeScale == 0f) return;
 
         ClampToRail();
         float dt = Time.SmoothDeltaTime;

@@ -93,15 +93,9 @@ public sealed class PickObject : Behaviour
         if (body != null) body.IsKinematic = true;
         load.Transform.LocalPosition = HangOffset;
 
+        // The crane lesson waits for this lift in its step 2; forward comes next.
         var tutorial = CraneInstruction.Instance;
-        if (tutorial.IsAlive() && tutorial.helpCount == 2)
-        {
-            if (tutorial.HandImg.IsAlive() && tutorial.HandImg.ActiveSelf)
-                StartCoroutine(tutorial.EnableHand(false, 0.25f, tutorial.Pos2));
-            tutorial.helpCount = 3;
-            if (tutorial.Controls.Count > 0) SetBoxCollider(tutorial.Controls[0], true);
-            StartCoroutine(tutorial.EnableHand(true, 0.5f, tutorial.Pos3));
-        }
+        if (tutorial.IsAlive()) tutorial.Lifted();
     }
 
     /// <summary>Lets the carried load go: a delivery over a bed, otherwise it falls where it is.</summary>
@@ -139,11 +133,7 @@ public sealed class PickObject : Behaviour
         Lift_Btn?.SetActive(false);
 
         var tutorial = CraneInstruction.Instance;
-        if (tutorial.IsAlive() && tutorial.helpCount == 5)
-        {
-            StartCoroutine(tutorial.EnableHand(false, 0.25f, tutorial.Pos5));
-            tutorial.helpCount = 6;
-        }
+        if (tutorial.IsAlive()) tutorial.Delivered();
 
         if (GoodsController.Instance.IsAlive())
         {

@@ -47,9 +47,10 @@ public sealed partial class GamePlayManager
         if (mf_TimerToCalculateXP < mf_TimerTargetToCalculateXP) return;
         var train = TrainMovementScript.Instance;
         if (train == null) return;
-        // Standing still or speeding keeps the time gathered, so the award comes the moment it is earned.
+        // Standing still, speeding or rolling back keeps the time gathered, so the award comes the
+        // moment it is earned; only driving on earns it.
         float s = train.m_fTrainSpeed;
-        if (s <= MinimumDrivingSpeed || s > train.m_iSpeedLimiterValue) return;
+        if (s <= MinimumDrivingSpeed || s > train.m_iSpeedLimiterValue || train.IsRollingBackward) return;
         mf_TimerToCalculateXP = 0f;
         ChangeXP(DrivingAward);
     }

@@ -89,6 +89,8 @@ public sealed partial class GamePlayManager : Behaviour
     protected override void Start()
     {
         _trainPos = SceneObject.Find("TrainPos")?.Transform;
+        // Found first, so the lesson panel hears that no lesson shows yet.
+        _InstructionDisplay = SceneObject.FindObjectOfType<IInstructionDisplay>();
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
         SetUpLevel();
@@ -120,6 +122,7 @@ public sealed partial class GamePlayManager : Behaviour
         SetInviisbleLayer(_ExitPopUp?.Transform);
         SetInviisbleLayer(_SharePopUp?.Transform);
         SetInviisbleLayer(_RatePopUp?.Transform);
+        SetInviisbleLayer(_LookAround?.Transform);
 
         if (_scrLevelData != null)
         {
@@ -158,6 +161,7 @@ public sealed partial class GamePlayManager : Behaviour
         _ExitPopUp = SceneObject.Find("ExitCanvas");
         _RatePopUp = SceneObject.Find("RateCanvas");
         _SharePopUp = SceneObject.Find("ShareCanvas");
+        _LookAround = SceneObject.Find("LookAroundCanvas");
         _star1 = SceneObject.Find("Star1");
         _star2 = SceneObject.Find("Star2");
         _star3 = SceneObject.Find("Star3");
@@ -170,7 +174,6 @@ public sealed partial class GamePlayManager : Behaviour
         _LC_XP = SceneObject.Find("LC_XPEarned");
         _LC_Rewards = SceneObject.Find("LC_RewardEarned");
         _scrLevelData = Find<LevelData>("LevelData");
-        _InstructionDisplay = SceneObject.FindObjectOfType<IInstructionDisplay>();
 
         static T? Find<T>(string name) where T : class => SceneObject.Find(name)?.GetComponent<T>();
     }
@@ -208,10 +211,14 @@ public sealed partial class GamePlayManager : Behaviour
         IsCraneInstructionsAvailable = firstLevel;
     }
 
+    /// <summary>The moment input scripts may count from (<c>drive+5.0</c>): the drive's start.</summary>
+    public const string DriveMark = "drive";
+
     /// <summary>The train is released after the crane phase: the drive begins.</summary>
     public void StartGamePlayAfterInitialCameraPos()
     {
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        Engine.Input.Input.Mark(DriveMark);
         bool lessons = HasDrivingLessons;
         ChangeInstructionState(lessons ? e_INSTRUCTION_STATE.CameraButton : e_INSTRUCTION_STATE.NoInstruction);
         IsInstructionAvlaiable = lessons;
@@ -226,6 +233,7 @@ public sealed partial class GamePlayManager : Behaviour
     public void OnStationStop()
     {
         StationsReached++;
+        IsStoppedAtStation = true;
         cameraOldTag = iCameraCurrentView;
         SetWarningText("Station Reached", new Color(0f, 1f, 0f, 1f));
         SetCameraBasedOnTag(4);
@@ -233,8 +241,32 @@ public sealed partial class GamePlayManager : Behaviour
         Invoke(nameof(CheckForLevelComplete), 6f);
     }
 
+    /// <summary>The rising warning when the train leaves a station's zone without having stopped in it.</summary>
+    public const string StationMissedWarning = "Station Missed";
+
+    /// <summary>
+    /// A station's stop was lost: the road beyond it stays closed and the level can no longer be
+    /// won. Said at once, and the way on (the pause popup's restart) is shown until the level ends.
+    /// </summary>
+    public bool IsStationMissed { get; private set; }
+
+    public void OnStationMissed()
+    {
+        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
+        IsStationMissed = true;
+        SetWarningText(StationMissedWarning, PenaltyColor);
+        HudNotices.Instance?.ShowGoal(PhaseGoals.MissedStationGoal(_iStationNo));
+    }
+
+    /// <summary>
+    /// The train stands at a station for its stop. The pause passes through the same holding state
+    /// for a frame without a stop, and must not hold the wheels.
+    /// </summary>
+    public bool IsStoppedAtStation { get; private set; }
+
     void CheckForLevelComplete()
     {
+        IsStoppedAtStation = false;
         if (_scrLevelData == null) return;
         _scrLevelData.mi_NoOfStops--;
         if (_scrLevelData.mi_NoOfStops <= 0)
@@ -325,6 +357,7 @@ public sealed partial class GamePlayManager : Behaviour
 
     void OnLevelCompleted()
     {
+        EndLessons();
         // The whole result is one change: a crash mid-way keeps all of it or none.
         Prefs.Commit(progress =>
         {
@@ -341,6 +374,7 @@ public sealed partial class GamePlayManager : Behaviour
         SetInviisbleLayer(_GamePlayUI?.Transform);
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         ShowPopUp(_LevelComplete);
+        Invoke(nameof(ShowAd), AdDelay);
     }
 
     // ------------------------------------------------ failure
@@ -355,6 +389,7 @@ public sealed partial class GamePlayManager : Behaviour
         LevelEnabler.LFAiled = true;
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
 
+        EndLessons();
         SetCameraBasedOnTag(mb_isGoodsFall ? 9 : 10);
         SoundController.Instance?.PlayLevelFailed();
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
@@ -377,6 +412,7 @@ public sealed partial class GamePlayManager : Behaviour
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
         _ExitState = eGAME_STATE.LevelFailed;
         ShowPopUp(_LevelFailed);
+        Invoke(nameof(ShowAd), AdDelay);
     }
 
     /// <summary>The title the level-failed popup shows, once it has opened.</summary>
@@ -427,6 +463,12 @@ public sealed partial class GamePlayManager : Behaviour
         GlobalVariables.mInsState = mState;
         _InstructionDisplay?.ChangeInstructionState();
         IsInstructionAvlaiable = mState != e_INSTRUCTION_STATE.NoInstruction;
+    }
+
+    /// <summary>A lesson never outlives its level: the panel goes with the end-of-level popups.</summary>
+    void EndLessons()
+    {
+        if (GlobalVariables.mInsState != e_INSTRUCTION_STATE.NoInstruction) ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
     }
 
     /// <summary>The first level, in a scene that can show its driving lessons.</summary>

@@ -17,13 +17,15 @@ public sealed class PhaseGoals : Behaviour
     Phase announced = Phase.None;
     int announcedLeg = -1;
     eGAME_STATE lastState = eGAME_STATE.None;
+    bool resumed;
 
     protected override void Awake() => Notices ??= GetComponent<HudNotices>();
 
     protected override void LateUpdate()
     {
         var state = GlobalVariables.mGameState;
-        bool resumed = lastState is eGAME_STATE.Pause or eGAME_STATE.ExitPopUp && state != lastState;
+        // Owed until the phase is back in view (its controls may come back a frame later).
+        resumed |= lastState is eGAME_STATE.Pause or eGAME_STATE.ExitPopUp && state != lastState;
         lastState = state;
         if (Notices == null) return;
 
@@ -33,6 +35,7 @@ public sealed class PhaseGoals : Behaviour
                 if (announced != Phase.Loading || resumed)
                 {
                     announced = Phase.Loading;
+                    resumed = false;
                     Notices.ShowGoal(LoadingGoal());
                 }
                 break;
@@ -41,6 +44,7 @@ public sealed class PhaseGoals : Behaviour
                 if (announced != Phase.Driving || announcedLeg != leg || resumed)
                 {
                     announced = Phase.Driving;
+                    resumed = false;
                     announcedLeg = leg;
                     if (DrivingGoal(leg) is { } goal) Notices.ShowGoal(goal);
                 }
@@ -63,6 +67,7 @@ public sealed class PhaseGoals : Behaviour
     /// <summary>Where to drive now: the first station, or the next one with the time the leg allows.</summary>
     public static string? DrivingGoal(int leg)
     {
+        if (GamePlayManager.Instance is { IsStationMissed: true }) return MissedStationGoal(leg);
         string name = LevelGuide.Instance?.NameOf(leg) ?? "the station";
         if (leg == 0) return $"Drive to {name} and stop at the platform";
         var level = LevelData.Instance;
@@ -71,6 +76,10 @@ public sealed class PhaseGoals : Behaviour
         int seconds = timer != null ? (int)MathF.Ceiling(MathF.Max(0f, timer.mf_LevelCompleteTimer)) : level?.LegTime(leg) ?? 0;
         return $"Next: {name}, {Clock(seconds)}";
     }
+
+    /// <summary>A station's stop was lost: the level can only be started again.</summary>
+    public static string MissedStationGoal(int leg) =>
+        $"Missed {LevelGuide.Instance?.NameOf(leg) ?? "the station"}: pause and restart the level";
 
     /// <summary>m:ss, as a goal says a time limit: 135 s is "2:15".</summary>
     public static string Clock(int seconds) =>

@@ -21,9 +21,16 @@ public sealed class TrainCollisionHandler : Behaviour
     public const string CrashMarkerName = "LevelFailedCameraView";
     public const float ShovedObstacleMass = 500f;
 
+    /// <summary>
+    /// The line's triggers are met going forward. Rolled back over, a speed board, a horn zone or
+    /// a switch must not act as if passed again (nor earn or cost XP); only a station's stop is
+    /// lost whichever way the train leaves its zone.
+    /// </summary>
+    static bool RollingBackward => TrainMovementScript.Instance is { IsRollingBackward: true };
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsEngine || other == null) return;
+        if (!IsEngine || other == null || RollingBackward) return;
         _TriggerScript = other.GetComponent<TriggerPropertiesForTrain>();
         if (_TriggerScript != null) OnTrackTrigger(other, _TriggerScript);
         else OnInstructionTrigger(other);
@@ -93,18 +100,21 @@ public sealed class TrainCollisionHandler : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (!IsEngine || other == null) return;
-        _TriggerScript = other.GetComponent<TriggerPropertiesForTrain>();
-        if (_TriggerScript == null) return;
-        switch (_TriggerScript.mTriggerState)
+        var trigger = other.GetComponent<TriggerPropertiesForTrain>();
+        if (trigger == null || RollingBackward && trigger.mTriggerState != eTRIGGER_STATE.StationStop) return;
+        _TriggerScript = trigger;
+        switch (trigger.mTriggerState)
         {
             case eTRIGGER_STATE.StationStop:
                 // Rolling through a station without stopping loses that stop for good.
+                bool missed = mb_IsStationTriggered;
                 if (_cCollider == other)
                 {
                     other.Enabled = false;
                     _cCollider = null;
                 }
                 mb_IsStationTriggered = false;
+                if (missed) GamePlayManager.Instance?.OnStationMissed();
                 break;
             case eTRIGGER_STATE.Horn:
                 GamePlayManager.Instance?.OnResetHornBool(false);

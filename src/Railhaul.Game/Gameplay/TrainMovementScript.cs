@@ -36,7 +36,11 @@ public sealed class TrainMovementScript : Behaviour
     public List<SceneObject> Hints = new();
     public float fTrainMaximumTorque;
     public bool ISBreak;
-    public float dragSpeed = 0.001f;
+    public float dragSpeed = TorqueCreep;
+
+    /// <summary>The fraction of the way to the throttle's torque each driven wheel's torque moves a second; ten times less above speed 40.</summary>
+    public const float TorqueCreep = 0.001f, FastTorqueCreep = 0.0001f;
+    public const float CreepSlowsAbove = 40f;
     public float currentMaxSpeed;
     public TrainCollisionHandler? _scrEngineColliderScript;
     public List<Doors> _CompartmentDoors = new();
@@ -45,6 +49,14 @@ public sealed class TrainMovementScript : Behaviour
     public List<Rigidbody> _rigidBodiesToRemoveConsrtrain = new();
 
     static bool HasLiveInstance => Instance is { IsDestroyed: false };
+
+    /// <summary>At or below this wheel speed (m/s) the train is at rest: a station stop counts, and a held brake holds it.</summary>
+    public const float RestSpeed = 1f;
+
+    /// <summary>At or below this wheel speed (m/s) a train that nothing drives on has come to a standstill.</summary>
+    public const float StandstillSpeed = 0.05f;
+
+    RailTrain? rails;
 
     protected override void Awake()
     {
@@ -58,6 +70,7 @@ public sealed class TrainMovementScript : Behaviour
         ResetSpeedLimiterValues(10);
         allrigids.Clear();
         SceneObject.GetComponentsInChildren(allrigids, includeInactive: true);
+        rails = GetComponent<RailTrain>();
         // Free for a moment so the cars settle on the rails, then held through the loading phase.
         StartCoroutine(Makestatic(true, 1f));
     }
@@ -104,11 +117,32 @@ public sealed class TrainMovementScript : Behaviour
                 continue;
             }
             // Above 40 the torque follows the throttle ten times more slowly, either way.
-            dragSpeed = m_fTrainSpeed > 40f ? 0.0001f : 0.001f;
+            dragSpeed = m_fTrainSpeed > CreepSlowsAbove ? FastTorqueCreep : TorqueCreep;
             fTrainMaximumTorque = throttle * _iConstantForMoveVelocity;
             _fTrainMoveVelocity = Mathf.Lerp(_fTrainMoveVelocity, fTrainMaximumTorque, dragSpeed * Time.DeltaTime);
             if (m_fTrainSpeed < currentMaxSpeed)
                 wheel.AddRelativeTorque(new Vector3(_fTrainMoveVelocity, 0f, 0f));
+        }
+    }
+
+    /// <summary>The train runs backwards along the line (rolled back, or shoved).</summary>
+    public bool IsRollingBackward => rails != null && rails.Speed < 0f;
+
+    /// <summary>
+    /// The train stands and nothing drives it on, so its brakes hold it where it is, on a grade
+    /// too: with the throttle closed it stays put; with the brake held it is brought to rest from
+    /// a walking pace (the brake's drag alone would let it creep down a hill); with the throttle
+    /// open it waits until the engine pulls harder than the hill, so it never rolls back first.
+    /// </summary>
+    public bool IsHeldStill
+    {
+        get
+        {
+            var gm = GamePlayManager.Instance;
+            if (GlobalVariables.mGameState != eGAME_STATE.GamePlay || gm == null || rails == null || _WheelRigidBodys.Count == 0) return false;
+            float v = _WheelRigidBodys[0].Velocity.Length();
+            if (gm.mb_IsBreak) return v <= RestSpeed;
+            return v <= StandstillSpeed && (gm.f_DiffInSpeed <= 0f || rails.Pull <= 0f);
         }
     }
 
@@ -117,7 +151,7 @@ public sealed class TrainMovementScript : Behaviour
         if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
         var handler = _scrEngineColliderScript;
         if (m_fTrainSpeed > 0f || handler == null || !handler.mb_IsStationTriggered) return;
-        if (_WheelRigidBodys[0].Velocity.Length() > 1f) return;
+        if (_WheelRigidBodys[0].Velocity.Length() > RestSpeed) return;
         handler.mb_IsStationTriggered = false;
         var gm = GamePlayManager.Instance;
         gm?.OnStationStop();

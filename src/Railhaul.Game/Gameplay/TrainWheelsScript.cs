@@ -14,10 +14,12 @@ public sealed class TrainWheelsScript : Behaviour
     public const float MaxWheelSpin = 50f;
 
     Rigidbody? body;
+    TrainMovementScript? train;
 
     protected override void Start()
     {
         body = GetComponent<Rigidbody>();
+        train = GetComponentInParent<TrainMovementScript>();
         if (body != null) body.MaxAngularVelocity = MaxWheelSpin;
     }
 
@@ -34,14 +36,16 @@ public sealed class TrainWheelsScript : Behaviour
         switch (GlobalVariables.mGameState)
         {
             case eGAME_STATE.InitialDelay:
-            case eGAME_STATE.Station:
+            case eGAME_STATE.Station when gm.IsStoppedAtStation:
             case eGAME_STATE.LevelComplete:
             case eGAME_STATE.LevelFailed:
                 body.Drag = HeldDrag;
                 break;
             default:
-                // The brake is a drag that builds up while the button is held.
-                body.Drag = gm.mb_IsBreak ? Mathf.Lerp(body.Drag, FullBrakeDrag, f_DragSpeed * Time.DeltaTime) : 0f;
+                // A standing train that nothing drives on is held; else the brake is a drag that
+                // builds up while the button is held.
+                if (train is { IsHeldStill: true }) body.Drag = HeldDrag;
+                else body.Drag = gm.mb_IsBreak ? Mathf.Lerp(body.Drag, FullBrakeDrag, f_DragSpeed * Time.DeltaTime) : 0f;
                 break;
         }
     }

@@ -35,6 +35,16 @@ public sealed class GUIClickEvent : Behaviour
     public SceneObject? _ref;
     Vector3 refScale = Vector3.One;
 
+    /// <summary>
+    /// A popup (a canvas with a <see cref="ButtonAnims"/>) that has just appeared takes no tap from
+    /// a finger or key that came down less than this long after it did: the click was meant for
+    /// what was there before it. 0 leaves popups to answer at once.
+    /// </summary>
+    public float PopupSettleTime;
+    readonly List<Canvas> popups = new();
+    readonly Dictionary<Canvas, float> popupShownAt = new();
+    readonly Dictionary<int, float> pressedAt = new();
+
     protected override void OnEnable()
     {
         if (!manualButtonAdd)
@@ -46,6 +56,10 @@ public sealed class GUIClickEvent : Behaviour
         _textGui.AddRange(SceneObject.FindObjectsOfType<Text>(includeInactive: true));
         _selectedTexture = Sibling("SelectionEffect")?.GetComponent<Image>();
         _audioSource = Sibling("AudioEffect")?.GetComponent<AudioSource>();
+        popups.Clear();
+        popupShownAt.Clear();
+        foreach (var group in SceneObject.FindObjectsOfType<ButtonAnims>(includeInactive: true))
+            if (group.GetComponent<Canvas>() is { } canvas) popups.Add(canvas);
     }
 
     protected override void Start()
@@ -77,28 +91,65 @@ public sealed class GUIClickEvent : Behaviour
         (Key.Enter, ["InsOkButton", "PlayOn", "NextLevel"]),
     ];
 
+    static readonly string[] LessonOk = ["InsOkButton"];
+
     /// <summary>Whether <see cref="Shortcuts"/> apply here; the screens move a keyboard focus instead.</summary>
     public bool KeyShortcuts = true;
 
     protected override void Update()
     {
+        WatchPopups();
         if (Input.BackKeyDown)
         {
             ClickEventManager.CheckGUIClick(ClickEventManager.BackButton);
             return;
         }
         if (KeyShortcuts && GlobalVariables.mGameState != eGAME_STATE.InitialDelay)
+        {
             foreach (var (key, buttons) in Shortcuts)
                 if (Input.GetKeyDown(key)) TapShown(buttons);
+        }
+        // While loading, Enter turns the crane lesson's pages; they close before any load can go on
+        // board, so they never show with the go button that Enter presses then.
+        else if (KeyShortcuts && Input.GetKeyDown(Key.Enter)) TapShown(LessonOk);
 
         var touches = Input.Touches;
         if (touches.Count > 0) Canvas.LayoutAll();
         for (int i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
-            if (touch.Phase == TouchPhase.Began) Press(touch.Position);
-            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) Release(touch.Position);
+            if (touch.Phase == TouchPhase.Began)
+            {
+                pressedAt[touch.FingerId] = Time.UnscaledElapsed;
+                Press(touch.Position);
+            }
+            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                // A finger that came down before this screen was watching counts as down long ago.
+                float since = pressedAt.Remove(touch.FingerId, out float t) ? t : float.NegativeInfinity;
+                Release(touch.Position, since);
+            }
         }
+    }
+
+    /// <summary>Notes when each popup came up (a frame late at most, which only makes the wait longer).</summary>
+    void WatchPopups()
+    {
+        float now = Time.UnscaledElapsed;
+        foreach (var popup in popups)
+        {
+            if (popup is { IsDestroyed: false, IsActiveAndEnabled: true }) popupShownAt.TryAdd(popup, now);
+            else popupShownAt.Remove(popup);
+        }
+    }
+
+    /// <summary>Outside popups always; inside one only once it had settled when the finger or key came down.</summary>
+    bool SettledFor(Image image, float pressedSince)
+    {
+        for (var t = image.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } canvas && popupShownAt.TryGetValue(canvas, out float shownAt))
+                return PopupSettleTime <= 0f || pressedSince >= shownAt + PopupSettleTime;
+        return true;
     }
 
     void Press(Vector2 point)
@@ -126,20 +177,23 @@ public sealed class GUIClickEvent : Behaviour
         }
     }
 
-    void Release(Vector2 point)
+    void Release(Vector2 point, float pressedSince)
     {
         if (_selectedTexture is { Enabled: true }) _selectedTexture.Enabled = false;
         RestorePressedScale();
-        var tapped = TappedAt(point);
+        var tapped = TappedAt(point, pressedSince);
         ClickEventManager.CheckGUIClick(tapped?.Name ?? "", tapped);
     }
 
-    /// <summary>The image a finger lifted at <paramref name="point"/> would tap, or null.</summary>
-    public SceneObject? TappedAt(Vector2 point)
+    /// <summary>
+    /// The image a finger lifted at <paramref name="point"/> would tap, or null; with the time the
+    /// finger came down, a popup that came up after it (or too shortly before) is passed over.
+    /// </summary>
+    public SceneObject? TappedAt(Vector2 point, float pressedSince = float.PositiveInfinity)
     {
         _tempTexture.Clear();
         foreach (var image in _textures)
-            if (IsTapCandidate(image, point)) _tempTexture.Add(image);
+            if (IsTapCandidate(image, point) && SettledFor(image, pressedSince)) _tempTexture.Add(image);
         var tapped = Topmost(_tempTexture);
         _tempTexture.Clear();
         return tapped;
@@ -159,9 +213,10 @@ public sealed class GUIClickEvent : Behaviour
 
     void TapShown(string[] buttons)
     {
+        float now = Time.UnscaledElapsed;
         foreach (string name in buttons)
             foreach (var image in _textures)
-                if (image.SceneObject.Name == name && IsDrawn(image))
+                if (image.SceneObject.Name == name && IsDrawn(image) && SettledFor(image, now))
                 {
                     ClickEventManager.CheckGUIClick(name, image.SceneObject);
                     return;

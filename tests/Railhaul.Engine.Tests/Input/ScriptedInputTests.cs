@@ -28,9 +28,14 @@ public class ScriptedInputTests : EngineTest
     [InlineData("1 release Brake", 1)]
     [InlineData("1 press Brake\n2 press Brake", 2)]
     [InlineData("5", 1)]
-    public void A_malformed_line_is_an_error_naming_its_line(string script, int line)
+    [InlineData("1 tap Go\ndrive+1 tap Go", 2)]     // no moment to count from was named
+    [InlineData("drvie+1 tap Go", 1, "drive")]
+    [InlineData("drive+-1 tap Go", 1, "drive")]
+    [InlineData("drive+ tap Go", 1, "drive")]
+    [InlineData("+1 tap Go", 1, "drive")]
+    public void A_malformed_line_is_an_error_naming_its_line(string script, int line, string? mark = null)
     {
-        var e = Assert.Throws<ScriptFormatException>(() => ScriptedInput.Parse(script, "run.txt"));
+        var e = Assert.Throws<ScriptFormatException>(() => ScriptedInput.Parse(script, "run.txt", mark == null ? null : [mark]));
         Assert.Equal(line, e.LineNumber);
         Assert.StartsWith($"run.txt:{line}: ", e.Message);
     }
@@ -98,6 +103,35 @@ public class ScriptedInputTests : EngineTest
         Assert.Contains("20:3:Ended", phases);
         Assert.True(script.IsFinished);
         Assert.Empty(script.Problems);
+    }
+
+    [Fact]
+    public void Time_stamps_may_count_from_a_marked_moment_and_wait_for_it()
+    {
+        var hud = UIBuilder.Canvas("HUD");
+        var throttle = UIBuilder.Slider("Accelerometer", hud.Transform, Anchor.Right, Vector2.Zero, new Vector2(40, 300), SliderDirection.BottomToTop);
+        var script = ScriptedInput.Parse("""
+            0.1       key down Up
+            drive+0.2 key down Space
+            drive+0   slider Accelerometer 0.5
+            0.45      key up Up
+            drive+0.2 key up Up
+            """, "run.txt", ["drive"]);
+        EngineInput.AddSource(script);
+
+        var log = new List<string>();
+        for (int f = 1; f <= 9; f++)
+        {
+            GameLoop.Frame(Dt);
+            log.Add($"{f}:{(EngineInput.GetKey(Key.Up) ? "U" : "")}{(EngineInput.GetKey(Key.Space) ? "S" : "")}:{throttle.Value}");
+            // The game marks its moment in the middle of frame 3 (0.3 s).
+            if (f == 3) EngineInput.Mark("drive");
+            if (f == 5) EngineInput.Mark("drive");   // a later mark of the same name changes nothing
+            if (f < 3) Assert.False(script.IsFinished);
+        }
+        // Up from 0.1 s to 0.45 s; the marked lines 0.3 s later in file order at the same time.
+        Assert.Equal(["1:U:0", "2:U:0", "3:U:0", "4:U:0.5", "5:S:0.5", "6:S:0.5", "7:S:0.5", "8:S:0.5", "9:S:0.5"], log);
+        Assert.True(script.IsFinished);
     }
 
     [Fact]

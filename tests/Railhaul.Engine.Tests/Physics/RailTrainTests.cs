@@ -168,6 +168,18 @@ public class RailTrainTests : PhysicsTest
         Assert.Equal(-9.81f * sin, train.Speed, 2);                      // after one second
         var wheelV = Make.WheelBodies(train).First().Velocity;
         Assert.Equal(-sin, Vector3.Normalize(wheelV).Y, 3);              // along the slope, downhill
+
+        // Held by locked wheels the train stands, and its pull still says which way it would go.
+        float mass = train.SceneObject.GetComponentsInChildren<Rigidbody>().Sum(b => b.Mass);
+        foreach (var w in Make.WheelBodies(train)) w.Drag = 50f;
+        Steps(5);
+        Assert.Equal(0f, train.Speed);
+        Assert.Equal(-mass * 9.81f * sin, train.Pull, 0);
+        // Torque up the hill that beats gravity turns the pull forward.
+        Drive(train, mass * 9.81f * sin * 0.5f / Make.WheelBodies(train).Count() * 1.5f);
+        Steps(2);
+        Assert.Equal(0f, train.Speed);
+        Assert.True(train.Pull > 0f, $"pull {train.Pull}");
     }
 
     [Fact]

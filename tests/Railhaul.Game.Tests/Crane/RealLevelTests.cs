@@ -62,6 +62,11 @@ public sealed class RealLevelTests : GameTest
         Open(1);
         Run(7f); // the fly-in
         var rig = CranePhysics.Instance!;
+        // The lesson's two pages about the arrows: Enter turns them; the drop waits for the lesson.
+        Run(0.5f);
+        keys.Hold(Key.Enter); Frames(1); keys.Release(Key.Enter); Frames(20);
+        keys.Hold(Key.Enter); Frames(1); keys.Release(Key.Enter); Frames(20);
+        Assert.Equal(1, CraneInstruction.Instance!.helpCount);
         var machine = rig.MachineBase!.Transform;
         var hook = PickObject.Instance!;
 

@@ -138,7 +138,7 @@ public sealed class TrackTriggersTests : TrainTest
     }
 
     [Fact]
-    public void Passing_a_red_signal_costs_once_per_entry_until_it_clears()
+    public void Passing_a_red_signal_forwards_costs_on_every_pass_until_it_clears()
     {
         TrainSignalController signal = null!;
         Collider exit = null!;
@@ -156,9 +156,11 @@ public sealed class TrackTriggersTests : TrainTest
         Assert.True(signal.mb_IsEnableUpdate);
         Assert.Equal(400, Manager.mi_XPPoint);
 
-        // Every entry while red costs, whichever way the train comes.
+        // Rolled back over, the signal is not passed again; passed forwards again while red, it costs again.
         Roll(-6f);
         Assert.True(RunUntil(() => Engine.Transform.Position.Z < 60f, 20f));
+        Assert.Equal(400, Manager.mi_XPPoint);
+        RollPast(82);
         Assert.Equal(300, Manager.mi_XPPoint);
 
         // Once green, the exit trigger is off and passing it again costs nothing.

@@ -83,7 +83,7 @@ public sealed class TrainDrivingTests : TrainTest
         Play();
         Run(6f);
         Assert.True(Rail.Speed > 1f);
-        GlobalVariables.mGameState = eGAME_STATE.Station;
+        Manager.OnStationStop();
         Run(0.2f);
         Assert.Equal(0f, Rail.Speed, 0.001f);
         Assert.Equal(0f, Train.m_fTrainSpeed);     // still measured in every state

@@ -177,6 +177,8 @@ public abstract class TrainTest : DrivingTest
     {
         SetThrottle(0f);
         Rail.SetSpeed(metresPerSecond);
+        // A standing train's wheels are held; set rolling, they run free from the next step on.
+        foreach (var wheel in Train._WheelRigidBodys) wheel.Drag = 0f;
     }
 
     /// <summary>How far the front of the engine is along the line (the line runs north from z = 0).</summary>

@@ -34,6 +34,8 @@ public class CommandLineTests : GameTest
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--script no-such-script.txt", "--script: no such file")]
     [InlineData("--hud-preview menu", "--hud-preview: 'menu' is not one of")]
+    [InlineData("--autoplay plane", "--autoplay: 'plane' is not 'crane'")]
+    [InlineData("--autoplay crane --autoplay-stop drive", "--autoplay-stop needs --autoplay driving the whole level")]
     [InlineData("--scene garden", "--scene: 'garden' is not a screen (StartScene, LoadingScene, MenuScene")]
     public void A_bad_option_or_value_is_one_line_on_standard_error_and_exit_code_2(string args, string expected)
     {
@@ -105,6 +107,28 @@ public class CommandLineTests : GameTest
         int loading = log.IndexOf("Scene 'LoadingScene' loaded.", StringComparison.Ordinal);
         int menu = log.IndexOf("Scene 'MenuScene' loaded.", StringComparison.Ordinal);
         Assert.True(start >= 0 && start < loading && loading < menu, log);
+    }
+
+    /// <summary>
+    /// The built-in player loads the train and taps go; the drive is the script's, timed from
+    /// the drive's start however long the loading took, and nobody ends the run but the frames.
+    /// </summary>
+    [Fact]
+    public void Autoplay_crane_leaves_the_drive_to_a_script_timed_from_the_drives_start()
+    {
+        string script = Path.Combine(DataFolder, "drive.txt");
+        File.WriteAllText(script, "drive+1 slider Accelerometer 0.4\ndrive+20 tap PauseButton\n");
+        var (code, stdout, stderr) = RunGame("--headless", "--level", "3", "--autoplay", "crane", "--script", script,
+            "--frames", "7200", "--report", "--data-dir", DataFolder);
+        Assert.True(code == 0, stderr);
+        var json = JsonDocument.Parse(stdout.Trim()).RootElement;
+        Assert.Equal(7200, json.GetProperty("frames").GetInt32());
+        Assert.Equal(0, json.GetProperty("errors").GetInt32());
+        // Paused 20 s into the drive, which the script's throttle drove: XP earned, no stop yet.
+        Assert.Equal("Pause", json.GetProperty("state").GetString());
+        Assert.True(json.GetProperty("xp").GetInt32() > 0);
+        Assert.Equal(0, json.GetProperty("stops").GetInt32());
+        Assert.True(CommandLine.Parse(["--autoplay", "--headless"]) is { Headless: true, Game: { Autoplay: true, AutoplayCraneOnly: false } });
     }
 
     [Fact]

@@ -161,12 +161,14 @@ public sealed class MenuJourneyTests : GameTest
         Press(Key.Down);
         Assert.Equal("Play", navigator.Focused!.SceneObject.Name);
         var seen = new List<string>();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 5; i++)
         {
             Press(Key.Down);
             seen.Add(navigator.Focused!.SceneObject.Name);
         }
-        Assert.Equal(["Settings", MenuPageHandler.QuitButton, "Play"], seen);
+        Assert.Equal(["Settings", MenuPageHandler.QuitButton, MenuScreen.AchievementButtonName, MenuScreen.LeaderboardButtonName, "Play"], seen);
+        Press(Key.Up);
+        Press(Key.Up);
         Press(Key.Up);
         Assert.Equal(MenuPageHandler.QuitButton, navigator.Focused!.SceneObject.Name);
 
@@ -180,6 +182,35 @@ public sealed class MenuJourneyTests : GameTest
         Assert.Equal("Exit", navigator.Focused!.SceneObject.Name);
         Press(Key.Enter);
         Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_button_under_the_mouse_lights_up_and_one_held_down_sinks_until_let_go()
+    {
+        Scenes.Load(SceneRoutes.Menu);
+        Run(2.2f);
+        var settings = ShownButton("Settings").GetComponent<ButtonFeedback>()!;
+        var play = ShownButton("Play").GetComponent<ButtonFeedback>()!;
+
+        Input.SetHoverPosition(Place("Settings"));
+        Frames(20);
+        Assert.True(settings.Highlighted);
+        Assert.Equal(1f, settings.Ring!.Color.A, 2);
+        Assert.Equal(ButtonFeedback.HighlightScale, settings.Transform.LocalScale.X, 2);
+        Input.SetHoverPosition(new Vector2(1200f, 40f));
+        Frames(20);
+        Assert.False(settings.Highlighted);
+        Assert.Equal(1f, settings.Transform.LocalScale.X, 2);
+
+        finger.Down = Place("Play");
+        Frames(20);
+        Assert.True(play.Pressed);
+        Assert.Equal(ButtonFeedback.PressedScale, play.Transform.LocalScale.X, 2);
+        Assert.Equal(eMENU_STATE.Menu, MenuState);
+        finger.Down = null;
+        Frames(1);
+        Assert.False(play.Pressed);
+        Assert.Equal(eCURRENT_SCENE.GamePlay, GlobalVariables.mCurrentScene);
     }
 
     [Fact]

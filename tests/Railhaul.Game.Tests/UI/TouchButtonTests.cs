@@ -141,7 +141,8 @@ public sealed class TouchButtonTests : GameTest
         Frames(1);
         Assert.Equal(eGAME_STATE.Pause, State);
 
-        // Now the popup shows over a hidden HUD: its button answers.
+        // Now the popup shows over a hidden HUD: once it has settled, its button answers.
+        Run(clicks.PopupSettleTime);
         Tap(Centre);
         Assert.Equal(eGAME_STATE.GamePlay, State);
     }

@@ -33,6 +33,7 @@ public sealed class GameplayHud
     public const string SwitchSliderName = "DirectionChangeSlider";
     public const string SpeedTextName = "SpeedText";
     public const string SpeedLimitTextName = "MaxSpeedText";
+    public const string SpeedCaptionName = "SpeedCaption";
     public const string WarningTextName = "WarningText";
     public const string XPTextName = "XPGained";
     public const string TimerTextName = "LegTimer";
@@ -53,6 +54,9 @@ public sealed class GameplayHud
     /// <summary>Draw order: the crane's controls lowest, then the HUD, the notices, the end-of-level popups, and the exit popup over everything.</summary>
     public const int HudOrder = 10;
     public const int NoticesOrder = 12;
+
+    /// <summary>A popup of the level takes no click for this long after it appears (the click was meant for what it covered).</summary>
+    public const float PopupSettleTime = 0.5f;
 
     // ------------------------------------------------ what was built
     public Canvas Hud { get; private set; } = null!;
@@ -76,6 +80,8 @@ public sealed class GameplayHud
     public GameplayPopups Popups { get; private set; } = null!;
     public CraneControlSet Crane { get; private set; } = null!;
     public GUIClickEvent ClickEvents { get; private set; } = null!;
+    /// <summary>The lessons' panel and hands, over the HUD and the crane's controls.</summary>
+    public LessonPanel Lesson { get; private set; } = null!;
     /// <summary>The goal banner and the notice lines, on a canvas of their own (shown in both phases).</summary>
     public HudNotices Notices { get; private set; } = null!;
     public StopDistance StopDistance { get; private set; } = null!;
@@ -94,9 +100,12 @@ public sealed class GameplayHud
         var hud = new GameplayHud();
         hud.Crane = CraneControls.Build();
         CraneLook.Apply(hud.Crane);
+        hud.BuildCranePause();
         hud.BuildHud();
         hud.BuildNotices();
         hud.Popups = GameplayPopups.Build();
+        hud.Lesson = LessonPanel.Build(hud);
+        new SceneObject("PopupCover").AddComponent<PopupCover>().Covered.AddRange([hud.Crane.Canvas, hud.Hud, hud.Lesson.Canvas, hud.Lesson.ShadeCanvas]);
         // Last, so that when it wakes it finds every image of the scene built so far.
         hud.BuildTouchButtons();
         return hud;
@@ -152,6 +161,7 @@ public sealed class GameplayHud
     void BuildTopLeft(Transform root)
     {
         PauseButton = HudKit.RoundButton(PauseButtonName, root, Anchor.TopLeft, new(14f, -6f), HudLayout.SmallButton, Icon.Pause, Palette.Blue);
+        MissedStationCue.Around(PauseButton);
 
         var panel = HudKit.Decor("TimerPanel", root, Anchor.TopLeft, new(86f, -8f), new(190f, 64f), GameArt.GlassPanel(190, 64, 20));
         HudKit.Decor("TimerIcon", panel.Transform, Anchor.Left, new(20f, 0f), new(30f, 30f), GameArt.Symbol(Icon.Clock, 30), Palette.PaperSoft);
@@ -222,7 +232,8 @@ public sealed class GameplayHud
         arc.FillAmount = 0f;
         arc.SceneObject.AddComponent<SpeedGauge>();
         SpeedText = HudKit.Label(SpeedTextName, dial.Transform, Anchor.Center, new(0f, 2f), new(150f, 60f), "0", 50, Palette.SpeedNormal, shadow: true);
-        HudKit.Label("SpeedUnit", dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "KM/H", 15, Palette.PaperSoft);
+        // The read-out is in the game's own speed unit, the one the limit boards use: no km/h.
+        HudKit.Label(SpeedCaptionName, dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "SPEED", 15, Palette.PaperSoft);
 
         var sign = HudKit.Decor("SpeedLimitSign", root, Anchor.BottomLeft, new(188f, 98f), new(88f, 88f), GameArt.LimitSign(88));
         SpeedLimitText = HudKit.Label(SpeedLimitTextName, sign.Transform, Anchor.Center, new(0f, 1f), new(60f, 40f), "", 30, Palette.SignInk);
@@ -291,6 +302,17 @@ public sealed class GameplayHud
         Throttle.GetComponentInChildren<SliderFill>()!.Slider = Throttle;
     }
 
+    /// <summary>
+    /// The loading phase's pause button, in the top right corner where the drive has its camera
+    /// button: on the controls' canvas, not their panel, so it stays while the go button shows.
+    /// </summary>
+    void BuildCranePause()
+    {
+        var pause = HudKit.RoundButton(GamePlayManager.CranePauseButton, Crane.Canvas.Transform, Anchor.TopRight, new(-14f, -6f),
+            HudLayout.SmallButton, Icon.Pause, Palette.Blue);
+        KeyHints.Add(pause.Transform, KeyHints.ForButton(PauseButtonName) ?? "P", Anchor.BottomRight, new(-10f, 10f));
+    }
+
     // ------------------------------------------------ the notices
 
     /// <summary>
@@ -316,7 +338,11 @@ public sealed class GameplayHud
 
     // ------------------------------------------------ the touch dispatcher
 
-    void BuildTouchButtons() => ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
+    void BuildTouchButtons()
+    {
+        ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
+        ClickEvents.PopupSettleTime = PopupSettleTime;
+    }
 }
 
 /// <summary>Sizes shared by the HUD and the pictures made for it, in UI units.</summary>

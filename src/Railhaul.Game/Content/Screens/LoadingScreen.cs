@@ -26,7 +26,7 @@ public static class LoadingScreen
         var canvas = UIBuilder.Canvas("LoadingCanvas", Order);
         var page = canvas.Transform;
         HudKit.Decor("Background", page, Anchor.Stretch, Vector2.Zero, Vector2.Zero, GameArt.LoadingBackdrop(320, 180));
-        HudKit.Title("GameTitle", page, Anchor.Top, new(0f, -70f), new(700f, 90f), "RAILHAUL", 64);
+        HudKit.Title("GameTitle", page, Anchor.Center, new(0f, 190f), new(700f, 90f), "RAILHAUL", 64);
         HudKit.Label("LoadingText", page, Anchor.Center, new(0f, 52f), new(600f, 50f), "LOADING", 34, Palette.Paper, shadow: true);
 
         HudKit.Decor("ProgressBarBack", page, Anchor.Center, new(0f, 0f), BarSize, GameArt.BarSlot((int)BarSize.X, (int)BarSize.Y));
@@ -34,9 +34,9 @@ public static class LoadingScreen
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
 
-        HudKit.Label("TriviaHeader", page, Anchor.Bottom, new(0f, 200f), new(600f, 34f), "DID YOU KNOW?", 24, Palette.Gold, shadow: true);
-        var trivia = HudKit.Label(TriviaName, page, Anchor.Bottom, new(0f, 110f), new(940f, 130f), "", 24, Palette.PaperSoft,
-            bold: false, alignment: TextAnchor.UpperCenter, shadow: true);
+        HudKit.Label("TriviaHeader", page, Anchor.Center, new(0f, -100f), new(600f, 34f), "DID YOU KNOW?", 24, Palette.Gold, shadow: true);
+        var trivia = HudKit.Label(TriviaName, page, Anchor.Center, new(0f, -170f), new(940f, 96f), "", 24, Palette.PaperSoft,
+            bold: false, shadow: true);
 
         if (AsyncLevelLoadingAnim.Instance is not { IsDestroyed: false }) BuildWheel();
 

@@ -1,13 +1,16 @@
+using System.Globalization;
 using System.Numerics;
 using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
+using Railhaul.Engine.Storage;
 using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Content.Hud;
 using Railhaul.Game.Screens;
 using Railhaul.Game.Sound;
+using Railhaul.Game.State;
 using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Content.Screens;
@@ -26,6 +29,9 @@ public static class MenuScreen
     public const string CreditsCanvasName = "CreditsCanvas";
     public const string ExitCanvasName = "MenuExitCanvas";
     public const string SoundButtonName = "Sounds";
+    public const string AchievementButtonName = "Achievement";
+    public const string LeaderboardButtonName = "Leaderboard";
+    const int RecordButtonSize = 76;
 
     const int MenuOrder = 20, DimOrder = 40, SettingsOrder = 50, CreditsOrder = 60, ExitOrder = 70;
 
@@ -142,12 +148,34 @@ public static class MenuScreen
         var quit = HudKit.BigButton(MenuPageHandler.QuitButton, column, AlongBoard, new(middle, -132f), new(340f, 82f), "QUIT", Palette.Slate, Icon.Exit, 32);
         anim.buttons.Add(quit.SceneObject);
 
+        // The player's record, in the corner: achievements and the best result of each level.
+        var record = UIBuilder.Element("Record", root, Anchor.BottomRight, new(-28f, 22f), new(270f, 124f));
+        foreach (var (name, label, icon, x) in new[] { (AchievementButtonName, "ACHIEVEMENTS", Icon.Trophy, -65f), (LeaderboardButtonName, "LEADERBOARD", Icon.Podium, 65f) })
+        {
+            var button = HudKit.IconButton(name, record, Anchor.Center, new(x, 18f), RecordButtonSize, icon, Palette.Purple);
+            anim.buttons.Add(button.SceneObject);
+            HudKit.Label(name + "Label", button.Transform, Anchor.Center, new(0f, -54f), new(136f, 24f), label, 15, Palette.Paper, shadow: true);
+        }
+
+        // The player's coins and stars, dropping in at the top right.
+        var purse = HudKit.Panel("Purse", root, Anchor.TopRight, new(-24f, -22f), new(270f, 66f), radius: 20);
+        // Centred on its own middle, so it spins in place.
+        var coin = HudKit.Decor("PurseCoin", purse.Transform, AlongBoard, new(36f, 0f), new(40f, 40f), GameArt.Coin(40));
+        coin.SceneObject.AddComponent<Rotate>();
+        HudKit.Label("PurseCoins", purse.Transform, Anchor.Left, new(62f, 0f), new(100f, 40f), Prefs.GetInt(PreferenceKeys.Coins).ToString(CultureInfo.InvariantCulture),
+            26, Palette.Paper, alignment: TextAnchor.MiddleLeft, shadow: true);
+        HudKit.Decor("PurseStar", purse.Transform, Anchor.Left, new(164f, 0f), new(38f, 38f), GameArt.Star(StarLook.Lit, 38));
+        HudKit.Label("PurseStars", purse.Transform, Anchor.Left, new(206f, 0f), new(60f, 40f), Prefs.GetInt(PreferenceKeys.TotalStarsGained).ToString(CultureInfo.InvariantCulture),
+            26, Palette.Paper, alignment: TextAnchor.MiddleLeft, shadow: true);
+        anim.lastbtns.Add(purse.SceneObject);
+
         HudKit.Label("Hints", root, Anchor.BottomLeft, new(28f, 18f), new(700f, 26f), "Arrows or Tab to choose  ·  Enter to press  ·  Esc to go back", 17,
             Palette.PaperSoft, bold: false, alignment: TextAnchor.MiddleLeft, shadow: true);
 
         // The menu fades in with the glide and out on the way to the game.
         foreach (var g in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
-            if (g.SceneObject.Name is not ("FocusRing" or "Shade") && g.SceneObject.GetComponent<TextShadow>() == null && g.SceneObject.GetComponent<MoveUIBase>() == null)
+            if (g.SceneObject.Name is not ("FocusRing" or "Shade") && g.SceneObject.GetComponent<TextShadow>() == null && g.SceneObject.GetComponent<MoveUIBase>() == null &&
+                !anim.Trains.Contains(g.SceneObject) && !anim.wheels.Contains(g.SceneObject))
                 FadeIn(g, g.Color.A);
         fade.mb_IsOnStart = false;
         return canvas.SceneObject;
@@ -180,7 +208,8 @@ public static class MenuScreen
         handler._SettingsBG = dim;
 
         const int width = 600;
-        int height = HudKit.PopupHeaderHeight + 2 * GameArt.CardMargin + 60 + (int)HudKit.Rows.Height * SettingRows.Length + 120;
+        // The header, the rows, and the back button under them.
+        int height = HudKit.PopupHeaderHeight + 2 * GameArt.CardMargin + 20 + (int)HudKit.Rows.Height * SettingRows.Length + 130;
         var canvas = UIBuilder.Canvas(SettingsCanvasName, SettingsOrder);
         canvas.Enabled = false;
         var page = canvas.SceneObject.AddComponent<ButtonAnims>();
@@ -189,7 +218,7 @@ public static class MenuScreen
         float top = height / 2f - GameArt.CardMargin - HudKit.PopupHeaderHeight / 2f;
         HudKit.Label("Title", card.Transform, Anchor.Center, new(0f, top), new(width - 120, 70), "SETTINGS", 36, Palette.Paper, shadow: true);
 
-        var rows = new HudKit.Rows(card.Transform, width - 2 * GameArt.CardMargin - 40, top - HudKit.PopupHeaderHeight / 2f - 52f);
+        var rows = new HudKit.Rows(card.Transform, width - 2 * GameArt.CardMargin - 40, top - HudKit.PopupHeaderHeight / 2f - 20f - HudKit.Rows.Height / 2f);
         handler._SoundSpr.AddRange(GameArt.SoundImages(64));
         foreach (var (name, label) in SettingRows)
             rows.Add(name, label, row => name switch

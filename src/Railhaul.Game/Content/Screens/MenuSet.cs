@@ -25,7 +25,7 @@ public sealed class MenuSet
     public const int ShowcaseTrain = 10;
     /// <summary>The showcase train's gentle pace and the torque it works up to.</summary>
     public const float ShowcaseSpeed = 14f;
-    public const int ShowcaseTorque = 2_400_000;
+    public const int ShowcaseTorque = 40_000;
 
     const float GroundY = -0.55f;
 
@@ -227,15 +227,15 @@ public sealed class MenuSet
 
     void Station()
     {
+        // Inside the loop, so the train passes in front of it as the menu's camera sees it.
         var b = new MeshBuilder();
-        float x = -Radius - 2.9f;
-        b.AddBox(new Vector3(x - 0.3f, GroundY + 0.45f, 0f), new Vector3(3.4f, 0.9f, 26f), look.Platform);
-        b.AddBox(new Vector3(x + 1.25f, GroundY + 0.92f, 0f), new Vector3(0.3f, 0.05f, 26f), new Color(0.95f, 0.85f, 0.2f));
-        var house = Props.Place(new Vector3(x - 5.4f, GroundY + 0.9f, 2f), 90f);
+        float x = -Radius + 2.9f;
+        b.AddBox(new Vector3(x + 0.3f, GroundY + 0.45f, 0f), new Vector3(3.4f, 0.9f, 26f), look.Platform);
+        b.AddBox(new Vector3(x - 1.25f, GroundY + 0.92f, 0f), new Vector3(0.3f, 0.05f, 26f), new Color(0.95f, 0.85f, 0.2f));
+        var house = Props.Place(new Vector3(x + 5.4f, GroundY + 0.9f, 2f), -90f);
         Props.AddHouse(b, null, house, new Vector3(9f, 5f, 4.2f), look.Walls[0], look.Roofs[0]);
-        foreach (float z in new[] { -10f, 10f }) b.Add(Props.Lamp, Props.Place(new Vector3(x - 1.2f, GroundY + 0.9f, z)));
-        foreach (float z in new[] { -5f, 7f }) b.Add(Props.Bench, Props.Place(new Vector3(x - 1.3f, GroundY + 0.9f, z), 90f));
-        keepClear.Add((new Vector3(x - 5f, 0f, 0f), 14f));
+        foreach (float z in new[] { -10f, 10f }) b.Add(Props.Lamp, Props.Place(new Vector3(x + 1.2f, GroundY + 0.9f, z)));
+        foreach (float z in new[] { -5f, 7f }) b.Add(Props.Bench, Props.Place(new Vector3(x + 1.3f, GroundY + 0.9f, z), -90f));
         Emit("Station", b, shadows: true);
     }
 
@@ -334,8 +334,8 @@ public sealed class MenuSet
             b.Add(Props.Tree, Props.Place(p, dice.Range(0f, 360f), dice.Range(0.8f, 1.35f)));
             placed++;
         }
-        // A few inside the loop, clear of the train.
-        foreach (var p in new Vector3[] { new(-6f, 0f, -8f), new(5f, 0f, 6f), new(-3f, 0f, 14f) })
+        // A few inside the loop, clear of the train and the station.
+        foreach (var p in new Vector3[] { new(4f, 0f, -14f), new(8f, 0f, 8f), new(2f, 0f, 20f) })
             b.Add(Props.Tree, Props.Place(p with { Y = GroundY }, dice.Range(0f, 360f), 0.9f));
         Emit("Trees", b, shadows: true);
     }

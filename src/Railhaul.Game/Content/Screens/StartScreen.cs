@@ -11,7 +11,8 @@ namespace Railhaul.Game.Content.Screens;
 
 /// <summary>
 /// The scene the game opens on: the start-up object that counts runs and hands over to the
-/// loading screen after a second, its splash picture, and the start-up fill bar.
+/// loading screen after a second, its splash picture, the start-up fill bar and the (hidden)
+/// farewell overlay, the last two kept across scene changes.
 /// </summary>
 public static class StartScreen
 {
@@ -31,6 +32,7 @@ public static class StartScreen
         splash.SceneObject.SetActive(false);
 
         if (ImageFillControllernew.instance is not { IsDestroyed: false }) BuildFillBar();
+        ExitOverlay.Build();
 
         var manager = new SceneObject("AdManager").AddComponent<AdManager>();
         manager.loadingimage = splash.SceneObject;
