@@ -19,7 +19,7 @@ public sealed class RealLevelTests : GameTest
     {
         GlobalVariables.iCurrentLevel = level;
         ThemeScene.RegisterAll();
-        Scenes.Load(ThemeTable.Snow);
+        Scenes.Load(ThemeTable.SceneOf(level));
         Frames(2);
     }
 
@@ -102,16 +102,18 @@ public sealed class RealLevelTests : GameTest
     /// <summary>
     /// The load is let go the moment it first touches the bed's sensor, its middle still beyond
     /// the deck's edge: the bed accepts it, so it must stay where it was accepted, counted, from
-    /// the go button through the first stretch of the drive.
+    /// the go button through the first stretch of the drive. (Level 2: level 1's lesson keeps
+    /// the drop for when the load is over its slot.)
     /// </summary>
     [Fact]
     public void A_load_let_go_at_the_edge_of_the_bed_settles_in_its_slot_and_stays_counted_through_the_drive_start()
     {
         var keys = new TestInput();
         Input.AddSource(keys);
-        Open(1);
+        Open(2);
         Run(7f);
         var rig = CranePhysics.Instance!;
+        float startZ = rig.Transform.Position.Z;
         var machine = rig.MachineBase!.Transform;
         var hook = PickObject.Instance!;
         var train = TrainMovementScript.Instance!;
@@ -133,7 +135,8 @@ public sealed class RealLevelTests : GameTest
         Frames(10);
         Tap(CraneKeys.LiftKey);
         var load = hook.Transform.Find(PickObject.LoadName)!.SceneObject;
-        Hold(Key.Up, () => rig.Transform.Position.Z <= 853f);
+        // Forward to where the turn left brings the hook over the first slot.
+        Hold(Key.Up, () => MathF.Abs(rig.Transform.Position.Z - startZ) >= 8.5f);
         Frames(10);
         Hold(Key.Left, () => LevelEnabler.inTrainBool);
         var slot = train.Hints[0].Transform.Position;
