@@ -215,7 +215,6 @@ public static class MenuScreen
                 _ => HudKit.BigButton("Credits", row, Anchor.Right, Vector2.Zero, new(170f, 58f), "VIEW", Palette.Purple, fontSize: 24),
             });
         var back = HudKit.BigButton("Menu", card.Transform, Anchor.Bottom, new(0f, GameArt.CardMargin + 24f), new(260f, 78f), "BACK", Palette.Green, Icon.Home, 30);
-        back.GetComponent<ButtonFeedback>()!.Preferred = true;
         HudKit.PopIn(back.SceneObject, 0.4f);
 
         handler.SettingsHolder = canvas.SceneObject;
