@@ -66,13 +66,7 @@ public static class ThemeScene
         new SceneObject("SoundController").AddComponent<SoundController>();
         new SceneObject("Audio").AddComponent<AudioListener>();
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.LookRotation(look.SunDirection, Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = look.SunColor;
-        light.Intensity = look.SunIntensity;
-        RenderSettings.Sun = light;
+        look.PlaceSun();
 
         double tStart = clock.Elapsed.TotalMilliseconds;
         var hud = GameplayHud.Build();
