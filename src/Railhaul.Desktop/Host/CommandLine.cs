@@ -56,8 +56,8 @@ public static class CommandLine
                     _ => throw new CommandLineException($"--autoplay: '{v}' is not 'crane' (or leave it out for the whole level)"),
                 };
             }, ValueOptional: true),
-        new("--autoplay-stop", "WHEN", "with --autoplay: end the run at a moment of the level (drive, station:N, crossing:N, signal:N, bridge, gallery, end)",
-            (o, v) => o.Game.AutoplayStop = Game.Autoplay.AutoplayMoment.Parse(v) ?? throw new CommandLineException($"--autoplay-stop: '{v}' is not a moment (drive, station:N, crossing:N, signal:N, bridge, gallery, end)")),
+        new("--autoplay-stop", "WHEN", "with --autoplay: end the run at a moment of the level (drive, station:N, crossing:N, signal:N, bridge, gallery, end; on level 1 lesson:STEP, crane:N)",
+            (o, v) => o.Game.AutoplayStop = Game.Autoplay.AutoplayMoment.Parse(v) ?? throw new CommandLineException($"--autoplay-stop: '{v}' is not a moment (drive, station:N, crossing:N, signal:N, bridge, gallery, end, lesson:STEP, crane:N)")),
         new("--check-levels", null, "check every level file, print one line per problem and exit (1 if any)",
             (o, _) => o.Command = () => Game.Content.Levels.LevelCheck.Run(Console.Out, o.Game.LevelDirectory)),
         new("--screenshot", "PATH", "save the last frame drawn to PATH as PNG (in the window; with --frames, after that many)",

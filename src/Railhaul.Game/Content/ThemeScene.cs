@@ -108,6 +108,8 @@ public static class ThemeScene
         {
             var root = LevelBuilder.Build(levels[i], kit);
             hud.Connect(root.GetComponentInChildren<GamePlayManager>(includeInactive: true), null, null);
+            if (root.GetComponentInChildren<CraneInstruction>(includeInactive: true) is { } craneLesson)
+                hud.Lesson.Connect(craneLesson, hud.Crane);
             enabler.levels_all.Add(root);
             clock.Stop();
             yield return 0.45f + 0.5f * (i + 1) / levels.Count;

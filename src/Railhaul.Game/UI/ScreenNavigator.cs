@@ -2,6 +2,7 @@ using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Services;
 
 namespace Railhaul.Game.UI;
 
@@ -48,8 +49,10 @@ public sealed class ScreenNavigator : Behaviour
     void CollectShown()
     {
         shown.Clear();
+        // A service page over the screen keeps the keys to its own buttons.
+        bool pageOpen = ServiceOverlay.HoldsInput;
         foreach (var b in ButtonFeedback.Live)
-            if (b.IsShown) shown.Add(b);
+            if (b.IsShown && (!pageOpen || ServiceOverlay.Owns(b.SceneObject))) shown.Add(b);
         // Reading order: rows from the top, each row from the left.
         shown.Sort((a, b) =>
         {

@@ -34,7 +34,10 @@ public sealed class GoalAndDistanceTests : GameTest
         Assert.True(notices.CraneControls!.Enabled);
         Frames(1);
         Assert.Equal("Load the crate onto the flat bed", notices.Goal);
-        Assert.True(notices.Banner!.SceneObject.ActiveInHierarchy);
+        // The crane lesson has the new player's attention first: the banner waits until it is over.
+        Assert.False(notices.Banner!.SceneObject.ActiveInHierarchy);
+        Assert.True(RunUntil(() => notices.Banner!.SceneObject.ActiveInHierarchy, 60f));
+        Assert.Equal(Game.Crane.CraneInstruction.FinishedStep, Game.Crane.CraneInstruction.Instance!.helpCount);
 
         Assert.True(RunUntil(() => State == eGAME_STATE.GamePlay, 120f), $"still {State}");
         Frames(2);
@@ -71,7 +74,8 @@ public sealed class GoalAndDistanceTests : GameTest
     [Fact]
     public void Running_through_the_station_ends_on_the_road_barrier_and_the_popup_says_so()
     {
-        Bootstrap.Start(new GameOptions { Headless = true, Level = 1 });
+        // Level 2: level 1's lessons would stop a runaway train for its player to read them.
+        Bootstrap.Start(new GameOptions { Headless = true, Level = 2 });
         var autoplay = AutoplayDriver.Install(quitWhenDone: false);
         Assert.True(RunUntil(() => State == eGAME_STATE.GamePlay, 120f), $"still {State}");
         SceneObject.Destroy(autoplay.SceneObject);

@@ -161,12 +161,14 @@ public sealed class MenuJourneyTests : GameTest
         Press(Key.Down);
         Assert.Equal("Play", navigator.Focused!.SceneObject.Name);
         var seen = new List<string>();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 5; i++)
         {
             Press(Key.Down);
             seen.Add(navigator.Focused!.SceneObject.Name);
         }
-        Assert.Equal(["Settings", MenuPageHandler.QuitButton, "Play"], seen);
+        Assert.Equal(["Settings", MenuPageHandler.QuitButton, MenuScreen.AchievementButtonName, MenuScreen.LeaderboardButtonName, "Play"], seen);
+        Press(Key.Up);
+        Press(Key.Up);
         Press(Key.Up);
         Assert.Equal(MenuPageHandler.QuitButton, navigator.Focused!.SceneObject.Name);
 

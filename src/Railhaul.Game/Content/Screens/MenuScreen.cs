@@ -29,6 +29,9 @@ public static class MenuScreen
     public const string CreditsCanvasName = "CreditsCanvas";
     public const string ExitCanvasName = "MenuExitCanvas";
     public const string SoundButtonName = "Sounds";
+    public const string AchievementButtonName = "Achievement";
+    public const string LeaderboardButtonName = "Leaderboard";
+    const int RecordButtonSize = 76;
 
     const int MenuOrder = 20, DimOrder = 40, SettingsOrder = 50, CreditsOrder = 60, ExitOrder = 70;
 
@@ -145,6 +148,15 @@ public static class MenuScreen
         anim.buttons.Add(settings.SceneObject);
         var quit = HudKit.BigButton(MenuPageHandler.QuitButton, column, AlongBoard, new(middle, -132f), new(340f, 82f), "QUIT", Palette.Slate, Icon.Exit, 32);
         anim.buttons.Add(quit.SceneObject);
+
+        // The player's record, in the corner: achievements and the best result of each level.
+        var record = UIBuilder.Element("Record", root, Anchor.BottomRight, new(-28f, 22f), new(270f, 124f));
+        foreach (var (name, label, icon, x) in new[] { (AchievementButtonName, "ACHIEVEMENTS", Icon.Trophy, -65f), (LeaderboardButtonName, "LEADERBOARD", Icon.Podium, 65f) })
+        {
+            var button = HudKit.IconButton(name, record, Anchor.Center, new(x, 18f), RecordButtonSize, icon, Palette.Purple);
+            anim.buttons.Add(button.SceneObject);
+            HudKit.Label(name + "Label", button.Transform, Anchor.Center, new(0f, -54f), new(136f, 24f), label, 15, Palette.Paper, shadow: true);
+        }
 
         // The player's coins and stars, dropping in at the top right.
         var purse = HudKit.Panel("Purse", root, Anchor.TopRight, new(-24f, -22f), new(270f, 66f), radius: 20);
