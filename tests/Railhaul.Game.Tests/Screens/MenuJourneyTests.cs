@@ -185,7 +185,9 @@ public sealed class MenuJourneyTests : GameTest
         Assert.All(navigator.Shown.Where(b => b != navigator.Focused), b => Assert.Equal(1f, b.Transform.LocalScale.X, 2));
 
         // Enter on Quit opens the exit popup, whose focus starts on staying.
-        Press(Key.Up);
+        Press(Key.Down);
+        Press(Key.Down);
+        Assert.Equal(MenuPageHandler.QuitButton, navigator.Focused!.SceneObject.Name);
         Press(Key.Enter);
         Run(1.1f);
         Assert.Equal(eMENU_STATE.ExitPopUp, MenuState);
