@@ -126,6 +126,11 @@ public sealed class RealLevelTests : GameTest
         }
         void Tap(Key key) { keys.Hold(key); Frames(1); keys.Release(key); Frames(20); }
 
+        // Without the crane lesson, which would hold the drop back until the load is over the deck.
+        var lesson = CraneInstruction.Instance!;
+        SceneObject.Destroy(lesson.SceneObject);
+        lesson.DropBtn!.Interactable = true;
+        Frames(1);
         Hold(Key.Right, () => hook.Dummy_obj != null && machine.EulerAngles.Y >= 24.5f);
         Frames(10);
         Tap(CraneKeys.LiftKey);
@@ -154,7 +159,13 @@ public sealed class RealLevelTests : GameTest
         // Clear of the load before the train moves.
         Assert.True(hook.Transform.Position.Y > load.Transform.Position.Y + DockLayout.LoadSize, "the hook still rests on the load");
 
-        GamePlayManager.Instance!._gAccelSlider!.Value = 0.4f;
+        // Through the driving lessons as a player goes through them, then away at a gentle throttle.
+        foreach (var key in new[] { Key.C, Key.C, Key.Enter, Key.Enter, Key.Enter, Key.Enter }) Tap(key);
+        GamePlayManager.Instance!._gAccelSlider!.Value = 0.6f;
+        Frames(2);
+        Tap(Key.Space);
+        Assert.False(GamePlayManager.Instance.IsInstructionAvlaiable);
+        GamePlayManager.Instance._gAccelSlider.Value = 0.4f;
         Run(12f);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.Equal(1, GetGoodsData.CheckCount);
