@@ -2,11 +2,13 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Platform;
 using Railhaul.Game.Autoplay;
 using Railhaul.Game.Content;
+using Railhaul.Game.Content.Art;
 using Railhaul.Game.Content.Hud;
 using Railhaul.Game.Content.Screens;
 using Railhaul.Game.Content.Levels;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.Screens;
+using Railhaul.Game.Services;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
 using Railhaul.Game.UI;
@@ -92,6 +94,10 @@ public static class Bootstrap
         RegisterScenes();
         RegisterReport();
         SaveNotice.Install();
+        // Before any screen, so every screen's touch buttons include the service pages' own; their
+        // pictures are drawn on the side.
+        var services = ServiceOverlay.Create();
+        Task.Run(() => GameArt.Prepare(services.Pages.PictureDrawing));
         // A level whose file can't be played opens on a message saying why (its theme scene shows it).
         int level = options.Level ?? 1;
         GlobalVariables.iCurrentLevel = level;

@@ -1,3 +1,4 @@
+using Railhaul.Desktop.Platform;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.Platform;
@@ -40,6 +41,7 @@ public sealed class GameRun : IDisposable
         run.logFile = LogFile.Open(run.DataFolder);
         Log.Info($"Railhaul {CommandLine.Version}; data folder '{run.DataFolder}'.");
         Prefs.Open(run.DataFolder);
+        Application.Achievements = FileAchievementStore.Open(run.DataFolder);
         Game.Services.StoreLinks.Load(run.DataFolder);
         if (options.Script != null) Input.AddSource(options.Script);
         Bootstrap.Start(options.Game);

@@ -102,6 +102,7 @@ public static class DesktopWindow
                     exit = 1;
                 }
             }
+            options.BeforePresent?.Invoke();
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             input.NextPicture();

@@ -42,6 +42,11 @@ public sealed class WindowHost : IGameHost
         // Store links open in the player's browser; headless runs only log them.
         Application.LinkOpener = new SystemLinkOpener();
         using var run = GameRun.Start(options);
+        // The window's own clipboard and screenshots; the data folder is known once the run has started.
+        var capture = new WindowScreenCapture(Path.Combine(run.DataFolder, WindowScreenCapture.FolderName));
+        Application.ScreenCapture = capture;
+        Application.Clipboard = new RaylibClipboard();
+        window.BeforePresent = capture.SaveWaiting;
         if (options.Report)
         {
             var figures = new FrameFigures(GameRun.Phase);

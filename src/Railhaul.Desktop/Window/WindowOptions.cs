@@ -28,6 +28,9 @@ public sealed class WindowOptions
     /// <summary>Asked once per frame; true ends the run as if the window were closed.</summary>
     public Func<bool>? QuitRequested { get; set; }
 
+    /// <summary>Called once a frame is drawn and before it is shown, while the picture can still be read.</summary>
+    public Action? BeforePresent { get; set; }
+
     /// <summary>Called after every frame with the frame's number (from 1), e.g. for reports or measurements.</summary>
     public Action<int>? AfterFrame { get; set; }
 

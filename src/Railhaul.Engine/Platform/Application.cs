@@ -41,11 +41,20 @@ public sealed class LoggingLinkOpener : ILinkOpener
     }
 }
 
-/// <summary>The game's requests to the platform: quit, open a link.</summary>
+/// <summary>The game's requests to the platform: quit, open a link, the clipboard, screenshots, achievements.</summary>
 public static class Application
 {
     /// <summary>Where links go. Headless (and after an engine reset) nothing is launched; the window host installs <see cref="SystemLinkOpener"/>.</summary>
     public static ILinkOpener LinkOpener { get; set; } = new LoggingLinkOpener();
+
+    /// <summary>The system clipboard; in memory until the window host installs the real one.</summary>
+    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Pictures of the screen; none until the window host installs its own.</summary>
+    public static IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
+
+    /// <summary>Earned achievements; in memory until the host opens the data folder's record.</summary>
+    public static IAchievementStore Achievements { get; set; } = new MemoryAchievementStore();
 
     // Set from Ctrl+C's thread too.
     static volatile bool quitRequested;
@@ -100,5 +109,8 @@ public static class Application
     {
         quitRequested = false;
         LinkOpener = new LoggingLinkOpener();
+        Clipboard = new MemoryClipboard();
+        ScreenCapture = new NoScreenCapture();
+        Achievements = new MemoryAchievementStore();
     }
 }

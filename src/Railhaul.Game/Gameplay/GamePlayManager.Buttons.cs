@@ -40,12 +40,14 @@ public sealed partial class GamePlayManager
                 else OnCranePhaseButton();
                 break;
             case eGAME_STATE.GamePlay: OnDrivingButton(name, sceneBound); break;
+            case eGAME_STATE.LevelComplete when IsLookingAround: OnLookAroundButton(name); break;
             case eGAME_STATE.LevelComplete:
                 switch (name)
                 {
-                    case "NextLevel": OnNextLevelClick(); Click(); break;
-                    case "Retry": OnRetryClick(); Click(); break;
-                    case "Home": OnHomeClick(); Click(); break;
+                    case "LookAround": Click(); OnLookAroundClick(); break;
+                    case "NextLevel": OnNextLevelClick(); Click(); LeavingLevel("next level"); break;
+                    case "Retry": OnRetryClick(); Click(); LeavingLevel("retry after a completed level"); break;
+                    case "Home": OnHomeClick(); Click(); LeavingLevel("home after a completed level"); break;
                     case BackButton: Click(); OnShowExitPopUp(eGAME_STATE.LevelComplete); break;
                     case "MoreGames": Click(); MoreGames(sceneBound); break;
                     case "Share" when !sceneBound: Click(); OnShareButtonInPopUpClick(); break;
@@ -54,8 +56,8 @@ public sealed partial class GamePlayManager
             case eGAME_STATE.LevelFailed:
                 switch (name)
                 {
-                    case "Retry": Click(); OnRetryClick(); break;
-                    case "Home": OnHomeClick(); Click(); break;
+                    case "Retry": Click(); OnRetryClick(); LeavingLevel("retry after a failed level"); break;
+                    case "Home": OnHomeClick(); Click(); LeavingLevel("home after a failed level"); break;
                     case BackButton: Click(); OnShowExitPopUp(eGAME_STATE.LevelFailed); break;
                     case "MoreGames" when sceneBound: Click(); MoreGames(sceneBound); break;
                 }
@@ -84,7 +86,10 @@ public sealed partial class GamePlayManager
         }
     }
 
-    /// <summary>Any button moves the crane tutorial on a step.</summary>
+    /// <summary>
+    /// Any button moves the crane lesson's pages on. They are the crane tutorial's opening panel:
+    /// when the last one closes, its hands-on steps begin.
+    /// </summary>
     void OnCranePhaseButton()
     {
         if (!IsCraneInstructionsAvailable) return;
@@ -95,6 +100,8 @@ public sealed partial class GamePlayManager
                 break;
             case e_INSTRUCTION_STATE.LeftAndRight or e_INSTRUCTION_STATE.Lift or e_INSTRUCTION_STATE.Drop:
                 ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
+                var crane = Crane.CraneInstruction.Instance;
+                if (crane != null && !crane.IsDestroyed && crane.SceneObject.IsAlive) crane.ExitPopup();
                 break;
         }
     }
@@ -180,16 +187,19 @@ public sealed partial class GamePlayManager
                 Click();
                 ClosePausePopUp();
                 break;
-            case "Retry": Click(); OnRetryClick(); break;
+            case "Retry": Click(); OnRetryClick(); LeavingLevel("retry from the pause"); break;
             case "Sound":
                 Click();
                 SoundController.Instance?.ChangeSoundState();
                 CheckSoundImage();
                 break;
-            case "Home": Click(); OnHomeClick(); break;
+            case "Home": Click(); OnHomeClick(); LeavingLevel("home from the pause"); break;
             case "MoreGames": Click(); MoreGames(sceneBound); break;
         }
     }
+
+    /// <summary>A popup's button leaves the level: the place for the short loading overlay of an ad service.</summary>
+    static void LeavingLevel(string why) => AdRequests.ShowFakeLoading(false, why);
 
     void OnRateButton(string name)
     {

@@ -56,6 +56,11 @@ public sealed partial class GamePlayManager
 
     void SetDelayOnPause()
     {
+        // A lesson's freeze comes 0.2 s after its trigger: by then its brake may have been pressed
+        // (the lesson is over) or the level may have ended, and a freeze would hold a lesson nobody
+        // can see or a level that is over.
+        if (_ExitState == eGAME_STATE.Instruction &&
+            (GlobalVariables.mGameState != eGAME_STATE.GamePlay || !IsInstructionAvlaiable)) return;
         Time.TimeScale = 0f;
         GlobalVariables.mGameState = _ExitState;
     }
@@ -207,8 +212,10 @@ public sealed partial class GamePlayManager
     /// <summary>Over a share level's result, once its figures have counted up: the share prompt.</summary>
     public void CheckForRateOrSharePopUp()
     {
-        if (GlobalVariables.mGameState != eGAME_STATE.LevelComplete) return;
-        if (GlobalVariables.IsShareLevel(GlobalVariables.iCurrentLevel)) OnSharePopUp();
+        if (GlobalVariables.mGameState != eGAME_STATE.LevelComplete || !GlobalVariables.IsShareLevel(GlobalVariables.iCurrentLevel)) return;
+        // Not over the look round the finished line: it comes once the player is back.
+        if (IsLookingAround) Invoke(nameof(CheckForRateOrSharePopUp), 1f);
+        else OnSharePopUp();
     }
 
     public void OnSharePopUp()
@@ -268,8 +275,13 @@ public sealed partial class GamePlayManager
 
     // ------------------------------------------------ full-screen ads
 
-    // The desktop build carries no advertising service: the interstitials the phone showed after
-    // the end-of-level popups are skipped, and full-screen requests only reach the dispatcher's log.
+    // The desktop build carries no advertising service: the interstitial after the end-of-level
+    // popups and the full-screen requests are only noted in the log.
+
+    /// <summary>Seconds after an end-of-level popup opens that an interstitial is asked for.</summary>
+    public const float AdDelay = 1.5f;
+
+    void ShowAd() => AdRequests.ShowInterstitial(GlobalVariables.mGameState == eGAME_STATE.LevelFailed ? "after a failed level" : "after a completed level");
 
     public void ShowAdsOnGameStart() => RequestFullScreenAd(eADS_STATE.GamePlay);
     public void ShowAdsOnLevelComplete() => RequestFullScreenAd(eADS_STATE.LevelComplete);

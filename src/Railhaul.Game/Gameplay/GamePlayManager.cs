@@ -89,6 +89,8 @@ public sealed partial class GamePlayManager : Behaviour
     protected override void Start()
     {
         _trainPos = SceneObject.Find("TrainPos")?.Transform;
+        // Found first, so the lesson panel hears that no lesson shows yet.
+        _InstructionDisplay = SceneObject.FindObjectOfType<IInstructionDisplay>();
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
         SetUpLevel();
@@ -120,6 +122,7 @@ public sealed partial class GamePlayManager : Behaviour
         SetInviisbleLayer(_ExitPopUp?.Transform);
         SetInviisbleLayer(_SharePopUp?.Transform);
         SetInviisbleLayer(_RatePopUp?.Transform);
+        SetInviisbleLayer(_LookAround?.Transform);
 
         if (_scrLevelData != null)
         {
@@ -158,6 +161,7 @@ public sealed partial class GamePlayManager : Behaviour
         _ExitPopUp = SceneObject.Find("ExitCanvas");
         _RatePopUp = SceneObject.Find("RateCanvas");
         _SharePopUp = SceneObject.Find("ShareCanvas");
+        _LookAround = SceneObject.Find("LookAroundCanvas");
         _star1 = SceneObject.Find("Star1");
         _star2 = SceneObject.Find("Star2");
         _star3 = SceneObject.Find("Star3");
@@ -170,7 +174,6 @@ public sealed partial class GamePlayManager : Behaviour
         _LC_XP = SceneObject.Find("LC_XPEarned");
         _LC_Rewards = SceneObject.Find("LC_RewardEarned");
         _scrLevelData = Find<LevelData>("LevelData");
-        _InstructionDisplay = SceneObject.FindObjectOfType<IInstructionDisplay>();
 
         static T? Find<T>(string name) where T : class => SceneObject.Find(name)?.GetComponent<T>();
     }
@@ -354,6 +357,7 @@ public sealed partial class GamePlayManager : Behaviour
 
     void OnLevelCompleted()
     {
+        EndLessons();
         if (IsShowcase)
         {
             // A drive beyond the twenty shows its result but saves nothing: the levels' locks and stars stay as they were.
@@ -382,6 +386,7 @@ public sealed partial class GamePlayManager : Behaviour
         SetInviisbleLayer(_GamePlayUI?.Transform);
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         ShowPopUp(_LevelComplete);
+        Invoke(nameof(ShowAd), AdDelay);
         Invoke(nameof(CheckForRateOrSharePopUp), SharePromptDelay);
     }
 
@@ -397,6 +402,7 @@ public sealed partial class GamePlayManager : Behaviour
         LevelEnabler.LFAiled = true;
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
 
+        EndLessons();
         SetCameraBasedOnTag(mb_isGoodsFall ? 9 : 10);
         SoundController.Instance?.PlayLevelFailed();
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
@@ -419,6 +425,7 @@ public sealed partial class GamePlayManager : Behaviour
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
         _ExitState = eGAME_STATE.LevelFailed;
         ShowPopUp(_LevelFailed);
+        Invoke(nameof(ShowAd), AdDelay);
     }
 
     /// <summary>The title the level-failed popup shows, once it has opened.</summary>
@@ -469,6 +476,12 @@ public sealed partial class GamePlayManager : Behaviour
         GlobalVariables.mInsState = mState;
         _InstructionDisplay?.ChangeInstructionState();
         IsInstructionAvlaiable = mState != e_INSTRUCTION_STATE.NoInstruction;
+    }
+
+    /// <summary>A lesson never outlives its level: the panel goes with the end-of-level popups.</summary>
+    void EndLessons()
+    {
+        if (GlobalVariables.mInsState != e_INSTRUCTION_STATE.NoInstruction) ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
     }
 
     /// <summary>The first level, in a scene that can show its driving lessons.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Services;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game.Gameplay;
@@ -62,7 +63,9 @@ public sealed partial class LevelEnabler : Behaviour
             SceneObject.Instantiate(MyCrane, _CranePos.Position, _CranePos.Rotation);
     }
 
-    // The desktop build shows no advertising, so there is no banner to show or hide while the level runs.
+    // The banner of an ad service would stand at the bottom while the level is set up.
+    protected override void OnEnable() => AdRequests.ShowBanner("level " + GlobalVariables.iCurrentLevel.ToString(CultureInfo.InvariantCulture));
+    protected override void OnDisable() => AdRequests.HideBanner("level " + GlobalVariables.iCurrentLevel.ToString(CultureInfo.InvariantCulture));
 
     void AddThemeDecoration()
     {

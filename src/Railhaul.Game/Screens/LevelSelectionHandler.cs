@@ -8,6 +8,7 @@ using Railhaul.Engine.Storage;
 using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Content;
+using Railhaul.Game.Services;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
 using Railhaul.Game.UI;
@@ -112,7 +113,10 @@ public sealed partial class LevelSelectionHandler : Behaviour
         SetUnlockedLevelCount(UnlockedCount);
     }
 
-    public void CheckForAchievements() => ServiceSeam.CheckLevelSelectionAchievements();
+    public void CheckForAchievements()
+    {
+        foreach (var tag in AchievementsHandler.LevelSelectionTags) AchievementsHandler.Instance.CheckForAchievements(tag);
+    }
 
     public void SetCoinAndStarData()
     {
@@ -197,7 +201,7 @@ public sealed partial class LevelSelectionHandler : Behaviour
                 else if (name == "Play") OnPlay();
                 else if (name == "MoreGames")
                 {
-                    Services.ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.MoreGames, "", null, eACHIEVEMENTS_STATE.None, eADS_STATE.None);
+                    ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.MoreGames, "", null, eACHIEVEMENTS_STATE.None, eADS_STATE.None);
                     Click();
                 }
                 break;
@@ -206,7 +210,7 @@ public sealed partial class LevelSelectionHandler : Behaviour
         }
     }
 
-    static void AdManagerMoreGames() => Services.AdManager.Instance?.MoreGames();
+    static void AdManagerMoreGames() => AdManager.Instance?.MoreGames();
 
     static void Click() => SoundController.Instance?.OnButtonClick();
     static void Click2() => SoundController.Instance?.OnButtonClick2();
@@ -450,7 +454,7 @@ public sealed partial class LevelSelectionHandler : Behaviour
         LevelSelectionHolder?.SetActive(false);
         OnLevelClick("Level" + lnum.ToString(CultureInfo.InvariantCulture));
         Click2();
-        ServiceSeam.ShowFakeLoading("level opener");
+        AdRequests.ShowFakeLoading(false, "level opener");
     }
 
     public static void DisablePages(SceneObject? obj) => obj?.SetActive(false);

@@ -117,7 +117,16 @@ public sealed class MenuPageHandler : Behaviour
                 Click();
                 AdManager.Instance?.MoreGames();
                 break;
-            case "Leaderboard" or "Achievement" or "share_btn":
+            // The desktop answers these with its own local pages.
+            case "Achievement":
+                Click();
+                ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.ShowAchievement, "", null, eACHIEVEMENTS_STATE.None, eADS_STATE.None);
+                break;
+            case "Leaderboard":
+                Click();
+                ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.ShowLeaderboard, "", null, eACHIEVEMENTS_STATE.None, eADS_STATE.None);
+                break;
+            case "share_btn":
                 Click();
                 break;
             case BackButton or QuitButton:
@@ -328,6 +337,9 @@ public sealed class MenuPageHandler : Behaviour
         ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.Exit, "", null, eACHIEVEMENTS_STATE.None, eADS_STATE.None);
 
     // ------------------------------------------------ services
+
+    /// <summary>Asks for an interstitial (nothing in the game calls it; the desktop has no ads).</summary>
+    public void ShowAd() => AdRequests.ShowInterstitial("menu");
 
     /// <summary>Puts the first of the sign-in pictures on the sign-in button.</summary>
     public void changeTexturese()

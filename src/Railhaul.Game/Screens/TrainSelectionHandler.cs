@@ -152,7 +152,7 @@ public sealed class TrainSelectionHandler : Behaviour
                 mb_IsCameraRotationEnable = false;
                 mState = e_TRAINSELECTIONPAGE_sSTATE.Animating;
                 Invoke(nameof(OnPlayClick), 0.5f);
-                ServiceSeam.ShowInterstitial("garage play");
+                AdRequests.ShowInterstitial("garage play");
                 break;
             case "Back" or BackButton:
                 Click();
@@ -372,7 +372,7 @@ public sealed class TrainSelectionHandler : Behaviour
         CheckForAchievements();
     }
 
-    public void CheckForAchievements() => ServiceSeam.CheckGarageAchievements();
+    public void CheckForAchievements() => AchievementsHandler.Instance.CheckForAchievements(AchievementsHandler.GarageTag);
 
     // ------------------------------------------------ operations for the set's own controls
 

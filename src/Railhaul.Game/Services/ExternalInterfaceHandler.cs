@@ -8,9 +8,11 @@ namespace Railhaul.Game.Services;
 public delegate void ExternalInterfaceCallBack(eBUTTON_CALL_STATE state, string status);
 
 /// <summary>
-/// The single doorway from the screens to platform services. Only more-games, achievement
-/// submission and exit act; the other kinds are hooks where a platform service would attach,
-/// and on the desktop they only reach the log.
+/// The single doorway from the screens to platform services. It remembers the latest request so
+/// that a report from the platform can go back to the screen that asked. More games, achievement
+/// submission and exit act here; the desktop's platform side answers sharing, the achievements
+/// and leaderboard pages and rating; sign-in, the score and the ad kinds stay hooks that only
+/// reach the log (the desktop has no accounts and no ads, and the leaderboard reads the saved score).
 /// </summary>
 public sealed class ExternalInterfaceHandler : Behaviour
 {
@@ -21,7 +23,10 @@ public sealed class ExternalInterfaceHandler : Behaviour
     public eBUTTON_CALL_STATE mButtonState;
     public string _status = "";
     /// <summary>Platform achievement id per slot (entry k-1 is slot k); empty means the slot has none.</summary>
-    public string[] _AchievementIDs = new string[30];
+    public string[] _AchievementIDs = AchievementTable.PlatformIds();
+
+    // The screen that was up when the latest request came, for a callback that is not a screen's own method.
+    Scene? requestScene;
 
     /// <summary>The live handler, created on first use on an object of its own that survives scene loads.</summary>
     public static ExternalInterfaceHandler Instance
@@ -53,6 +58,7 @@ public sealed class ExternalInterfaceHandler : Behaviour
         OnInterfaceCallback = onCallBack;
         _status = dataToPass ?? "";
         mButtonState = touchState;
+        requestScene = Scenes.ActiveScene;
         Log.Info($"Service call {touchState} (menu state {GlobalVariables.mMenuState}, placement {mAdsState}).");
 
         switch (touchState)
@@ -65,6 +71,18 @@ public sealed class ExternalInterfaceHandler : Behaviour
                 break;
             case eBUTTON_CALL_STATE.SubmitAchievement:
                 submitAchievementCall(achievementId);
+                break;
+            case eBUTTON_CALL_STATE.ShareIt:
+                PlatformServices.Share();
+                break;
+            case eBUTTON_CALL_STATE.ShowAchievement:
+                PlatformServices.ShowAchievements();
+                break;
+            case eBUTTON_CALL_STATE.ShowLeaderboard:
+                PlatformServices.ShowLeaderboard();
+                break;
+            case eBUTTON_CALL_STATE.Rateit:
+                StoreLinks.OpenRatePage();
                 break;
             case eBUTTON_CALL_STATE.Exit:
                 // Level selection lives inside the menu scene there; its back key must not quit.
@@ -82,6 +100,7 @@ public sealed class ExternalInterfaceHandler : Behaviour
         if (string.IsNullOrEmpty(id)) return;
         Log.Info("Submit achievemetn call " + id);
         Log.Info("Submit achievemetn call ");
+        PlatformServices.SubmitAchievement(id);
     }
 
     /// <summary>A platform service reports back: the screen that made the latest request hears it.</summary>
@@ -89,8 +108,10 @@ public sealed class ExternalInterfaceHandler : Behaviour
     {
         var callback = OnInterfaceCallback;
         if (callback == null) return;
-        // A screen unloaded since its request must not be woken.
-        if (callback.Target is Component { IsDestroyed: true }) return;
+        // A screen unloaded since its request must not be woken: a screen's own method goes only
+        // to a screen still alive, anything else only while the screen that asked is still up.
+        bool stillThere = callback.Target is Component screen ? !screen.IsDestroyed : Scenes.ActiveScene == requestScene;
+        if (!stillThere) return;
         callback(mButtonState, _status);
     }
 

@@ -18,17 +18,18 @@ public static class StoreLinks
     public static string RatePage = "";
     public static string MoreGamesPage = "";
 
-    public static void OpenRatePage() => Open(RatePage, "rate page");
-    public static void OpenMoreGamesPage() => Open(MoreGamesPage, "more-games page");
+    /// <summary>Opens the game's own store page; false when there is none to open.</summary>
+    public static bool OpenRatePage() => Open(RatePage, "rate page");
+    public static bool OpenMoreGamesPage() => Open(MoreGamesPage, "more-games page");
 
-    static void Open(string link, string what)
+    static bool Open(string link, string what)
     {
         if (string.IsNullOrEmpty(link))
         {
             Log.Info($"The {what}: no page set.");
-            return;
+            return false;
         }
-        Application.OpenUrl(link);
+        return Application.OpenUrl(link);
     }
 
     /// <summary>

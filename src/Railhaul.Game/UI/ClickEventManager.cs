@@ -1,6 +1,7 @@
 using Railhaul.Engine.Core;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.Screens;
+using Railhaul.Game.Services;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game.UI;
@@ -15,8 +16,15 @@ public static class ClickEventManager
     /// <param name="_obj">Not used; kept for callers that pass the tapped object.</param>
     public static void CheckGUIClick(string? clickedGUI, SceneObject? _obj = null)
     {
+        if (string.IsNullOrEmpty(clickedGUI)) return;
+        // An achievements or leaderboard page over the screen takes its taps and the back key.
+        if (ServiceOverlay.HoldsInput)
+        {
+            ServiceOverlay.Instance.OnButtonClick(clickedGUI);
+            return;
+        }
         // The maker's other games are not offered from a tap.
-        if (string.IsNullOrEmpty(clickedGUI) || clickedGUI.Contains("MoreGames", StringComparison.Ordinal)) return;
+        if (clickedGUI.Contains("MoreGames", StringComparison.Ordinal)) return;
         switch (GlobalVariables.mCurrentScene)
         {
             case eCURRENT_SCENE.Menu:

@@ -1,5 +1,6 @@
 using Railhaul.Engine.Core;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Services;
 
 namespace Railhaul.Game.UI;
 
@@ -53,7 +54,7 @@ public sealed class ImageFillControllernew : Behaviour
         if (k < 1f) return;
         if (fillImage != null) fillImage.FillAmount = targetFillValue;
         isFilling = false;
-        // There is no advertising service on the desktop, so no app-open ad follows.
         SceneObject.SetActive(false);
+        AdRequests.ShowAppOpen("start-up bar filled");
     }
 }

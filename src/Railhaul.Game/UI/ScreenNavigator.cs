@@ -2,6 +2,7 @@ using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Services;
 
 namespace Railhaul.Game.UI;
 
@@ -44,11 +45,9 @@ public sealed class ScreenNavigator : Behaviour
     {
         Canvas.LayoutAll();
         CollectShown();
-        if (focus != null && !shown.Contains(focus))
-        {
-            // A page closed under the focus: keyboard players land on the new page's first button.
-            focus = byKeyboard ? PreferredOrFirst() : null;
-        }
+        // A page closed under the focus, or a new one opened: keyboard players land on its first button.
+        if (focus != null && !shown.Contains(focus)) focus = byKeyboard ? PreferredOrFirst() : null;
+        else if (focus == null && byKeyboard) focus = PreferredOrFirst();
         FollowPointer();
         FollowKeys();
         ShowStates();
@@ -57,8 +56,10 @@ public sealed class ScreenNavigator : Behaviour
     void CollectShown()
     {
         shown.Clear();
+        // A service page over the screen keeps the keys to its own buttons.
+        bool pageOpen = ServiceOverlay.HoldsInput;
         foreach (var b in ButtonFeedback.Live)
-            if (b.IsShown && b.Interactable) shown.Add(b);
+            if (b.IsShown && b.Interactable && (!pageOpen || ServiceOverlay.Owns(b.SceneObject))) shown.Add(b);
         // Reading order: rows from the top, each row from the left.
         shown.Sort((a, b) =>
         {

@@ -45,7 +45,7 @@ public sealed class ExternalInterfaceHandlerTests : GameTest
     }
 
     [Fact]
-    public void Achievements_are_reported_only_for_slots_with_an_id()
+    public void Achievements_are_reported_and_recorded_only_for_slots_with_an_id()
     {
         var lines = new List<string>();
         var sink = new ListSink(lines);
@@ -54,11 +54,15 @@ public sealed class ExternalInterfaceHandlerTests : GameTest
         try
         {
             var handler = ExternalInterfaceHandler.Instance;
-            handler._AchievementIDs[0] = "first-ride";
+            handler._AchievementIDs[2] = "";
             Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.Achievement3);
-            Assert.DoesNotContain(lines, l => l.StartsWith("Submit"));
+            Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.Achievement11);
+            Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.None);
+            Assert.DoesNotContain(lines, l => l.StartsWith("Submit") || l.StartsWith("Achievement"));
+            Assert.False(Application.Achievements.IsEarned("railhaul.unlock_level_16"));
             Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.Achievement1);
-            Assert.Equal(["Submit achievemetn call first-ride", "Submit achievemetn call "], lines.Where(l => l.StartsWith("Submit")));
+            Assert.Equal(["Submit achievemetn call railhaul.unlock_level_6", "Submit achievemetn call "], lines.Where(l => l.StartsWith("Submit")));
+            Assert.True(Application.Achievements.IsEarned("railhaul.unlock_level_6"));
         }
         finally { Log.RemoveSink(sink); }
     }
@@ -71,6 +75,18 @@ public sealed class ExternalInterfaceHandlerTests : GameTest
         SceneObject.Destroy(screen.SceneObject);
         ExternalInterfaceHandler.Instance.OnReturn();
         Assert.Equal(0, screen.Heard);
+
+        // A callback that is not a screen's own method (a lambda over one) goes only while the
+        // scene that asked is still the one up.
+        Scenes.Register("Asking", 82, () => { });
+        Scenes.Register("Later", 83, () => { });
+        Scenes.Load("Asking");
+        int heard = 0;
+        Call(eBUTTON_CALL_STATE.SignIn, (_, _) => heard++);
+        ExternalInterfaceHandler.Instance.OnReturn();
+        Scenes.Load("Later");
+        ExternalInterfaceHandler.Instance.OnReturn();
+        Assert.Equal(1, heard);
     }
 
     sealed class Listener : Behaviour

@@ -8,7 +8,7 @@ namespace Railhaul.Game.Content.Art;
 public enum Icon
 {
     None, Pause, Play, Next, Home, Retry, Share, SoundOn, SoundOff, Camera, HeadLight, Horn, Brake,
-    Close, Exit, Star, Clock, ZoomIn, ZoomOut, SwitchArrows, Lift, Drop, Go,
+    Close, Exit, Star, Clock, ZoomIn, ZoomOut, SwitchArrows, Lift, Drop, Go, Trophy, Podium,
     Left, Right, Lock, Tick, Cart, Coal, Steam, Bolt, Sun,
 }
 
@@ -131,6 +131,21 @@ public static class Icons
                 break;
             case Icon.Star:
                 p.FillStar(cx, cy + 0.02f * s, 0.4f * s, 0.19f * s, W);
+                break;
+            case Icon.Trophy:
+                // A cup on a stem and a foot, with a handle each side.
+                p.FillCircle(cx, cy - 0.12f * s, 0.2f * s, W);
+                p.FillRect(cx - 0.2f * s, cy - 0.33f * s, 0.4f * s, 0.21f * s, W);
+                p.Ring(cx - 0.21f * s, cy - 0.17f * s, 0.1f * s, 0.05f * s, W);
+                p.Ring(cx + 0.21f * s, cy - 0.17f * s, 0.1f * s, 0.05f * s, W);
+                p.FillRect(cx - 0.045f * s, cy + 0.04f * s, 0.09f * s, 0.16f * s, W);
+                p.FillRoundedRect(cx - 0.18f * s, cy + 0.19f * s, 0.36f * s, 0.11f * s, 0.03f * s, W);
+                break;
+            case Icon.Podium:
+                // Three steps, the winner's in the middle.
+                p.FillRoundedRect(cx - 0.34f * s, cy - 0.02f * s, 0.21f * s, 0.32f * s, 0.03f * s, W);
+                p.FillRoundedRect(cx - 0.105f * s, cy - 0.3f * s, 0.21f * s, 0.6f * s, 0.03f * s, W);
+                p.FillRoundedRect(cx + 0.13f * s, cy + 0.08f * s, 0.21f * s, 0.22f * s, 0.03f * s, W);
                 break;
             case Icon.Clock:
                 p.Ring(cx, cy, 0.3f * s, 0.08f * s, W);

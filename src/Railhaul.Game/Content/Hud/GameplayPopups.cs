@@ -20,12 +20,17 @@ public sealed class GameplayPopups
     public const string ExitName = "ExitCanvas";
     public const string RateName = "RateCanvas";
     public const string ShareName = "ShareCanvas";
+    public const string LookAroundName = "LookAroundCanvas";
+    public const string LookAroundButtonName = "LookAround";
+    public const string LookAroundBackName = "LookAroundBack";
     public const string FailTitleName = "LevelFailText";
     public const string FailReasonName = "LevelFailReason";
     public const string SoundButtonName = "Sound";
 
     /// <summary>The popups' round buttons, in UI units.</summary>
     public const int RoundSize = 82;
+    /// <summary>The level-complete card's look-around button, in UI units.</summary>
+    public const int LookAroundSize = 60;
     /// <summary>The coloured header band of a card, in UI units.</summary>
     public const int HeaderHeight = HudKit.PopupHeaderHeight;
 
@@ -35,6 +40,8 @@ public sealed class GameplayPopups
     public SceneObject Exit { get; private set; } = null!;
     public SceneObject Rate { get; private set; } = null!;
     public SceneObject Share { get; private set; } = null!;
+    /// <summary>What shows while the player looks round a completed level: a way back and a hint.</summary>
+    public SceneObject LookAround { get; private set; } = null!;
     /// <summary>The level-failed popup's title, which the level manager words by the reason.</summary>
     public Text FailTitle { get; private set; } = null!;
     /// <summary>The line under the level-failed title that says what happened.</summary>
@@ -56,6 +63,7 @@ public sealed class GameplayPopups
         p.Share = p.BuildShare();
         p.Rate = p.BuildRate();
         p.Exit = p.BuildExit();
+        p.LookAround = BuildLookAround();
         foreach (var popup in p.All) KeyHints.OnTappedButtons(popup.Transform);
         return p;
     }
@@ -88,6 +96,8 @@ public sealed class GameplayPopups
         Pop(HudKit.RoundButton("Retry", card, Anchor.Center, new(-126f, buttons), RoundSize, Icon.Retry, Palette.Amber), 0.61f);
         Pop(HudKit.PillButton("NextLevel", card, Anchor.Center, new(50f, buttons), new(214f, 82f), "NEXT", Palette.Green, Icon.Next, 32), 0.67f);
         Pop(HudKit.RoundButton("Share", card, Anchor.Center, new(214f, buttons), RoundSize, Icon.Share, Palette.Purple), 0.73f);
+        // In the body's top corner, beside the stars: leave the card for a look round the train and the station.
+        Pop(HudKit.RoundButton(LookAroundButtonName, card, Anchor.Center, new(244f, 116f), LookAroundSize, Icon.Camera, Palette.Blue), 0.8f);
         return popup;
     }
 
@@ -153,6 +163,18 @@ public sealed class GameplayPopups
         Pop(HudKit.PillButton("Cancel", card, Anchor.Center, new(-106f, -98f), new(188f, 74f), "NOT NOW", Palette.Slate, fontSize: 24), 0.35f);
         Pop(HudKit.PillButton("Share", card, Anchor.Center, new(106f, -98f), new(188f, 74f), "SHARE", Palette.Green, Icon.Share, 26), 0.41f);
         return popup;
+    }
+
+    /// <summary>Not a popup: no backdrop or card, only the way back in a corner and a hint along the bottom.</summary>
+    static SceneObject BuildLookAround()
+    {
+        var canvas = UIBuilder.Canvas(LookAroundName, 33);
+        canvas.Enabled = false;
+        var back = HudKit.PillButton(LookAroundBackName, canvas.Transform, Anchor.TopLeft, new(24f, -24f), new(180f, 70f), "BACK", Palette.Blue, fontSize: 28);
+        KeyHints.Add(back.Transform, KeyHints.Name(Engine.Input.Key.Escape), Anchor.BottomRight, new Vector2(-14f, 10f));
+        HudKit.Label("LookAroundHint", canvas.Transform, Anchor.Bottom, new(0f, 26f), new(900f, 34f),
+            "Drag to look around \u00b7 mouse wheel to zoom \u00b7 Esc to go back", 22, Palette.Paper, outline: true);
+        return canvas.SceneObject;
     }
 
     // ------------------------------------------------ parts

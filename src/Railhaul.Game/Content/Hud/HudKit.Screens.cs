@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Sound;
@@ -116,6 +117,11 @@ static partial class HudKit
     /// dims and blocks what is under it, and the card with its title in the coloured header.
     /// </summary>
     public static (SceneObject Popup, Transform Card) Popup(string name, int order, int width, int height, Color header, string title,
+        out Text titleText, string titleName = "Title") =>
+        Popup(name, order, width, height, GameArt.Card(width, height, header, PopupHeaderHeight), title, out titleText, titleName);
+
+    /// <summary>The same with the card's picture given: a card of the popup's size, or none yet, to paint it later.</summary>
+    public static (SceneObject Popup, Transform Card) Popup(string name, int order, int width, int height, Sprite? cardPicture, string title,
         out Text titleText, string titleName = "Title")
     {
         var canvas = UIBuilder.Canvas(name, order);
@@ -127,7 +133,7 @@ static partial class HudKit
         backdrop.SceneObject.Tag = DecorTag;
         FadeIn(backdrop, 0.58f);
 
-        var card = Decor("Card", canvas.Transform, Anchor.Center, Vector2.Zero, new(width, height), GameArt.Card(width, height, header, PopupHeaderHeight));
+        var card = Decor("Card", canvas.Transform, Anchor.Center, Vector2.Zero, new(width, height), cardPicture);
         SlideIn(card.SceneObject, CardDrop);
         float top = height / 2f - GameArt.CardMargin - PopupHeaderHeight / 2f;
         titleText = Label(titleName, card.Transform, Anchor.Center, new(0f, top), new(width - 2 * GameArt.CardMargin - 40, PopupHeaderHeight - 12),

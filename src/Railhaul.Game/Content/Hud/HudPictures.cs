@@ -68,6 +68,8 @@ public static class HudPictures
         yield return () => GameArt.RoundButton(Icon.Home, Palette.Blue, round);
         yield return () => GameArt.RoundButton(Icon.Retry, Palette.Amber, round);
         yield return () => GameArt.RoundButton(Icon.Share, Palette.Purple, round);
+        yield return () => GameArt.RoundButton(Icon.Camera, Palette.Blue, GameplayPopups.LookAroundSize);
+        yield return () => GameArt.PillButton(Palette.Blue, 180, 70);
         yield return () => GameArt.SoundImages(round);
         yield return () => GameArt.PillButton(Palette.Green, 214, 82, Icon.Next);
         yield return () => GameArt.PillButton(Palette.Green, 234, 82, Icon.Retry);
@@ -79,6 +81,11 @@ public static class HudPictures
         yield return () => GameArt.PillButton(Palette.Green, 162, 72, Icon.Star);
         yield return () => GameArt.PillButton(Palette.Slate, 188, 74);
         yield return () => GameArt.PillButton(Palette.Green, 188, 74, Icon.Share);
+        // The lessons' panel and hands.
+        yield return () => GameArt.GlassPanel(800, 124, 26);
+        yield return () => GameArt.PillButton(Palette.Green, 132, 64);
+        yield return () => GameArt.Hand(LessonPanel.HandSize);
+        yield return () => GameArt.Hand(LessonPanel.HandSize, pressing: true);
         // The crane's controls, as the crane lays them out.
         yield return () => GameArt.PillButton(Palette.Green, 150, 62, Icon.Lift);
         yield return () => GameArt.PillButton(Palette.Amber, 150, 62, Icon.Drop);

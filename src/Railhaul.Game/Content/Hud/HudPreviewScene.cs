@@ -1,9 +1,13 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
 using Railhaul.Engine.Rendering;
+using Railhaul.Engine.Storage;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Services;
+using Railhaul.Game.State;
 using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Content.Hud;
@@ -18,12 +22,15 @@ public static class HudPreviewScene
     public const string Name = "HudPreview";
     public const string HudOnly = "hud";
     public const string Crane = "crane";
+    public const string AchievementToast = "AchievementToast";
+    public const string ShareNotice = "ShareNotice";
 
     /// <summary>What the preview can show: the HUD alone, the crane's controls, or one of the popups over the HUD.</summary>
     public static IReadOnlyList<string> Choices =>
     [
         HudOnly, Crane, GameplayPopups.LevelCompleteName, GameplayPopups.LevelFailedName, GameplayPopups.PauseName,
         GameplayPopups.ExitName, GameplayPopups.RateName, GameplayPopups.ShareName,
+        ServicePages.AchievementsName, ServicePages.LeaderboardName, AchievementToast, ShareNotice,
     ];
 
     static string showing = HudOnly;
@@ -126,6 +133,7 @@ public static class HudPreviewScene
                 hud.Notices.Say(GamePlayManager.MissedHornNotice, HudNotices.PenaltyColor);
             }
 
+            if (ShowService()) return;
             var popups = hud.Popups;
             var popup = popups.All.FirstOrDefault(p => p.Name == what);
             if (popup == null) return;
@@ -145,6 +153,33 @@ public static class HudPreviewScene
                 popups.FailReason.Value = Obstacle.CrashReason("the buffer stop");
             }
             else if (what == GameplayPopups.PauseName) hud.Hud.Enabled = false;
+        }
+
+        /// <summary>The desktop's service screens over the HUD, with made-up progress that is never saved.</summary>
+        bool ShowService()
+        {
+            if (what is not (ServicePages.AchievementsName or ServicePages.LeaderboardName or AchievementToast or ShareNotice)) return false;
+            Prefs.UseInMemory();
+            Application.Achievements = new MemoryAchievementStore();
+            int[] stars = [3, 3, 2, 3, 1, 2, 0];
+            Prefs.SetInt(GlobalVariables.sTotalUnlockedLevels, stars.Length);
+            for (int i = 0; i < stars.Length; i++) Prefs.SetInt(PreferenceKeys.StarsForLevel(i + 1), stars[i]);
+            Prefs.SetInt(GlobalVariables.sTotalStarsGained, stars.Sum());
+            Prefs.SetInt(GlobalVariables.sTotalScoreInGame, 8450);
+            Application.Achievements.Record("railhaul.unlock_level_6");
+            var overlay = ServiceOverlay.Instance;
+            switch (what)
+            {
+                case ServicePages.AchievementsName: overlay.OpenAchievements(); break;
+                case ServicePages.LeaderboardName: overlay.OpenLeaderboard(); break;
+                case AchievementToast:
+                    overlay.ShowNotice(ServiceOverlay.NoticeKind.Achievement, "Achievement unlocked: Reach level 6", "1 of 10 achievements earned");
+                    break;
+                case ShareNotice:
+                    overlay.ShowNotice(ServiceOverlay.NoticeKind.Share, "Screenshot saved, share text copied", "screenshots/railhaul-level07-20250614-181503.png");
+                    break;
+            }
+            return true;
         }
 
         protected override void LateUpdate()

@@ -340,8 +340,10 @@ public sealed class GameplayHudTests : GameTest
             Scenes.Load(HudPreviewScene.Name);
             Frames(30);
             var shown = SceneObject.FindObjectsOfType<Canvas>().Where(c => c.Enabled).Select(c => c.SceneObject.Name).ToHashSet();
-            bool crane = choice == HudPreviewScene.Crane, overHud = choice is HudPreviewScene.HudOnly or "ExitCanvas" or "RateCanvas" or "ShareCanvas";
+            bool service = choice is ServicePages.AchievementsName or ServicePages.LeaderboardName or HudPreviewScene.AchievementToast or HudPreviewScene.ShareNotice;
+            bool crane = choice == HudPreviewScene.Crane, overHud = choice is HudPreviewScene.HudOnly or "ExitCanvas" or "RateCanvas" or "ShareCanvas" || service;
             Assert.Equal(crane, shown.Contains("CraneControls"));
+            if (service) Assert.Contains(choice.EndsWith("Page") ? choice : ServicePages.ToastName, shown);
             Assert.Equal(overHud, shown.Contains(GameplayHud.HudCanvasName));
             foreach (var popup in new[] { "LevelComplete", "LevelFailed", "PausePopUp", "ExitCanvas", "RateCanvas", "ShareCanvas" })
                 Assert.Equal(popup == choice, shown.Contains(popup));

@@ -1,0 +1,227 @@
+using System.Globalization;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
+using Railhaul.Engine.Storage;
+using Railhaul.Engine.UI;
+using Railhaul.Game.Content.Art;
+using Railhaul.Game.Content.Hud;
+using Railhaul.Game.Content.Levels;
+using Railhaul.Game.Sound;
+using Railhaul.Game.State;
+using Railhaul.Game.UI;
+
+namespace Railhaul.Game.Services;
+
+/// <summary>
+/// What the desktop shows for the game's services, over whatever screen is up: a notice that
+/// drops in at the top for a few seconds (one after another when several come at once), and the
+/// achievements and leaderboard pages. An open page takes every tap and the back key until it
+/// closes. It lives for the whole run and keeps going while the game is paused.
+/// </summary>
+public sealed class ServiceOverlay : Behaviour
+{
+    public const string ObjectName = "ServiceOverlay";
+    public const float ToastSlideSeconds = 0.35f;
+    public const float ToastHoldSeconds = 3.2f;
+    const float ToastSeconds = 2 * ToastSlideSeconds + ToastHoldSeconds;
+
+    public enum Page { None, Achievements, Leaderboard }
+
+    /// <summary>What a notice is about: its picture.</summary>
+    public enum NoticeKind { Achievement, Share }
+
+    public readonly record struct Notice(NoticeKind Kind, string Title, string Line);
+
+    static ServiceOverlay? instance;
+
+    ServicePages pages = null!;
+    readonly Queue<Notice> waiting = new();
+    float toastClock = -1f;
+
+    public Page OpenPage { get; private set; }
+
+    /// <summary>The notice on screen now, if any.</summary>
+    public Notice? Showing { get; private set; }
+
+    /// <summary>The live overlay; made on first use. The host makes it before the first scene, so every screen's buttons include the pages'.</summary>
+    public static ServiceOverlay Instance => instance is { IsDestroyed: false } ? instance : Create();
+
+    /// <summary>A page is open: taps and the back key belong to it.</summary>
+    public static bool HoldsInput => instance is { IsDestroyed: false, OpenPage: not Page.None };
+
+    /// <summary>Whether <paramref name="o"/> is one of the overlay's own objects.</summary>
+    public static bool Owns(SceneObject o) => instance is { IsDestroyed: false } && o.Transform.Root == instance.Transform;
+
+    public static ServiceOverlay Create()
+    {
+        var root = new SceneObject(ObjectName);
+        var overlay = root.AddComponent<ServiceOverlay>();
+        overlay.pages = ServicePages.Build(root.Transform, AchievementTable.All.Count, GlobalVariables.iTotalLevels);
+        SceneObject.DontDestroyOnLoad(root);
+        instance = overlay;
+        return overlay;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // ------------------------------------------------ notices
+
+    public void ShowNotice(NoticeKind kind, string title, string line)
+    {
+        waiting.Enqueue(new Notice(kind, title, line));
+        if (Showing == null) ShowNext();
+    }
+
+    void ShowNext()
+    {
+        if (!waiting.TryDequeue(out var next))
+        {
+            Showing = null;
+            toastClock = -1f;
+            pages.Toast.Enabled = false;
+            return;
+        }
+        Showing = next;
+        toastClock = 0f;
+        pages.Paint();
+        RestoreFontSizes();
+        pages.ToastStar.SceneObject.SetActive(next.Kind == NoticeKind.Achievement);
+        pages.ToastShare.SceneObject.SetActive(next.Kind == NoticeKind.Share);
+        pages.ToastTitle.Value = next.Title;
+        pages.ToastLine.Value = next.Line;
+        PlaceToast(0f);
+        pages.Toast.Enabled = true;
+    }
+
+    protected override void Update()
+    {
+        if (toastClock < 0f) return;
+        // Real time: a notice comes and goes while the game is paused too.
+        toastClock += Time.UnscaledDeltaTime;
+        if (toastClock >= ToastSeconds)
+        {
+            ShowNext();
+            return;
+        }
+        float shown = toastClock < ToastSlideSeconds ? toastClock / ToastSlideSeconds
+            : toastClock > ToastSeconds - ToastSlideSeconds ? (ToastSeconds - toastClock) / ToastSlideSeconds
+            : 1f;
+        PlaceToast(shown);
+    }
+
+    /// <summary>0 hidden above the top edge, 1 in place; eased so it settles gently.</summary>
+    void PlaceToast(float shown)
+    {
+        float t = 1f - (1f - shown) * (1f - shown);
+        var p = pages.ToastPanel.AnchoredPosition;
+        pages.ToastPanel.AnchoredPosition = p with { Y = Mathf.LerpUnclamped(ServicePages.ToastHiddenY, ServicePages.ToastShownY, t) };
+    }
+
+    // ------------------------------------------------ pages
+
+    public void OpenAchievements()
+    {
+        int earned = 0;
+        for (int i = 0; i < pages.AchievementRows.Count && i < AchievementTable.All.Count; i++)
+        {
+            var a = AchievementTable.All[i];
+            var row = pages.AchievementRows[i];
+            bool has = Application.Achievements.IsEarned(a.Id);
+            if (has) earned++;
+            row.Earned.SceneObject.SetActive(has);
+            row.Locked.SceneObject.SetActive(!has);
+            row.Title.Value = a.Title;
+            row.Goal.Value = a.Goal;
+            row.State.Value = has ? "EARNED" : "NOT YET";
+            row.State.Color = has ? Palette.Darker(Palette.Green, 0.2f) : Palette.InkSoft;
+        }
+        pages.EarnedCount.Value = $"{earned} OF {AchievementTable.All.Count} EARNED";
+        Open(Page.Achievements, pages.Achievements);
+    }
+
+    public void OpenLeaderboard()
+    {
+        int unlocked = Math.Max(1, Prefs.GetInt(GlobalVariables.sTotalUnlockedLevels));
+        for (int i = 0; i < pages.LevelRows.Count; i++)
+        {
+            int level = i + 1;
+            var row = pages.LevelRows[i];
+            int stars = Math.Clamp(Prefs.GetInt(PreferenceKeys.StarsForLevel(level)), 0, 3);
+            row.Level.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+            for (int s = 0; s < row.Stars.Length; s++)
+            {
+                row.Slots[s].SetActive(level <= unlocked);
+                row.Stars[s].SetActive(s < stars);
+            }
+            row.Score.Value = stars > 0 ? Figure(BestScore(level, stars)) : level > unlocked ? "LOCKED" : "\u2014";
+            row.Score.Color = stars > 0 ? Palette.Ink : Palette.InkSoft;
+        }
+        int totalStars = Prefs.GetInt(GlobalVariables.sTotalStarsGained);
+        pages.TotalStars.Value = $"{Figure(totalStars)} / {Figure(3 * GlobalVariables.iTotalLevels)}";
+        pages.TotalScore.Value = Figure(Prefs.GetInt(GlobalVariables.sTotalScoreInGame));
+        Open(Page.Leaderboard, pages.Leaderboard);
+    }
+
+    /// <summary>
+    /// A level's best score: the coins its best result earns, since the game's score is the sum of
+    /// the coins every completion brings.
+    /// </summary>
+    public static int BestScore(int level, int stars)
+    {
+        if (!LevelCatalog.Levels.TryGetValue(level, out var file)) return 0;
+        return stars switch
+        {
+            >= 3 => file.MaxReward,
+            2 => LevelData.RoundedShare(file.MaxReward, 0.85f),
+            1 => LevelData.RoundedShare(file.MaxReward, 0.5f),
+            _ => 0,
+        };
+    }
+
+    static string Figure(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+
+    void Open(Page page, SceneObject popup)
+    {
+        if (OpenPage != Page.None) ClosePage();
+        pages.Paint();
+        RestoreFontSizes();
+        OpenPage = page;
+        popup.GetComponent<Canvas>()!.Enabled = true;
+        popup.GetComponent<ButtonAnims>()?.CallAllAnims();
+    }
+
+    public void ClosePage()
+    {
+        var popup = OpenPage switch
+        {
+            Page.Achievements => pages.Achievements,
+            Page.Leaderboard => pages.Leaderboard,
+            _ => null,
+        };
+        OpenPage = Page.None;
+        if (popup == null) return;
+        popup.GetComponent<Canvas>()!.Enabled = false;
+        popup.GetComponent<ButtonAnims>()?.ReverseAll();
+    }
+
+    /// <summary>A tap or the back key while a page is open: the close button and the back key close it; anything else is the page's own and does nothing.</summary>
+    public void OnButtonClick(string name)
+    {
+        if (name is not (ServicePages.CloseButtonName or ClickEventManager.BackButton)) return;
+        SoundController.Instance?.OnButtonClick();
+        ClosePage();
+    }
+
+    // Each screen fits its texts to the window once when it opens; these live across screens, so
+    // they go back to their own sizes whenever they show.
+    void RestoreFontSizes()
+    {
+        foreach (var (text, size) in pages.AuthoredSizes) text.FontSize = size;
+    }
+
+    /// <summary>The pages and the notice, for tests and previews.</summary>
+    public ServicePages Pages => pages;
+}
