@@ -64,8 +64,8 @@ public sealed class TrainSelectionHandler : Behaviour
     public bool isCallFromStart;
     public SceneObject? _fconnect_btn;
 
-    /// <summary>Beside the price: the coin of a price, the tick of an owned train.</summary>
-    public Image? PriceCoin, OwnedMark;
+    /// <summary>Beside the price: the coin of a price, the tick of an owned train; on the play button, the padlock of one for sale.</summary>
+    public Image? PriceCoin, OwnedMark, PlayLock;
     /// <summary>Which of the ten is on show, and which are owned.</summary>
     public List<Image> Pips = new();
     public Text? TrainNumberText;
@@ -286,6 +286,7 @@ public sealed class TrainSelectionHandler : Behaviour
         if (_tTrainCost != null) _tTrainCost.Value = owned ? SelectedLabel : PriceLabel(trainID);
         if (PriceCoin != null) PriceCoin.Enabled = !owned;
         if (OwnedMark != null) OwnedMark.Enabled = owned;
+        if (PlayLock != null) PlayLock.Enabled = !owned;
 
         int i = trainID - 1;
         if (i < 0 || i >= Train_names.Count) return;

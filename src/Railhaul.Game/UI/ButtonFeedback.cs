@@ -81,13 +81,11 @@ public sealed class ButtonFeedback : Behaviour
     /// <summary>The face and its label darkened to <paramref name="shade"/> (1 is as built); their alpha is left to the fades.</summary>
     void Shade(float shade)
     {
-        foreach (var g in SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
-        {
-            if (g == Ring) continue;
-            // Shadows under labels stay dark.
-            if (g.SceneObject.GetComponent<TextShadow>() != null) continue;
-            g.Color = new Color(shade, shade, shade, g.Color.A);
-        }
+        var face = GetComponent<Image>();
+        if (face != null) face.Color = new Color(shade, shade, shade, face.Color.A);
+        // Shadows under labels stay dark; badges laid on the button keep their own colours.
+        foreach (var label in SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+            if (label.SceneObject.GetComponent<TextShadow>() == null) label.Color = new Color(shade, shade, shade, label.Color.A);
     }
 
     protected override void LateUpdate()

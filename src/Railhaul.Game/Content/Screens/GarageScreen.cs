@@ -100,6 +100,8 @@ public static class GarageScreen
         play.GetComponent<ButtonFeedback>()!.Preferred = true;
         handler._gPlayButton = play;
         SlideFrom(play.SceneObject, up: false, 0.2f);
+        // A padlock on the play button while the train on show is not the player's.
+        handler.PlayLock = HudKit.Decor("PlayLock", play.Transform, Anchor.TopRight, new(14f, 16f), new(52f, 52f), GameArt.Lock(52));
         // Over the play button while the train on show is still for sale.
         var buy = HudKit.BigButton("Buy", root, Anchor.BottomRight, new(-30f, 142f), new(280f, 78f), "BUY", Palette.Amber, Icon.Cart, 32);
         handler._gBuyButton = buy;
