@@ -139,4 +139,23 @@ public sealed class ResultPromptsTests : GameTest
         level.Manager.OnButtonClick("Retry");
         Assert.Equal("snowTheme", GlobalVariables.sSceneToBeLoaded);
     }
+
+    [Fact]
+    public void The_built_in_player_answers_a_prompt_over_the_result_with_not_now()
+    {
+        Railhaul.Game.Autoplay.AutoplayDriver.Install(quitWhenDone: false);
+        var scene = new Railhaul.Game.Tests.Content.Hud.HudScene().Load().Drive();
+        scene.Manager.OnStationStop();
+        Run(6.1f);
+        foreach (var prompt in new Action[] { scene.Manager.OnSharePopUp, scene.Manager.OnShowRatePopUp })
+        {
+            prompt();
+            Assert.NotEqual(eGAME_STATE.LevelComplete, State);
+            Run(2f);
+            if (State == eGAME_STATE.Share) Assert.Fail("the share prompt is still open");
+        }
+        // "Not now" on the rate prompt is its "no thanks", which leaves for the garage.
+        Assert.Equal(1, Prefs.GetInt(PreferenceKeys.CancelRating));
+        Assert.Equal(SceneRoutes.TrainSelection, GlobalVariables.sSceneToBeLoaded);
+    }
 }
