@@ -295,12 +295,8 @@ public sealed class CraneInstruction : Behaviour
         Pos5 = Place(4, Pos5);
     }
 
-    Vector3 Place(int index, Vector3 given)
-    {
-        if (Spots[index] is not { } spot || HandImg?.Transform.Parent is not { } parent) return given;
-        var local = parent.InverseTransformPoint(spot.World);
-        return new Vector3(local.X, local.Y, 0f);
-    }
+    Vector3 Place(int index, Vector3 given) =>
+        Spots[index] is { } spot && HandImg?.Transform.Parent is { } parent ? spot.In(parent) : given;
 
     Vector3 PosOf(int step) => step switch { 1 => Pos1, 2 => Pos2, 3 => Pos3, 4 => Pos4, _ => Pos5 };
 }
