@@ -22,7 +22,7 @@ public sealed class ServiceOverlay : Behaviour
 {
     public const string ObjectName = "ServiceOverlay";
     public const float ToastSlideSeconds = 0.35f;
-    public const float ToastHoldSeconds = 3.2f;
+    public const float ToastHoldSeconds = 4f;
     const float ToastSeconds = 2 * ToastSlideSeconds + ToastHoldSeconds;
 
     public enum Page { None, Achievements, Leaderboard }

@@ -18,21 +18,8 @@ public sealed class LookAroundTests : GameTest
 {
     readonly TestFinger finger = new();
 
-    void Tap(SceneObject button)
-    {
-        finger.Down = RectOf(button).Center;
-        Frames(1);
-        finger.Down = null;
-        Frames(1);
-    }
-
-    void Press(Key key)
-    {
-        finger.Keys.Add(key);
-        Frames(1);
-        finger.Keys.Remove(key);
-        Frames(1);
-    }
+    void Tap(SceneObject button) => finger.Tap(button);
+    void Press(Key key) => finger.Press(key);
 
     [Fact]
     public void The_level_complete_card_steps_aside_for_an_orbit_round_the_train_and_comes_back_as_it_was()

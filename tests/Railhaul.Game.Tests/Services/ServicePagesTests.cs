@@ -19,6 +19,9 @@ namespace Railhaul.Game.Tests.Services;
 public sealed class ServicePagesTests : GameTest
 {
     readonly TestFinger finger = new();
+
+    void Tap(SceneObject button) => finger.Tap(button);
+    void Press(Key key) => finger.Press(key);
     ServiceOverlay overlay = null!;
 
     static eGAME_STATE State => GlobalVariables.mGameState;
@@ -37,22 +40,6 @@ public sealed class ServicePagesTests : GameTest
 
     static void Ask(eBUTTON_CALL_STATE kind) =>
         ExternalInterfaceHandler.Instance.OnExternalCallFromGame(kind, "", null, eACHIEVEMENTS_STATE.None, eADS_STATE.None);
-
-    void Tap(SceneObject button)
-    {
-        finger.Down = RectOf(button).Center;
-        Frames(1);
-        finger.Down = null;
-        Frames(1);
-    }
-
-    void Press(Key key)
-    {
-        finger.Keys.Add(key);
-        Frames(1);
-        finger.Keys.Remove(key);
-        Frames(1);
-    }
 
     SceneObject CloseButton(SceneObject page) => page.Transform.FindDeep(ServicePages.CloseButtonName)!.SceneObject;
 
