@@ -77,7 +77,9 @@ public sealed class ServicePagesTests : GameTest
     public void The_leaderboard_shows_each_levels_best_and_the_total_score_and_closes_with_its_button()
     {
         CompletedLevel();
-        Prefs.SetInt(GlobalVariables.sTotalUnlockedLevels, 3);
+        // Level 2 won before level selection counted it open, and level 3 opened by that win.
+        Prefs.SetInt(GlobalVariables.sTotalUnlockedLevels, 1);
+        Prefs.SetInt(PreferenceKeys.TotalLevelsToUnlock, 3);
         Prefs.SetInt(PreferenceKeys.StarsForLevel(1), 3);
         Prefs.SetInt(PreferenceKeys.StarsForLevel(2), 1);
         Prefs.SetInt(GlobalVariables.sTotalStarsGained, 4);
@@ -91,6 +93,8 @@ public sealed class ServicePagesTests : GameTest
         Assert.Equal(("LEVEL 1", best1.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)), (rows[0].Level.Value, rows[0].Score.Value));
         Assert.Equal(best2.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), rows[1].Score.Value);
         Assert.Equal([true, false, false], rows[1].Stars.Select(s => s.ActiveSelf));
+        Assert.True(rows[1].Slots.All(s => s.ActiveSelf));
+        Assert.DoesNotContain(rows[3].Slots, s => s.ActiveSelf);
         Assert.Equal("\u2014", rows[2].Score.Value);   // open, not yet won
         Assert.Equal("LOCKED", rows[3].Score.Value);
         Assert.Equal("123,456", overlay.Pages.TotalScore.Value);
