@@ -15,21 +15,22 @@ internal sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
     public RlMaterial Material;
-    public readonly bool Instanced, Shadows, Lamps, Textured;
+    public readonly bool Instanced, Shadows, Lamps, Textured, Fades;
 
     /// <summary>Which camera's scene values the shader holds (see <see cref="SetScene"/>).</summary>
     public int SceneStamp = -1;
     readonly int locEmission, locUnlit, locUv, locEye, locSunDir, locSunColor, locAmbSky, locAmbEq, locAmbGround,
         locFogColor, locFogDensity, locDoubleSided, locLightVP, locShadowTexel, locShadowStrength,
-        locLightCount, locLightPos, locLightColor, locLightDir;
+        locLightCount, locLightPos, locLightColor, locLightDir, locFadeRange;
 
-    public LitShader(bool instanced, bool shadows, bool lamps, bool textured)
+    public LitShader(bool instanced, bool shadows, bool lamps, bool textured, bool fades = false)
     {
         Instanced = instanced;
         Shadows = shadows;
         Lamps = lamps;
         Textured = textured;
-        string header = ShaderSource.Header(shadows, lamps, textured);
+        Fades = fades;
+        string header = ShaderSource.Header(shadows, lamps, textured, fades);
         Shader = Raylib.LoadShaderFromMemory(header + (instanced ? ShaderSource.InstancedVertex : ShaderSource.LitVertex), header + ShaderSource.LitFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
         if (instanced)
@@ -42,6 +43,7 @@ internal sealed unsafe class LitShader : IDisposable
         locFogColor = Loc("fogColor"); locFogDensity = Loc("fogDensity");
         locDoubleSided = Loc("doubleSided"); locLightVP = Loc("lightVP"); locShadowTexel = Loc("shadowTexel"); locShadowStrength = Loc("shadowStrength");
         locLightCount = Loc("lightCount"); locLightPos = Loc("lightPos"); locLightColor = Loc("lightColor"); locLightDir = Loc("lightDir");
+        locFadeRange = Loc("fadeRange");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -81,6 +83,17 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueMatrix(Shader, locLightVP, lightViewProjection);
         Set(locShadowTexel, texel);
         Set(locShadowStrength, strength);
+    }
+
+    /// <summary>The draw range of what comes next (fading variants only): drawn from <paramref name="from"/> out to <paramref name="upTo"/> metres.</summary>
+    public void SetDrawRange(float from, float upTo)
+    {
+        if (!Fades) return;
+        float share = MeshRenderer.FadeShare;
+        // An open end lies far beyond anything drawn.
+        float end = float.IsFinite(upTo) ? upTo : 1e9f;
+        var range = new Vector4(from > 0f ? from * (1f - share) : -2f, from > 0f ? from : -1f, end * (1f - share), end);
+        Raylib.SetShaderValue(Shader, locFadeRange, range, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Loads one engine material's look into the shader and the raylib material.</summary>

@@ -27,8 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuCache cache;
     readonly FrameStats stats;
-    // Index: 8 textured, 4 instanced, 2 shadows, 1 lamps; each made when first needed.
-    readonly LitShader?[] lits = new LitShader?[16];
+    // Index: 16 textured, 8 instanced, 4 dissolving, 2 shadows, 1 lamps; each made when first needed.
+    readonly LitShader?[] lits = new LitShader?[32];
     int sceneStamp;
     Vector3 sceneEye;
     readonly Shader depthShader;
@@ -96,11 +96,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Material Material;
         public Matrix4x4 World;
         public int Needs;
+        public float From, UpTo;
     }
 
     readonly List<Moving> moving = new();
-    readonly List<(float, StaticScenery.Group)> visibleGroups = new();
-    static readonly Comparison<(float Key, StaticScenery.Group)> nearFirst = static (a, b) => a.Key.CompareTo(b.Key);
+    readonly List<(float Key, StaticScenery.Group Group, int Needs)> visibleGroups = new();
+    static readonly Comparison<(float Key, StaticScenery.Group, int)> nearFirst = static (a, b) => a.Key.CompareTo(b.Key);
     bool withShadows;
     int verticesAtFlush;
     int framesSincePrune;
@@ -341,30 +342,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawStatics(Camera cam, in CameraView view)
     {
         var identity = Matrix4x4.Identity;
+        var eye = view.Position;
+        float farthest = 0f;
+        for (int layer = 0; layer < Camera.LayerCount; layer++)
+            if (cam.ShowsLayer(layer)) farthest = MathF.Max(farthest, Reach(cam, layer));
         visibleGroups.Clear();
-        foreach (var g in statics.Groups)
+        foreach (var cell in statics.Cells)
         {
-            if (g.Gpu == null || !cam.ShowsLayer(g.Key.Layer)) continue;
-            if (!view.SeesBounds(g.Bounds, Reach(cam, g.Key.Layer))) continue;
-            var mat = g.Key.Material;
-            int needs = Needs(g.Bounds.Center, g.Bounds.Extents.Length());
-            if (mat.Transparent)
+            if (!view.SeesBounds(cell.Bounds, farthest)) continue;
+            foreach (var g in StaticScenery.ShownOf(cell, eye))
             {
-                foreach (var part in g.Gpu.SubMeshes[0])
-                    seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(g.Bounds.Center), Mesh = part, Material = mat, World = identity, Needs = needs });
-                continue;
+                if (g.VertexCount == 0 || !cam.ShowsLayer(g.Key.Layer)) continue;
+                if (!view.SeesBounds(g.Bounds, Reach(cam, g.Key.Layer))) continue;
+                if (!StaticScenery.InRange(g, eye, out bool fades)) continue;
+                var gpu = g.Gpu ??= Upload(g);
+                var mat = g.Key.Material;
+                int needs = Needs(g.Bounds.Center, g.Bounds.Extents.Length()) | (fades ? 4 : 0);
+                if (mat.Transparent)
+                {
+                    foreach (var part in gpu.SubMeshes[0])
+                        seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(g.Bounds.Center), Mesh = part, Material = mat, World = identity, Needs = needs, From = g.Key.From, UpTo = g.Key.UpTo });
+                    continue;
+                }
+                float size = g.Bounds.Extents.Length();
+                float key = g.Bounds.DistanceTo(eye) + (size > StaticScenery.PatchSize * 2 ? 1e6f : 0f);
+                visibleGroups.Add((key, g, needs));
             }
-            float size = g.Bounds.Extents.Length();
-            float key = g.Bounds.DistanceTo(view.Position) + (size > StaticScenery.PatchSize * 2 ? 1e6f : 0f);
-            visibleGroups.Add((key, g));
         }
         visibleGroups.Sort(nearFirst);
-        foreach (var (_, g) in visibleGroups)
+        foreach (var (_, g, needs) in visibleGroups)
         {
-            int needs = Needs(g.Bounds.Center, g.Bounds.Extents.Length());
-            foreach (var part in g.Gpu!.SubMeshes[0]) DrawOne(part, g.Key.Material, identity, needs);
+            foreach (var part in g.Gpu!.SubMeshes[0]) DrawOne(part, g.Key.Material, identity, needs, g.Key.From, g.Key.UpTo);
             FlushNowAndThen();
         }
+    }
+
+    /// <summary>Sends a merged group to the GPU the first time it is drawn; the CPU copy goes.</summary>
+    static GpuMesh Upload(StaticScenery.Group g)
+    {
+        var gpu = GpuMesh.Owned(g.Merged!);
+        g.Merged = null;
+        return gpu;
     }
 
     void DrawMoving(Camera cam, in CameraView view)
@@ -375,15 +393,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var st = m.State;
             if (!cam.ShowsLayer(m.Layer) || !view.SeesSphere(st.Centre, st.Radius, Reach(cam, m.Layer))) continue;
-            RefreshBatches(m.Renderer, st);
+            var r = m.Renderer;
+            float from = r.DrawFrom, upTo = r.DrawUpTo;
+            bool fades = false;
+            if (from > 0f || float.IsFinite(upTo))
+            {
+                float d = Vector3.Distance(st.Centre, view.Position);
+                if (d - st.Radius > upTo || d + st.Radius < from * (1f - MeshRenderer.FadeShare)) continue;
+                fades = (from > 0f && d - st.Radius < from) || (float.IsFinite(upTo) && d + st.Radius > upTo * (1f - MeshRenderer.FadeShare));
+            }
+            RefreshBatches(r, st);
             int needs = -1;
             foreach (var batch in st.Batches)
             {
                 if (batch == null) continue;
-                if (needs < 0) needs = Needs(st.Centre, st.Radius);
+                if (needs < 0) needs = Needs(st.Centre, st.Radius) | (fades ? 4 : 0);
                 if (batch.Material.Transparent)
                 {
-                    seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(st.Centre), Mesh = batch.Mesh, Material = batch.Material, World = st.World, Needs = needs });
+                    seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(st.Centre), Mesh = batch.Mesh, Material = batch.Material, World = st.World, Needs = needs, From = from, UpTo = upTo });
+                    continue;
+                }
+                if (fades)
+                {
+                    // Dissolving things are drawn one by one with their own range.
+                    DrawOne(batch.Mesh, batch.Material, st.World, needs, from, upTo);
                     continue;
                 }
                 if (batch.Count == 0) { usedBatches.Add(batch); batch.Needs = 0; }
@@ -414,7 +447,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (seeThrough.Count == 0) return;
         seeThrough.Sort(farFirst);
         Rlgl.DisableDepthMask();
-        foreach (var t in seeThrough) DrawOne(t.Mesh, t.Material, t.World, t.Needs);
+        foreach (var t in seeThrough) DrawOne(t.Mesh, t.Material, t.World, t.Needs, t.From, t.UpTo);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -473,7 +506,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>exp(−x²) falls to 0.5 % at x = √ln 200.</summary>
     static readonly float FogOut = MathF.Sqrt(MathF.Log(200f));
 
-    /// <summary>Which extras a draw at this place needs: 2 sun shadows (it lies under casters), 1 lamps (one reaches it).</summary>
+    /// <summary>Which extras a draw at this place needs: 2 sun shadows (it lies under casters), 1 lamps (one reaches it); 4 (dissolving) is the caller's.</summary>
     int Needs(Vector3 centre, float radius) =>
         (withShadows && shadows!.Touches(centre, radius) ? 2 : 0) | (lighting.LampsReach(centre, radius) ? 1 : 0);
 
@@ -481,8 +514,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     LitShader Lit(bool instanced, int needs, Material mat)
     {
         bool textured = mat.Texture != null;
-        int index = (textured ? 8 : 0) | (instanced ? 4 : 0) | needs;
-        var shader = lits[index] ??= new LitShader(instanced, shadows: (needs & 2) != 0, lamps: (needs & 1) != 0, textured);
+        int index = (textured ? 16 : 0) | (instanced ? 8 : 0) | needs;
+        var shader = lits[index] ??= new LitShader(instanced, shadows: (needs & 2) != 0, lamps: (needs & 1) != 0, textured, fades: (needs & 4) != 0);
         if (shader.SceneStamp != sceneStamp)
         {
             shader.SceneStamp = sceneStamp;
@@ -492,10 +525,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return shader;
     }
 
-    void DrawOne(RlMesh mesh, Material mat, Matrix4x4 world, int needs)
+    void DrawOne(RlMesh mesh, Material mat, Matrix4x4 world, int needs, float from = 0f, float upTo = float.PositiveInfinity)
     {
         var lit = Lit(false, needs, mat);
         SetMaterial(lit, mat);
+        lit.SetDrawRange(from, upTo);
         ApplyFaces(mat);
         Raylib.DrawMesh(mesh, lit.Material, world);
         Count(1, 1, mesh.VertexCount);

@@ -9,8 +9,8 @@ internal static class ShaderSource
     /// The first lines of a lit shader of one variant. Shadows, lamps and pictures cost per-vertex
     /// and per-pixel work on a software renderer, so they are compiled in only where a draw needs them.
     /// </summary>
-    public static string Header(bool shadows, bool lamps, bool textured) =>
-        $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {(lamps ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+    public static string Header(bool shadows, bool lamps, bool textured, bool fades = false) =>
+        $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define LAMPS {(lamps ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n#define FADES {(fades ? 1 : 0)}\n";
 
     // Shared by the plain and instanced vertex shaders. Sun and ambient light are worked out per
     // vertex (our meshes are faceted, so it looks the same) and folded with the vertex colour into
@@ -172,7 +172,25 @@ internal static class ShaderSource
         }
         #endif
 
+        #if FADES
+        // Where a draw range begins (xy: from, to fully shown) and ends (zw: from fully shown, to gone).
+        uniform vec4 fadeRange;
+
+        // Dissolves by distance: each pixel has its own threshold from a fine screen pattern, so a
+        // far copy that fades in over the same distances fills exactly the pixels the near copy leaves.
+        void dissolve(float distance) {
+            float shown = clamp((distance - fadeRange.x) / max(fadeRange.y - fadeRange.x, 1e-3), 0.0, 1.0)
+                        * (1.0 - clamp((distance - fadeRange.z) / max(fadeRange.w - fadeRange.z, 1e-3), 0.0, 1.0));
+            float threshold = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            if (threshold >= shown) discard;
+        }
+        #endif
+
         void main() {
+            vec3 away = vWorld - eyePos;
+        #if FADES
+            dissolve(length(away));
+        #endif
         #if TEXTURED
             vec4 albedo = texture(texture0, vUV) * colDiffuse;
         #else
@@ -186,7 +204,6 @@ internal static class ShaderSource
             if (unlit == 0) light += vColor.rgb * lamps();
         #endif
             vec3 rgb = albedo.rgb * light + emission;
-            vec3 away = vWorld - eyePos;
             rgb = mix(rgb, fogColor, clamp(1.0 - exp(-dot(away, away) * fogDensity * fogDensity), 0.0, 1.0));
             finalColor = vec4(rgb, albedo.a * vLit.a);
         }

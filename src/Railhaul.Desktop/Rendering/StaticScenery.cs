@@ -6,33 +6,59 @@ using Material = Railhaul.Engine.Rendering.Material;
 namespace Railhaul.Desktop.Rendering;
 
 /// <summary>
-/// Scenery on static objects merged into a few large meshes: one per material, layer and patch
-/// of ground, so a whole route draws in tens of calls and patches out of view or beyond their
-/// layer's cull distance are skipped. A renderer wider than a couple of patches (furniture along
-/// a whole line) is cut up, each triangle going to the cell its middle lies in, so it is culled
-/// piece by piece too. Rebuilt patch by patch when static renderers come, go or change; static
-/// objects are taken not to move.
+/// Scenery on static objects merged into a few large meshes, so a whole route draws in tens of
+/// calls. Near the camera the land is cut into small patches (one mesh per material, layer, draw
+/// range and patch), so what is out of view is skipped; further out each big cell draws as a
+/// single mesh per material, since there a patch is only a few pixels and every call costs the
+/// same. Both hold the same geometry, so nothing changes where one takes over from the other.
+/// A renderer wider than a couple of patches (furniture along a whole line) is cut up, each
+/// triangle going to the cell its middle lies in. Rebuilt piece by piece when static renderers
+/// come, go or change; static objects are taken not to move.
 /// </summary>
 internal sealed class StaticScenery : IDisposable
 {
-    public const float PatchSize = 48f;
+    public const float PatchSize = 64f;
 
-    /// <summary>Renderers wider than this (metres, along x or z) are cut into cells.</summary>
+    /// <summary>Renderers wider than this (metres, along x or z) with many vertices are cut into cells.</summary>
     const float WholeUpTo = PatchSize * 2f;
+
+    /// <summary>A wide renderer with fewer vertices than this stays whole: cutting it would only add draws.</summary>
+    const int CutFromVertices = 1024;
 
     /// <summary>Cut-up renderers go into cells of this size (metres): smaller ones would mean many more draws.</summary>
     internal const float CutCell = PatchSize * 4f;
 
-    /// <summary>A merged mesh: its material and layer, and its square (a patch, or a cell of cut-up renderers).</summary>
-    public readonly record struct GroupKey(Material Material, int Layer, int X, int Z, bool Cut = false);
+    /// <summary>The far cells are as big as the cut cells, so a cut piece lies in exactly one.</summary>
+    public const float FarCell = CutCell;
+
+    /// <summary>A cell whose nearest point is this far from the camera (metres) draws as one mesh per material.</summary>
+    public const float FarFrom = 320f;
+
+    /// <summary>Patches near the camera, or a whole cell far from it.</summary>
+    public enum Tier { Near, Far }
+
+    /// <summary>A merged mesh: its material, layer, draw range, tier and square (a patch, a cut cell or a far cell).</summary>
+    public readonly record struct GroupKey(Material Material, int Layer, int X, int Z, bool Cut, Tier Tier, float From, float UpTo);
 
     public sealed class Group
     {
         public readonly GroupKey Key;
         public readonly HashSet<MeshRenderer> Members = new(ReferenceEqualityComparer.Instance);
+        /// <summary>The merged mesh until the GPU has it.</summary>
+        public EngineMesh? Merged;
         public GpuMesh? Gpu;
         public Bounds Bounds;
+        public int VertexCount;
+        public (int X, int Z) Cell;
         public Group(GroupKey key) { Key = key; }
+    }
+
+    /// <summary>A far cell: its groups of each tier, and the box around all of them.</summary>
+    public sealed class Cell
+    {
+        public readonly List<Group> Near = new();
+        public readonly List<Group> Far = new();
+        public Bounds Bounds;
     }
 
     sealed class Member
@@ -51,12 +77,15 @@ internal sealed class StaticScenery : IDisposable
     readonly HashSet<MeshRenderer> seen = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> gone = new();
     readonly List<Group> list = new();
+    readonly Dictionary<(int, int), Cell> cells = new();
+    readonly List<Cell> cellList = new();
     int lastStaticVersion = -1;
     int lastMeshCheckFrame;
     readonly MeshBuilder builder = new();
     int[] remap = [];
 
     public IReadOnlyList<Group> Groups => list;
+    public IReadOnlyList<Cell> Cells => cellList;
     public int Rebuilds { get; private set; }
 
     /// <summary>Brings the merged meshes up to date with the live static renderers.</summary>
@@ -92,6 +121,7 @@ internal sealed class StaticScenery : IDisposable
         dirty.Clear();
         list.Clear();
         list.AddRange(groups.Values);
+        SortIntoCells();
     }
 
     void Join(MeshRenderer r)
@@ -99,18 +129,34 @@ internal sealed class StaticScenery : IDisposable
         var mesh = r.Mesh!;
         var m = new Member { Version = r.Version, Mesh = mesh, MeshVersion = mesh.Version };
         var bounds = r.WorldBounds;
-        bool cut = bounds.Size.X > WholeUpTo || bounds.Size.Z > WholeUpTo;
+        bool cut = (bounds.Size.X > WholeUpTo || bounds.Size.Z > WholeUpTo) && mesh.VertexCount >= CutFromVertices;
         if (cut) m.Pieces = CutUp(mesh, r.Transform.LocalToWorldMatrix);
         var centre = bounds.Center;
+        float from = r.DrawFrom, upTo = r.DrawUpTo;
+        bool far = upTo > FarFrom;
+        // A far cell lies wholly beyond FarFrom, so what is shown from nearer than that is shown in full
+        // there: it shares the cell's one mesh with everything else of its material.
+        float farFrom = from <= FarFrom ? 0f : from;
+        int layer = r.SceneObject.Layer;
         int subs = Math.Min(mesh.SubMeshCount, r.MaterialCount);
         for (int s = 0; s < subs; s++)
         {
             var mat = r.GetMaterial(s);
             if (mat == null) continue;
-            if (!cut) JoinGroup(r, m, new GroupKey(mat, r.SceneObject.Layer, Patch(centre.X), Patch(centre.Z)));
-            else
-                foreach (var (sub, x, z) in m.Pieces!.Keys)
-                    if (sub == s) JoinGroup(r, m, new GroupKey(mat, r.SceneObject.Layer, x, z, Cut: true));
+            if (!cut)
+            {
+                // Far copies are only seen from some way off, where bigger patches are culled as well.
+                float patch = from > 0f ? PatchSize * 2f : PatchSize;
+                JoinGroup(r, m, new GroupKey(mat, layer, (int)MathF.Floor(centre.X / patch), (int)MathF.Floor(centre.Z / patch), false, Tier.Near, from, upTo));
+                if (far) JoinGroup(r, m, new GroupKey(mat, layer, FarCellOf(centre.X), FarCellOf(centre.Z), false, Tier.Far, farFrom, upTo));
+                continue;
+            }
+            foreach (var (sub, x, z) in m.Pieces!.Keys)
+            {
+                if (sub != s) continue;
+                JoinGroup(r, m, new GroupKey(mat, layer, x, z, true, Tier.Near, from, upTo));
+                if (far) JoinGroup(r, m, new GroupKey(mat, layer, x, z, false, Tier.Far, farFrom, upTo));
+            }
         }
         members[r] = m;
     }
@@ -124,7 +170,7 @@ internal sealed class StaticScenery : IDisposable
         dirty.Add(key);
     }
 
-    static int Patch(float v) => (int)MathF.Floor(v / PatchSize);
+    static int FarCellOf(float v) => (int)MathF.Floor(v / FarCell);
 
     /// <summary>Sorts a mesh's triangles by the cell their middle lies in (in the world).</summary>
     internal static Dictionary<(int, int, int), List<int>> CutUp(EngineMesh mesh, Matrix4x4 world)
@@ -161,6 +207,7 @@ internal sealed class StaticScenery : IDisposable
         if (!groups.TryGetValue(key, out var g)) return;
         g.Gpu?.Dispose();
         g.Gpu = null;
+        g.Merged = null;
         if (g.Members.Count == 0)
         {
             groups.Remove(key);
@@ -177,14 +224,54 @@ internal sealed class StaticScenery : IDisposable
             {
                 if (!ReferenceEquals(r.GetMaterial(s), key.Material)) continue;
                 if (pieces == null) builder.Add(mesh, s, world);
-                else if (key.Cut && pieces.TryGetValue((s, key.X, key.Z), out var triangles)) AddTriangles(mesh, s, world, triangles);
+                // A cut renderer's piece of this cell (near cut cells and far cells are the same squares).
+                else if (pieces.TryGetValue((s, key.X, key.Z), out var triangles)) AddTriangles(mesh, s, world, triangles);
             }
         }
-        var merged = builder.ToMesh($"Scenery {key.Material.Name} L{key.Layer} ({key.X},{key.Z})");
+        var merged = builder.ToMesh($"Scenery {key.Material.Name} L{key.Layer} {key.Tier} ({key.X},{key.Z})");
         builder.Clear();
         g.Bounds = merged.Bounds;
-        g.Gpu = GpuMesh.Owned(merged);
+        g.VertexCount = merged.VertexCount;
+        g.Merged = merged;
         Rebuilds++;
+    }
+
+    /// <summary>Files every group under the far cell its middle lies in.</summary>
+    void SortIntoCells()
+    {
+        cells.Clear();
+        cellList.Clear();
+        foreach (var g in list)
+        {
+            var at = (FarCellOf(g.Bounds.Center.X), FarCellOf(g.Bounds.Center.Z));
+            g.Cell = at;
+            if (!cells.TryGetValue(at, out var cell))
+            {
+                cells[at] = cell = new Cell { Bounds = g.Bounds };
+                cellList.Add(cell);
+            }
+            (g.Key.Tier == Tier.Near ? cell.Near : cell.Far).Add(g);
+            cell.Bounds = cell.Bounds.Encapsulate(g.Bounds);
+        }
+    }
+
+    /// <summary>Which of a cell's groups a camera at <paramref name="eye"/> draws: the patches when the cell is near, else the whole-cell meshes.</summary>
+    public static List<Group> ShownOf(Cell cell, Vector3 eye) => cell.Bounds.DistanceTo(eye) < FarFrom ? cell.Near : cell.Far;
+
+    /// <summary>
+    /// Does the distance from <paramref name="eye"/> fall in the group's draw range anywhere, and
+    /// does part of it lie where it dissolves in or out (<paramref name="fades"/>)?
+    /// </summary>
+    public static bool InRange(Group g, Vector3 eye, out bool fades)
+    {
+        var k = g.Key;
+        fades = false;
+        float nearest = g.Bounds.DistanceTo(eye);
+        if (nearest > k.UpTo) return false;
+        float furthest = Vector3.Distance(g.Bounds.Center, eye) + g.Bounds.Extents.Length();
+        if (furthest < k.From * (1f - MeshRenderer.FadeShare)) return false;
+        fades = (k.From > 0f && nearest < k.From) || (float.IsFinite(k.UpTo) && furthest > k.UpTo * (1f - MeshRenderer.FadeShare));
+        return true;
     }
 
     /// <summary>Adds some triangles of a sub-mesh, moved into the world, each vertex once.</summary>
@@ -219,6 +306,8 @@ internal sealed class StaticScenery : IDisposable
         groups.Clear();
         members.Clear();
         list.Clear();
+        cells.Clear();
+        cellList.Clear();
         lastStaticVersion = -1;
     }
 }

@@ -27,7 +27,8 @@ internal sealed class Graphics : IDisposable
         stats.Reset();
         scene.Draw(width, height);
         ui.Draw(width, height);
-        if (ShowStats) overlay.Draw(stats, simulation);
+        overlay.Record(System.Diagnostics.Stopwatch.GetTimestamp());
+        if (ShowStats) overlay.Draw(stats, simulation, width, height);
     }
 
     public void Dispose()

@@ -15,6 +15,8 @@ public sealed class MeshRenderer : Component
     Material?[] materials = [null];
     bool ownsInstance;
     bool castShadows = true;
+    float drawFrom;
+    float drawUpTo = float.PositiveInfinity;
 
     /// <summary>Where the back end keeps what it worked out for this renderer; the engine never reads it.</summary>
     public object? BackendData { get; set; }
@@ -80,6 +82,31 @@ public sealed class MeshRenderer : Component
         get => castShadows;
         set { if (castShadows != value) { castShadows = value; Changed(); } }
     }
+
+    /// <summary>
+    /// How far from the camera (metres) this renderer is drawn: from <see cref="DrawFrom"/> out to
+    /// <see cref="DrawUpTo"/>. Near either end it dissolves rather than vanishing at once, over the
+    /// last <see cref="FadeShare"/> of the distance, so a cheap far copy with <c>DrawFrom</c> equal
+    /// to a detailed copy's <c>DrawUpTo</c> takes over from it pixel by pixel.
+    /// </summary>
+    public float DrawFrom
+    {
+        get => drawFrom;
+        set { value = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; if (drawFrom != value) { drawFrom = value; Changed(); } }
+    }
+
+    /// <inheritdoc cref="DrawFrom"/>
+    public float DrawUpTo
+    {
+        get => drawUpTo;
+        set { value = value > 0f && !float.IsNaN(value) ? value : float.PositiveInfinity; if (drawUpTo != value) { drawUpTo = value; Changed(); } }
+    }
+
+    /// <summary>The share of a draw distance over which a renderer dissolves in or out.</summary>
+    public const float FadeShare = 0.12f;
+
+    /// <summary>Is this renderer drawn at all at <paramref name="distance"/> (fading counts as drawn)?</summary>
+    public static bool DrawnAt(float distance, float from, float upTo) => distance >= from * (1f - FadeShare) && distance <= upTo;
 
     /// <summary>The mesh's box in world space.</summary>
     public Bounds WorldBounds => mesh == null

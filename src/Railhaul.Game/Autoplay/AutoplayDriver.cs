@@ -75,6 +75,33 @@ public sealed class AutoplayDriver : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>
+    /// Tap the way back into the level from a pause or exit popup someone else opened (a test
+    /// that plays against random input); off, a pause is left for whoever made it.
+    /// </summary>
+    public bool ResumesPauses;
+
+    float popupFor;
+
+    /// <summary>A pause or exit popup someone opened: once it has come in, the way back into the level is tapped.</summary>
+    bool KeepPlaying()
+    {
+        if (!ResumesPauses) return false;
+        string? back = GlobalVariables.mGameState switch
+        {
+            eGAME_STATE.Pause => "Resume",
+            eGAME_STATE.ExitPopUp => "PlayOn",
+            _ => null,
+        };
+        if (back == null) { popupFor = 0f; return false; }
+        hands.ReleaseKeys();
+        popupFor += Time.UnscaledDeltaTime;
+        if (popupFor < 1f) return true;
+        popupFor = 0f;
+        if (AutoplayInput.Centre(SceneObject.Find(back)) is { } p) hands.Tap(p);
+        return true;
+    }
+
     protected override void Update()
     {
         var gm = GamePlayManager.Instance;
@@ -92,6 +119,7 @@ public sealed class AutoplayDriver : Behaviour
         }
 
         float dt = Time.DeltaTime;
+        if (KeepPlaying()) return;
         switch (GlobalVariables.mGameState)
         {
             case eGAME_STATE.InitialDelay:

@@ -6,11 +6,13 @@ using Railhaul.Game.State;
 
 namespace Railhaul.Game.Autoplay;
 
-public enum MomentKind { Drive, Station, Crossing, Signal, Bridge, Gallery, End }
+public enum MomentKind { Drive, Station, Crossing, Signal, Bridge, Gallery, End, Lesson, Crane }
 
 /// <summary>
 /// A moment of a level the autoplay can stop at, written "drive", "station:2", "crossing:1",
-/// "signal:1", "bridge", "gallery" or "end"; the run then ends there, with its picture if one is asked for.
+/// "signal:1", "bridge", "gallery" or "end", or on the first level a lesson showing ("lesson:Horn",
+/// by the step's name) or a step of the crane lesson with its hand out ("crane:3"); the run then
+/// ends there, with its picture if one is asked for.
 /// </summary>
 public sealed record AutoplayMoment(MomentKind Kind, int Number)
 {
@@ -20,6 +22,7 @@ public sealed record AutoplayMoment(MomentKind Kind, int Number)
         MomentKind.Station => 2.5f,
         MomentKind.End => 2.5f,
         MomentKind.Drive => 4f,
+        MomentKind.Lesson or MomentKind.Crane => 0.7f,
         _ => 0f,
     };
 
@@ -27,6 +30,10 @@ public sealed record AutoplayMoment(MomentKind Kind, int Number)
     {
         var parts = text.Trim().ToLowerInvariant().Split(':');
         if (!Enum.TryParse<MomentKind>(parts[0], ignoreCase: true, out var kind)) return null;
+        if (kind == MomentKind.Lesson)
+            return parts.Length == 2 && Enum.TryParse<e_INSTRUCTION_STATE>(parts[1], ignoreCase: true, out var step) &&
+                   !int.TryParse(parts[1], out _) && step != e_INSTRUCTION_STATE.NoInstruction
+                ? new AutoplayMoment(kind, (int)step) : null;
         int n = 1;
         if (parts.Length > 2 || parts.Length == 2 && (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out n) || n < 1)) return null;
         return new AutoplayMoment(kind, n);
@@ -42,6 +49,12 @@ public sealed record AutoplayMoment(MomentKind Kind, int Number)
             case MomentKind.Drive: return state == eGAME_STATE.GamePlay && s > level.TrainAt + 25f;
             case MomentKind.Station: return state == eGAME_STATE.Station && gm.StationsReached == Number;
             case MomentKind.End: return state == eGAME_STATE.LevelComplete || state == eGAME_STATE.LevelFailed;
+            case MomentKind.Lesson:
+                return (int)GlobalVariables.mInsState == Number && Tutorial.InstructionHandler.IsPanelShown &&
+                       (state == eGAME_STATE.Instruction || Time.TimeScale > 0f);
+            case MomentKind.Crane:
+                var lesson = Crane.CraneInstruction.Instance;
+                return lesson != null && !lesson.IsDestroyed && lesson.helpCount == Number && lesson.HandImg is { ActiveInHierarchy: true };
             case MomentKind.Crossing:
                 return Number <= level.Crossings.Count && Near(s, level.Crossings[Number - 1].At - 28f);
             case MomentKind.Signal:
@@ -59,6 +72,8 @@ public sealed record AutoplayMoment(MomentKind Kind, int Number)
 
     static bool Near(float s, float at) => s >= at && s <= at + 12f;
 
-    public override string ToString() => Number > 1 || Kind is MomentKind.Station or MomentKind.Crossing or MomentKind.Signal
+    public override string ToString() =>
+        Kind == MomentKind.Lesson ? $"lesson:{(e_INSTRUCTION_STATE)Number}" :
+        Number > 1 || Kind is MomentKind.Station or MomentKind.Crossing or MomentKind.Signal or MomentKind.Crane
         ? $"{Kind.ToString().ToLowerInvariant()}:{Number}" : Kind.ToString().ToLowerInvariant();
 }

@@ -10,7 +10,8 @@ namespace Railhaul.Game.Autoplay;
 /// <summary>
 /// Loads the train as a player would: with the crane's keys it swings the hook clear of the
 /// loads, drives along the rail, turns over a load, taps "Lift", carries it to the lit slot, taps
-/// "Drop", and when the go button shows taps it.
+/// "Drop", and when the go button shows taps it. Where the crane lesson runs it reads each step
+/// and does what the hand shows, and works on its own again wherever the lesson lets go.
 /// </summary>
 public sealed class CraneOperator
 {
@@ -57,6 +58,8 @@ public sealed class CraneOperator
             last = step;
             Engine.Platform.Log.Info($"Autoplay crane: {step} (heading {rig.MachineBase.Transform.EulerAngles.Y:0.0}, z {rig.Transform.Position.Z:0.00}, goods {LevelData.Instance?.NumberOfGoods}, over a bed {LevelEnabler.inTrainBool}, on beds {GetGoodsData.CheckCount}, hook {hook.Transform.Position})");
         }
+
+        if (FollowLesson(rig, hook, train, dt)) return;
 
         int target = LevelData.Instance?.TotalTarget ?? 1;
         switch (step)
@@ -112,12 +115,113 @@ public sealed class CraneOperator
                 wait = 0.25f;
                 break;
             case Step.After:
-                if ((LevelData.Instance?.NumberOfGoods ?? 0) < target) step = Step.ClearToLoad;
+                if ((LevelData.Instance?.NumberOfGoods ?? 0) >= target)
+                {
+                    // Counted but no go button: a counted load was let go beside the train, and no
+                    // later load can make the count come right. Only a fresh start helps.
+                    stuckFor += dt;
+                    if (stuckFor > ShowGoWait && !hook.Islifted) Restart();
+                    break;
+                }
+                stuckFor = 0f;
+                if (NextLoad(rig) != null) step = Step.ClearToLoad;
+                // Every load is gone and the train is not full: start the level again.
+                else Restart();
                 break;
             case Step.Go:
                 Tap(go);
                 wait = 1f;
                 break;
+        }
+    }
+
+    /// <summary>Seconds after the last load is counted within which the go button shows (it comes 2 s after a delivery).</summary>
+    const float ShowGoWait = 6f;
+    float stuckFor;
+
+    /// <summary>The crane's reset button, when it answers: the level starts again.</summary>
+    void Restart()
+    {
+        if (SceneObject.Find(CraneControls.ResetName) is not { } resetButton || resetButton.GetComponent<Engine.UI.Button>() is not { Interactable: true }) return;
+        Tap(resetButton);
+        wait = 3f;
+        stuckFor = 0f;
+    }
+
+    // ------------------------------------------------ the crane lesson
+
+    /// <summary>Seconds a lesson step is read before it is acted on (and a picture of it can be taken).</summary>
+    public const float ReadTime = 1.2f;
+    int readStep = -1;
+    float reading;
+    bool inLesson;
+
+    /// <summary>
+    /// Does what the crane lesson's step asks, by the keys and taps a player would use; true while
+    /// the lesson has the controls. Where a step cannot be done with them (no load under the hook,
+    /// a load lost beside the train), the loading goes on as usual.
+    /// </summary>
+    bool FollowLesson(CranePhysics rig, PickObject hook, TrainMovementScript train, float dt)
+    {
+        var lesson = CraneInstruction.Instance;
+        bool active = lesson != null && !lesson.IsDestroyed && lesson.SceneObject.IsAlive && lesson.helpCount < CraneInstruction.FinishedStep;
+        if (!active)
+        {
+            // The lesson is over: pick up from what it left.
+            if (inLesson) step = Step.After;
+            inLesson = false;
+            return false;
+        }
+        inLesson = true;
+        var ok = SceneObject.Find(Content.Hud.LessonPanel.OkName);
+        int page = AutoplayInput.Centre(ok) != null ? 100 + (int)GlobalVariables.mInsState : lesson!.helpCount;
+        if (page != readStep)
+        {
+            // The load is on the hook: its slot is the one lit now (the guide moves on as soon as it is over the bed).
+            if (page == 3) slotIndex = NextSlot(train);
+            readStep = page;
+            reading = ReadTime + (page < 100 && page > 0 ? 0.5f : 0f);
+        }
+        if (reading > 0f) { reading -= dt; return true; }
+
+        if (page >= 100) { Tap(ok); wait = 0.4f; return true; }
+        switch (lesson!.helpCount)
+        {
+            case 0:
+                return true;
+            case 1:
+                // Right, easing off near the load so a slow frame does not carry the hook past it.
+                var next = NextLoad(rig);
+                if (next == null || Turn(rig, HeadingFor(rig, next.Transform.Position, raised: false))) hands.Hold(Key.Right, true);
+                return true;
+            case 2:
+                if (hook.Islifted) return true;
+                if (hook.Dummy_obj == null)
+                {
+                    // Turned past the load (or away from it): bring the hook back over one.
+                    if (step is not (Step.TurnToLoad or Step.Lift)) { load = NextLoad(rig); step = load != null ? Step.TurnToLoad : Step.After; }
+                    return false;
+                }
+                TapButton(CraneControls.LiftName);
+                wait = 0.3f;
+                return true;
+            case 3:
+                hands.Hold(Key.Up, true);
+                return true;
+            case 4:
+                // Left, easing off as the hook comes over the slot.
+                if (Turn(rig, HeadingFor(rig, Slot(train, slotIndex), raised: true))) hands.Hold(Key.Left, true);
+                return true;
+            default:
+                if (lesson.HandedBack) { if (step is Step.Wait or Step.Go) step = Step.After; return false; }
+                if (!hook.Islifted) return true;
+                // Lined up over the lit slot (a slow frame may have carried the turn past it), then let go.
+                var over = Slot(train, slotIndex);
+                if (!Turn(rig, HeadingFor(rig, over, raised: true)) || !Drive(rig, RigZFor(rig, over, raised: true))) return true;
+                if (!LevelEnabler.inTrainBool) return true;
+                TapButton(CraneControls.DropName);
+                wait = 0.3f;
+                return true;
         }
     }
 

@@ -4,7 +4,6 @@ using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Levels;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.State;
-using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Autoplay;
 
@@ -212,49 +211,60 @@ public sealed class TrainDriver
         switchPush = 4;
     }
 
-    /// <summary>The first level's lessons: taps what each step asks for. True while a lesson holds the controls.</summary>
+    /// <summary>Seconds a lesson is read before it is acted on (and a picture of it can be taken).</summary>
+    public const float ReadTime = 1.2f;
+    (e_INSTRUCTION_STATE Step, e_INSTRUCTION_STATE Sub, bool Frozen) lessonRead;
+
+    /// <summary>
+    /// The first level's lessons, as a player answers them: reads each one a moment, then taps
+    /// its OK, the camera button or the brake, or pushes the throttle up. True while a lesson
+    /// holds the controls.
+    /// </summary>
     bool Lessons(GamePlayManager gm, float dt)
     {
-        if (lessonWait > 0f) { lessonWait -= Time.UnscaledDeltaTime; return true; }
         var state = GlobalVariables.mGameState;
-        if (state == eGAME_STATE.Instruction)
+        bool frozen = state == eGAME_STATE.Instruction;
+        if (!frozen && (state != eGAME_STATE.GamePlay || !gm.IsInstructionAvlaiable))
         {
-            Name("InsOkButton");
-            lessonWait = 0.4f;
+            lessonRead = default;
+            return false;
+        }
+        var now = (GlobalVariables.mInsState, GlobalVariables.mInsSubState, frozen);
+        if (now != lessonRead)
+        {
+            lessonRead = now;
+            lessonWait = ReadTime;
+        }
+        if (lessonWait > 0f) { lessonWait -= Time.UnscaledDeltaTime; return true; }
+
+        lessonWait = 0.5f;
+        if (AutoplayInput.Centre(SceneObject.Find(Content.Hud.LessonPanel.OkName)) is { } ok)
+        {
+            hands.Tap(ok);
             return true;
         }
-        if (state != eGAME_STATE.GamePlay || !gm.IsInstructionAvlaiable) return false;
         switch (GlobalVariables.mInsState)
         {
             case e_INSTRUCTION_STATE.CameraButton:
-                Name("CameraButton");
-                break;
-            case e_INSTRUCTION_STATE.TimeForLevels:
-            case e_INSTRUCTION_STATE.SpeedLimit:
-            case e_INSTRUCTION_STATE.Speed:
-            case e_INSTRUCTION_STATE.XpPoints:
-            case e_INSTRUCTION_STATE.CameraSlider:
-            case e_INSTRUCTION_STATE.CameraDriverMode:
-                Name("InsOkButton");
-                break;
+                Tap(SceneObject.Find(Content.Hud.GameplayHud.CameraButtonName));
+                return true;
             case e_INSTRUCTION_STATE.Accelration:
+                // As a drag on the lever would.
                 if (gm._gAccelSlider is { } slider) slider.Value = 0.6f;
-                break;
+                return true;
             case e_INSTRUCTION_STATE.Break:
-                if (AutoplayInput.Centre(BrakeButton) is { } p) hands.Tap(p);
-                break;
+                // While frozen the brake is the lesson's way on; the drive then brakes as it sees fit.
+                Tap(BrakeButton);
+                return true;
             default:
+                lessonWait = 0f;
                 return false;
         }
-        lessonWait = 0.5f;
-        return true;
     }
 
-    /// <summary>Taps the button of that name where it shows, else sends its name as the button system would.</summary>
-    void Name(string name)
+    void Tap(SceneObject? button)
     {
-        if (AutoplayInput.Centre(SceneObject.Find(name)) is { } p) hands.Tap(p);
-        else ClickEventManager.CheckGUIClick(name, null);
+        if (AutoplayInput.Centre(button) is { } p) hands.Tap(p);
     }
 }
 

@@ -47,6 +47,9 @@ public sealed partial class LevelBuilder
         ar.Mesh = kit.ArrowMesh;
         ar.SharedMaterial = kit.ArrowMaterial;
         new SceneObject("GoodsController", dockRoot).AddComponent<GoodsController>();
+
+        // The first level teaches the crane; the theme scene hands the lesson its panel.
+        if (level.Level == 1) new SceneObject("CraneInstruction", dockRoot).AddComponent<CraneInstruction>();
     }
 
     void AddLoad(Transform parent, int index)

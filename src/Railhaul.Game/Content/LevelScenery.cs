@@ -268,12 +268,7 @@ public sealed class LevelScenery : Behaviour
 
     void Emit(Transform parent, string name, MeshBuilder b, Material material)
     {
-        if (b.VertexCount == 0) return;
-        var o = new SceneObject(name, parent) { IsStatic = true };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = material;
-        r.CastShadows = false;
+        SceneryMesh.EmitWithFarCopy(parent, name, b, material);
         VertexCount += b.VertexCount;
     }
 }

@@ -1,34 +1,69 @@
 using System.Collections;
 using System.Numerics;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Physics;
 using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Gameplay;
+using Railhaul.Game.State;
+using Railhaul.Game.Tutorial;
 
 namespace Railhaul.Game.Crane;
 
 /// <summary>
-/// The crane tutorial's pointing hand and instruction line, as the rig and the hook drive them:
-/// the current step and the hand shown or hidden after a delay. The tutorial's own step watcher
-/// builds on this.
+/// The crane lesson of the first level: after an opening panel it walks the player through one
+/// loading with a pointing hand and a line of text — turn right, lift, drive forward, turn left,
+/// drop — switching the on-screen arrows on and off so only the one being taught responds, and
+/// holding the drop button back until the load is over the train. The rig and the hook report
+/// what the player did; the step watcher sees where the crane has got to.
 /// </summary>
-public partial class CraneInstruction : Behaviour
+public sealed class CraneInstruction : Behaviour
 {
     public static CraneInstruction? Instance;
 
-    /// <summary>The current step, 0 to 6.</summary>
-    public int helpCount;
-    public SceneObject? HandImg;
+    /// <summary>Root of the lesson's own display (the hand).</summary>
+    public SceneObject? Cranins;
+    /// <summary>The canvas the lesson shows on; off until the opening panel comes up.</summary>
+    public Canvas? Instructions;
     /// <summary>The text panel, shown and hidden with the hand.</summary>
     public SceneObject? BG;
+    /// <summary>The opening panel's OK.</summary>
+    public SceneObject? OKbtn;
     public Text? text;
+    /// <summary>The line under the text naming the key of the step.</summary>
+    public Text? keys;
     /// <summary>The rig's on-screen controls: 0 forward, 1 backward, 2 turn left, 3 turn right.</summary>
     public List<SceneObject> Controls = new();
+    public SceneObject? HandImg;
+    /// <summary>The rig's turning machine house.</summary>
+    public SceneObject? CraneObject;
+    /// <summary>The rig itself.</summary>
+    public SceneObject? CraneObjectParent;
+    public Vector3 TempRotation;
+    public Button? DropBtn, reset;
     /// <summary>Hand positions for steps 1 to 5, in the hand's parent space.</summary>
     public Vector3 Pos1, Pos2, Pos3, Pos4, Pos5;
+    /// <summary>The current step, 0 to 6.</summary>
+    public int helpCount;
 
-    public const float HandMoveTime = 0.1f;
+    /// <summary>The controls the hand of steps 1 to 5 points at; the positions follow them wherever the window puts them.</summary>
+    public readonly ControlSpot?[] Spots = new ControlSpot?[5];
+    /// <summary>The key of each step 1 to 5 (index 0 unused), shown under its text.</summary>
+    public readonly string[] StepKeys = new string[6];
+
     /// <summary>The step the tutorial rests at once the load is delivered.</summary>
     public const int FinishedStep = 6;
+
+    public const float HelpDelay = 7f;
+    public const float HandMoveTime = 0.1f;
+    /// <summary>Step 1 ends when the machine has turned right this far (world heading, degrees)...</summary>
+    public const float RightTurnFrom = 24f, RightTurnTo = 180f;
+    /// <summary>...step 3 when the rig has come forward to this world z...</summary>
+    public const float ForwardZ = 853f;
+    /// <summary>...and step 4 when the heading has come left into this range.</summary>
+    public const float LeftTurnFrom = 180f, LeftTurnTo = 299f;
+
+    public const string MissedText = "Missed the train! Every arrow works again:\nfetch a load and drop it on the carrier.";
 
     /// <summary>The instruction line of each step, by <see cref="helpCount"/>.</summary>
     public static string? StepText(int step) => step switch
@@ -41,19 +76,231 @@ public partial class CraneInstruction : Behaviour
         _ => null,
     };
 
+    // Bumped whenever the hand is shown: a hide asked for before that belongs to an earlier
+    // moment and must not take away the hand of the step that came since.
+    int shownCount;
+    int lostCount;
+    // Step 2 with nothing under the hook, or step 5 after a load was let go off the train: the
+    // step's own controls cannot finish it, so every arrow works until it can.
+    bool handedBack;
+    int placedForScreen = -1;
+
+    /// <summary>Every arrow works for now: the step cannot be finished with its own control alone.</summary>
+    public bool HandedBack => handedBack;
+
+    protected override void Start()
+    {
+        Instance = this;
+        if (Instructions != null) Instructions.Enabled = false;
+        Invoke(nameof(EnableHelp), HelpDelay);
+        DisableCol();
+        StartCoroutine(EnableHand(false, 0f, Vector3.Zero));
+        if (DropBtn != null) DropBtn.Interactable = false;
+        if (reset != null) reset.Interactable = false;
+    }
+
+    /// <summary>The opening panel, once the crane's fly-in is over; it opens the level manager's crane lesson on it.</summary>
+    void EnableHelp()
+    {
+        Cranins?.SetActive(true);
+        if (Instructions != null) Instructions.Enabled = true;
+        BG?.SetActive(true);
+        var manager = GamePlayManager.Instance;
+        if (manager != null && !manager.IsDestroyed) manager.StartCraneGameplay();
+    }
+
+    /// <summary>The opening panel's OK: the hands-on steps begin.</summary>
+    public void ExitPopup()
+    {
+        if (helpCount != 0) return;
+        BG?.SetActive(false);
+        OKbtn?.SetActive(false);
+        Invoke(nameof(ScaleRightBtn), 0f);
+    }
+
+    void ScaleRightBtn()
+    {
+        var rig = CranePhysics.Instance;
+        if (rig.IsAlive())
+        {
+            CraneObject = rig.Transform.Find("Machine")?.SceneObject ?? rig.MachineBase;
+            CraneObjectParent = rig.SceneObject;
+        }
+        RefreshPositions();
+        StartCoroutine(EnableHand(true, 0.5f, Pos1));
+        SetControl(3, true);
+        helpCount = 1;
+    }
+
+    /// <summary>Switches off the box collider of every control: no arrow responds to a touch.</summary>
+    public void DisableCol()
+    {
+        for (int i = 0; i < Controls.Count; i++) SetControl(i, false);
+    }
+
+    /// <summary>Shows the text panel for <paramref name="Delay"/> seconds.</summary>
+    public IEnumerator DisplayhelpPopup(float Delay)
+    {
+        BG?.SetActive(true);
+        yield return new WaitForSeconds(Delay);
+        BG?.SetActive(false);
+    }
+
     /// <summary>
     /// After <paramref name="secs"/> seconds shows or hides the hand and the text panel together,
     /// with the current step's text; a shown hand glides to <paramref name="Newpos"/>.
     /// </summary>
     public IEnumerator EnableHand(bool Status, float secs, Vector3 Newpos)
     {
+        int shownBefore = shownCount, lostBefore = lostCount;
         yield return new WaitForSeconds(secs);
+        if (!Status && shownCount != shownBefore) yield break;
+        // A load lost since: the step's own hand and words no longer fit.
+        if (lostCount != lostBefore) yield break;
+        if (Status) shownCount++;
         HandImg?.SetActive(Status);
         BG?.SetActive(Status);
         var line = StepText(helpCount);
         if (line != null && text != null) text.Value = line;
+        if (keys != null && helpCount is >= 1 and <= 5) keys.Value = StepKeys[helpCount] ?? "";
         if (HandImg == null) yield break;
         if (Status) Tween.MoveLocal(HandImg, Newpos, HandMoveTime).Ease(Ease.Linear);
         else Tween.StopAll(HandImg);
     }
+
+    // ------------------------------------------------ the step watcher
+
+    protected override void Update()
+    {
+        switch (helpCount)
+        {
+            case 1:
+                if (CraneObject == null) break;
+                float heading = Heading(CraneObject);
+                if (heading >= RightTurnFrom && heading < RightTurnTo)
+                {
+                    SetControl(3, false);
+                    helpCount = 2;
+                    StartCoroutine(EnableHand(true, 0.5f, Pos2));
+                }
+                break;
+            case 2:
+                var hook = PickObject.Instance;
+                if (!hook.IsAlive()) break;
+                // A load already on the hook (lifted with its key before this step) counts as the lift.
+                if (hook.Islifted) Lifted();
+                else HandBack(!hook.Dummy_obj.IsAlive());
+                break;
+            case 5:
+                // Let go off the train: the load fell, and the player must fetch another.
+                if (PickObject.Instance is { } h && h.IsAlive() && !h.Islifted && !handedBack) LostLoad();
+                break;
+        }
+        if (helpCount == 3 && CraneObjectParent != null && CraneObjectParent.Transform.Position.Z <= ForwardZ)
+        {
+            StartCoroutine(EnableHand(true, 1f, Pos4));
+            SetControl(0, false);
+            SetControl(2, true);
+            helpCount = 4;
+        }
+        if (helpCount == 4 && CraneObject != null)
+        {
+            float heading = Heading(CraneObject);
+            if (heading > LeftTurnFrom && heading < LeftTurnTo)
+            {
+                StartCoroutine(EnableHand(true, 1f, Pos5));
+                SetControl(2, false);
+                helpCount = 5;
+                if (DropBtn != null) DropBtn.Interactable = true;
+                // A slow frame may have carried the turn past the slot: the turn arrows stay on
+                // for lining the load up before it is let go.
+                SetControl(2, true);
+                SetControl(3, true);
+            }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (helpCount >= FinishedStep) return;
+        RefreshPositions();
+        // The window changed size: the shown hand moves with its control.
+        if (placedForScreen != Screen.Version)
+        {
+            placedForScreen = Screen.Version;
+            if (HandImg is { ActiveSelf: true } hand && helpCount >= 1) hand.Transform.LocalPosition = PosOf(helpCount);
+        }
+    }
+
+    float Heading(SceneObject o)
+    {
+        TempRotation = o.Transform.EulerAngles;
+        return TempRotation.Y;
+    }
+
+    /// <summary>The hook took a load in step 2: forward is next.</summary>
+    internal void Lifted()
+    {
+        if (helpCount != 2) return;
+        if (HandImg.IsAlive() && HandImg.ActiveSelf) StartCoroutine(EnableHand(false, 0.25f, Pos2));
+        HandBack(false);
+        helpCount = 3;
+        SetControl(0, true);
+        StartCoroutine(EnableHand(true, 0.5f, Pos3));
+    }
+
+    /// <summary>The hook let a load go over the train in step 5: the lesson is done.</summary>
+    internal void Delivered()
+    {
+        if (helpCount != 5) return;
+        StartCoroutine(EnableHand(false, 0.25f, Pos5));
+        helpCount = FinishedStep;
+        HandBack(false);
+        DisableCol();
+        if (reset != null) reset.Interactable = true;
+    }
+
+    void LostLoad()
+    {
+        lostCount++;
+        HandBack(true);
+        if (reset != null) reset.Interactable = true;
+        if (text != null) text.Value = MissedText;
+        if (keys != null) keys.Value = "";
+        BG?.SetActive(true);
+        HandImg?.SetActive(false);
+    }
+
+    /// <summary>Every arrow on (the step cannot be finished with its own control) or back to none.</summary>
+    void HandBack(bool on)
+    {
+        if (on == handedBack) return;
+        handedBack = on;
+        for (int i = 0; i < Controls.Count; i++) SetControl(i, on);
+    }
+
+    void SetControl(int index, bool enabled)
+    {
+        if (index < Controls.Count) PickObject.SetBoxCollider(Controls[index], enabled);
+    }
+
+    // ------------------------------------------------ where the hand goes
+
+    void RefreshPositions()
+    {
+        Pos1 = Place(0, Pos1);
+        Pos2 = Place(1, Pos2);
+        Pos3 = Place(2, Pos3);
+        Pos4 = Place(3, Pos4);
+        Pos5 = Place(4, Pos5);
+    }
+
+    Vector3 Place(int index, Vector3 given)
+    {
+        if (Spots[index] is not { } spot || HandImg?.Transform.Parent is not { } parent) return given;
+        var local = parent.InverseTransformPoint(spot.World);
+        return new Vector3(local.X, local.Y, 0f);
+    }
+
+    Vector3 PosOf(int step) => step switch { 1 => Pos1, 2 => Pos2, 3 => Pos3, 4 => Pos4, _ => Pos5 };
 }

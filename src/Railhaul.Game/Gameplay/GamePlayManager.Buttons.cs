@@ -86,7 +86,10 @@ public sealed partial class GamePlayManager
         }
     }
 
-    /// <summary>Any button moves the crane tutorial on a step.</summary>
+    /// <summary>
+    /// Any button moves the crane lesson's pages on. They are the crane tutorial's opening panel:
+    /// when the last one closes, its hands-on steps begin.
+    /// </summary>
     void OnCranePhaseButton()
     {
         if (!IsCraneInstructionsAvailable) return;
@@ -97,6 +100,8 @@ public sealed partial class GamePlayManager
                 break;
             case e_INSTRUCTION_STATE.LeftAndRight or e_INSTRUCTION_STATE.Lift or e_INSTRUCTION_STATE.Drop:
                 ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
+                var crane = Crane.CraneInstruction.Instance;
+                if (crane != null && !crane.IsDestroyed && crane.SceneObject.IsAlive) crane.ExitPopup();
                 break;
         }
     }

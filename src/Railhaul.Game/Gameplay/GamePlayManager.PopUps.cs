@@ -55,6 +55,11 @@ public sealed partial class GamePlayManager
 
     void SetDelayOnPause()
     {
+        // A lesson's freeze comes 0.2 s after its trigger: by then its brake may have been pressed
+        // (the lesson is over) or the level may have ended, and a freeze would hold a lesson nobody
+        // can see or a level that is over.
+        if (_ExitState == eGAME_STATE.Instruction &&
+            (GlobalVariables.mGameState != eGAME_STATE.GamePlay || !IsInstructionAvlaiable)) return;
         Time.TimeScale = 0f;
         GlobalVariables.mGameState = _ExitState;
     }

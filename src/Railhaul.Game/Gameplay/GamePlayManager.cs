@@ -89,6 +89,8 @@ public sealed partial class GamePlayManager : Behaviour
     protected override void Start()
     {
         _trainPos = SceneObject.Find("TrainPos")?.Transform;
+        // Found first, so the lesson panel hears that no lesson shows yet.
+        _InstructionDisplay = SceneObject.FindObjectOfType<IInstructionDisplay>();
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
         SetUpLevel();
@@ -172,7 +174,6 @@ public sealed partial class GamePlayManager : Behaviour
         _LC_XP = SceneObject.Find("LC_XPEarned");
         _LC_Rewards = SceneObject.Find("LC_RewardEarned");
         _scrLevelData = Find<LevelData>("LevelData");
-        _InstructionDisplay = SceneObject.FindObjectOfType<IInstructionDisplay>();
 
         static T? Find<T>(string name) where T : class => SceneObject.Find(name)?.GetComponent<T>();
     }
@@ -356,6 +357,7 @@ public sealed partial class GamePlayManager : Behaviour
 
     void OnLevelCompleted()
     {
+        EndLessons();
         // The whole result is one change: a crash mid-way keeps all of it or none.
         Prefs.Commit(progress =>
         {
@@ -387,6 +389,7 @@ public sealed partial class GamePlayManager : Behaviour
         LevelEnabler.LFAiled = true;
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
 
+        EndLessons();
         SetCameraBasedOnTag(mb_isGoodsFall ? 9 : 10);
         SoundController.Instance?.PlayLevelFailed();
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
@@ -460,6 +463,12 @@ public sealed partial class GamePlayManager : Behaviour
         GlobalVariables.mInsState = mState;
         _InstructionDisplay?.ChangeInstructionState();
         IsInstructionAvlaiable = mState != e_INSTRUCTION_STATE.NoInstruction;
+    }
+
+    /// <summary>A lesson never outlives its level: the panel goes with the end-of-level popups.</summary>
+    void EndLessons()
+    {
+        if (GlobalVariables.mInsState != e_INSTRUCTION_STATE.NoInstruction) ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
     }
 
     /// <summary>The first level, in a scene that can show its driving lessons.</summary>

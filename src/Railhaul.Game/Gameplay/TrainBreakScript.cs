@@ -2,21 +2,29 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
+using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Gameplay;
 
 /// <summary>On the brake button: held, it brakes and closes the throttle.</summary>
 public sealed class TrainBreakScript : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>The name that ends a frozen lesson, as its OK does.</summary>
+    public const string HaltButton = "Halt";
+
     public void OnPointerDown(PointerEventData eventData) => Press();
 
     public void OnPointerUp(PointerEventData eventData) => Release();
 
     public void Press()
     {
-        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
         var gm = GamePlayManager.Instance;
         if (gm == null) return;
+        // The lesson at a station freezes the train with the hand on this button: pressing it is
+        // the lesson's "Halt", and the brake goes on as the world runs again.
+        if (GlobalVariables.mGameState == eGAME_STATE.Instruction && GlobalVariables.mInsState == e_INSTRUCTION_STATE.Break)
+            ClickEventManager.CheckGUIClick(HaltButton);
+        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return;
         if (gm.IsInstructionAvlaiable)
         {
             if (GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break) return;

@@ -91,6 +91,8 @@ public sealed class GUIClickEvent : Behaviour
         (Key.Enter, ["InsOkButton", "PlayOn", "NextLevel"]),
     ];
 
+    static readonly string[] LessonOk = ["InsOkButton"];
+
     /// <summary>Whether <see cref="Shortcuts"/> apply here; the screens move a keyboard focus instead.</summary>
     public bool KeyShortcuts = true;
 
@@ -103,8 +105,13 @@ public sealed class GUIClickEvent : Behaviour
             return;
         }
         if (KeyShortcuts && GlobalVariables.mGameState != eGAME_STATE.InitialDelay)
+        {
             foreach (var (key, buttons) in Shortcuts)
                 if (Input.GetKeyDown(key)) TapShown(buttons);
+        }
+        // While loading, Enter turns the crane lesson's pages; they close before any load can go on
+        // board, so they never show with the go button that Enter presses then.
+        else if (KeyShortcuts && Input.GetKeyDown(Key.Enter)) TapShown(LessonOk);
 
         var touches = Input.Touches;
         if (touches.Count > 0) Canvas.LayoutAll();

@@ -28,13 +28,21 @@ public sealed class GoalAndDistanceTests : GameTest
         AutoplayDriver.Install(quitWhenDone: false);
         var notices = HudNotices.Instance!;
 
-        // Nothing over the fly-in; the goal as soon as the crane's controls are up.
+        // Nothing over the fly-in; the goal as soon as the crane's controls are up, but held back
+        // while the crane lesson has the player's attention.
         Assert.True(RunUntil(() => notices.Goal != null, 12f));
         Assert.True(Time.Elapsed > 6f, $"a goal at {Time.Elapsed} s, in the fly-in");
         Assert.True(notices.CraneControls!.Enabled);
         Frames(1);
         Assert.Equal("Load the crate onto the flat bed", notices.Goal);
-        Assert.True(notices.Banner!.SceneObject.ActiveInHierarchy);
+        Assert.True(HudNotices.LessonShowing);
+        Assert.False(notices.Banner!.SceneObject.ActiveInHierarchy);
+
+        // The lesson ends with the delivery; the goal, still to be seen, now says what is left.
+        Assert.True(RunUntil(() => !HudNotices.LessonShowing, 120f), "the crane lesson never ended");
+        Frames(2);
+        Assert.Equal("All loaded: press GO! to set off", notices.Goal);
+        Assert.True(notices.Banner.SceneObject.ActiveInHierarchy);
 
         Assert.True(RunUntil(() => State == eGAME_STATE.GamePlay, 120f), $"still {State}");
         Frames(2);
@@ -71,7 +79,8 @@ public sealed class GoalAndDistanceTests : GameTest
     [Fact]
     public void Running_through_the_station_ends_on_the_road_barrier_and_the_popup_says_so()
     {
-        Bootstrap.Start(new GameOptions { Headless = true, Level = 1 });
+        // Level 2: level 1's lessons would stop a runaway train for its player to read them.
+        Bootstrap.Start(new GameOptions { Headless = true, Level = 2 });
         var autoplay = AutoplayDriver.Install(quitWhenDone: false);
         Assert.True(RunUntil(() => State == eGAME_STATE.GamePlay, 120f), $"still {State}");
         SceneObject.Destroy(autoplay.SceneObject);

@@ -267,22 +267,40 @@ public static partial class GameArt
             p.FillPolygon(pts, fill);
         });
 
-    /// <summary>A pointing hand, finger up, for the tutorials.</summary>
-    public static Sprite Hand(int size) =>
-        Cached(Key("Hand", size), size, size, (p, k) =>
+    /// <summary>
+    /// Where the fingertip lies in <see cref="Hand"/>'s picture, as a fraction of it from the
+    /// bottom-left: the pivot that puts the tip on the control being taught.
+    /// </summary>
+    public static readonly Vector2 HandTip = new(0.467f, 0.83f);
+
+    /// <summary>
+    /// A pointing hand, finger up, for the tutorials, with room above the fingertip; the pressing
+    /// hand has rings round the tip, for a control to hold or to swipe.
+    /// </summary>
+    public static Sprite Hand(int size, bool pressing = false) =>
+        Cached(Key("Hand", size, pressing), size, size, (p, k) =>
         {
-            float u = size * k / 100f;
-            Vector2 P(float x, float y) => new(x * u, y * u);
+            // A 100-unit hand in a 120-unit frame, lowered to leave room for the rings.
+            float u = size * k / 120f;
+            Vector2 P(float x, float y) => new((x + 10f) * u, (y + 18f) * u);
             var outline = Palette.Ink;
-            var skin = Paint.Vertical(10 * u, 90 * u, Palette.Hex(0xFFFFFF), Palette.Hex(0xDDE4EE));
-            p.Shadow(30 * u, 50 * u, 46 * u, 44 * u, 14 * u, 6 * u, new Color(0f, 0f, 0f, 0.3f));
+            var skin = Paint.Vertical(28 * u, 108 * u, Palette.Hex(0xFFFFFF), Palette.Hex(0xDDE4EE));
+            if (pressing)
+            {
+                var tip = P(46, 5);
+                p.Ring(tip.X, tip.Y, 13 * u, 3.2f * u, Palette.Gold.WithAlpha(0.95f));
+                p.Ring(tip.X, tip.Y, 20 * u, 2.4f * u, Palette.Gold.WithAlpha(0.55f));
+            }
+            var shadowAt = P(30, 50);
+            p.Shadow(shadowAt.X, shadowAt.Y, 46 * u, 44 * u, 14 * u, 6 * u, new Color(0f, 0f, 0f, 0.3f));
             // Outline first, a little larger, then the same shapes in white.
             for (int pass = 0; pass < 2; pass++)
             {
                 float grow = pass == 0 ? 6 * u : 0f;
                 Paint fill = pass == 0 ? outline : skin;
                 p.Line(P(46, 14), P(46, 56), 17 * u + grow, fill);
-                p.FillRoundedRect(31 * u - grow / 2, 46 * u - grow / 2, 42 * u + grow, 38 * u + grow, 13 * u, fill);
+                var palm = P(31, 46);
+                p.FillRoundedRect(palm.X - grow / 2, palm.Y - grow / 2, 42 * u + grow, 38 * u + grow, 13 * u, fill);
                 p.Line(P(58, 52), P(69, 52), 14 * u + grow, fill);
                 p.Line(P(58, 63), P(71, 63), 14 * u + grow, fill);
                 p.Line(P(58, 74), P(69, 74), 13 * u + grow, fill);
@@ -290,8 +308,10 @@ public static partial class GameArt
             }
             p.Line(P(55, 57.5f), P(66, 57.5f), 1.6f * u, Palette.Hex(0xAAB4C2));
             p.Line(P(55, 68.5f), P(67, 68.5f), 1.6f * u, Palette.Hex(0xAAB4C2));
-            p.FillRoundedRect(31 * u, 85 * u, 42 * u, 12 * u, 3 * u, outline);
-            p.FillRoundedRect(33 * u, 86.5f * u, 38 * u, 9 * u, 2 * u, Palette.Blue);
+            var cuff = P(31, 85);
+            p.FillRoundedRect(cuff.X, cuff.Y, 42 * u, 12 * u, 3 * u, outline);
+            var band = P(33, 86.5f);
+            p.FillRoundedRect(band.X, band.Y, 38 * u, 9 * u, 2 * u, Palette.Blue);
         });
 
     // ---------------------------------------------------------------- speed

@@ -80,6 +80,8 @@ public sealed class GameplayHud
     public GameplayPopups Popups { get; private set; } = null!;
     public CraneControlSet Crane { get; private set; } = null!;
     public GUIClickEvent ClickEvents { get; private set; } = null!;
+    /// <summary>The lessons' panel and hands, over the HUD and the crane's controls.</summary>
+    public LessonPanel Lesson { get; private set; } = null!;
     /// <summary>The goal banner and the notice lines, on a canvas of their own (shown in both phases).</summary>
     public HudNotices Notices { get; private set; } = null!;
     public StopDistance StopDistance { get; private set; } = null!;
@@ -102,7 +104,8 @@ public sealed class GameplayHud
         hud.BuildHud();
         hud.BuildNotices();
         hud.Popups = GameplayPopups.Build();
-        new SceneObject("PopupCover").AddComponent<PopupCover>().Covered.AddRange([hud.Crane.Canvas, hud.Hud]);
+        hud.Lesson = LessonPanel.Build(hud);
+        new SceneObject("PopupCover").AddComponent<PopupCover>().Covered.AddRange([hud.Crane.Canvas, hud.Hud, hud.Lesson.Canvas, hud.Lesson.ShadeCanvas]);
         // Last, so that when it wakes it finds every image of the scene built so far.
         hud.BuildTouchButtons();
         return hud;

@@ -81,6 +81,11 @@ public static class HudPictures
         yield return () => GameArt.PillButton(Palette.Green, 162, 72, Icon.Star);
         yield return () => GameArt.PillButton(Palette.Slate, 188, 74);
         yield return () => GameArt.PillButton(Palette.Green, 188, 74, Icon.Share);
+        // The lessons' panel and hands.
+        yield return () => GameArt.GlassPanel(800, 124, 26);
+        yield return () => GameArt.PillButton(Palette.Green, 132, 64);
+        yield return () => GameArt.Hand(LessonPanel.HandSize);
+        yield return () => GameArt.Hand(LessonPanel.HandSize, pressing: true);
         // The crane's controls, as the crane lays them out.
         yield return () => GameArt.PillButton(Palette.Green, 150, 62, Icon.Lift);
         yield return () => GameArt.PillButton(Palette.Amber, 150, 62, Icon.Drop);

@@ -14,6 +14,9 @@ public sealed class Props
     readonly ThemeLook look;
 
     public Mesh Tree { get; }
+
+    /// <summary>The tree as seen from far off: a few vertices in its outline and colours.</summary>
+    public Mesh FarTree { get; }
     public Mesh Rock { get; }
     public Mesh Pole { get; }
     public Mesh Fence { get; }
@@ -25,6 +28,7 @@ public sealed class Props
     {
         this.look = look;
         Tree = look.Style?.Tree(look) ?? BuildTree(look.Trees[0]);
+        FarTree = FarShapes.Tree(Tree);
         Rock = BuildRock();
         Pole = BuildPole();
         Fence = BuildFence();

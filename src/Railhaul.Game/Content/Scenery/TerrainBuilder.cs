@@ -16,6 +16,10 @@ public sealed class TerrainBuilder
     public const float CoarseSize = 512f;
     public const int CoarseCells = 12;
     public const float FineReach = 140f;
+
+    /// <summary>Fine squares are drawn in full out to this distance (metres); beyond, a copy with fewer cells takes over.</summary>
+    public const float FineDetailUpTo = 260f;
+    public const int FineFarCells = 6;
     public const float CoarseReach = 1400f;
     const float SkirtDepth = 5f;
 
@@ -52,20 +56,26 @@ public sealed class TerrainBuilder
         var jobs = fine.OrderBy(c => c).Select(c => (Cell: c, Fine: true))
             .Concat(coarse.OrderBy(c => c).Select(c => (Cell: c, Fine: false))).ToArray();
         // Working out the heights is most of the work and needs no scene: share it among the cores.
-        var meshes = new MeshBuilder[jobs.Length];
+        var meshes = new (MeshBuilder Detail, MeshBuilder? Far)[jobs.Length];
         Parallel.For(0, jobs.Length, i =>
-            meshes[i] = jobs[i].Fine ? BuildChunk(jobs[i].Cell, FineSize, FineCells, true) : BuildChunk(jobs[i].Cell, CoarseSize, CoarseCells, false));
+            meshes[i] = jobs[i].Fine
+                ? (BuildChunk(jobs[i].Cell, FineSize, FineCells, true), BuildChunk(jobs[i].Cell, FineSize, FineFarCells, true))
+                : (BuildChunk(jobs[i].Cell, CoarseSize, CoarseCells, false), null));
         for (int i = 0; i < jobs.Length; i++)
         {
             var (cell, isFine) = jobs[i];
-            var obj = new SceneObject(isFine ? $"Ground {cell.Item1},{cell.Item2}" : $"Land {cell.Item1},{cell.Item2}", parent) { IsStatic = true };
-            var r = obj.AddComponent<MeshRenderer>();
-            r.Mesh = meshes[i].ToMesh(obj.Name);
-            r.SharedMaterial = material;
-            r.CastShadows = false;
-            VertexCount += meshes[i].VertexCount;
+            var (detail, far) = meshes[i];
+            string name = isFine ? $"Ground {cell.Item1},{cell.Item2}" : $"Land {cell.Item1},{cell.Item2}";
+            Emit(parent, name, detail, material, upTo: far != null ? FineDetailUpTo : float.PositiveInfinity);
+            if (far != null) Emit(parent, name + " far", far, material, from: FineDetailUpTo);
             ChunkCount++;
         }
+    }
+
+    void Emit(Transform parent, string name, MeshBuilder mesh, Material material, float from = 0f, float upTo = float.PositiveInfinity)
+    {
+        SceneryMesh.Emit(parent, name, mesh, material, 0, from, upTo);
+        VertexCount += mesh.VertexCount;
     }
 
     static void Cover(Vector3 p, float reach, float size, HashSet<(int, int)> into)

@@ -58,13 +58,14 @@ public sealed class LevelDressing
     /// <summary>A static, merged scenery object of its own (nothing if the builder is empty).</summary>
     public SceneObject? Emit(string name, MeshBuilder b, Material material, int layer = 0)
     {
-        if (b.VertexCount == 0) return null;
-        var o = new SceneObject(name, Parent) { IsStatic = true, Layer = layer };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = material;
-        r.CastShadows = false;
         VertexCount += b.VertexCount;
-        return o;
+        return SceneryMesh.EmitWithFarCopy(Parent, name, b, material, layer);
+    }
+
+    /// <summary>A static object drawn only between the given distances (a detailed copy and its far stand-in).</summary>
+    public SceneObject? EmitBetween(string name, MeshBuilder b, Material material, float from = 0f, float upTo = float.PositiveInfinity)
+    {
+        VertexCount += b.VertexCount;
+        return SceneryMesh.Emit(Parent, name, b, material, 0, from, upTo);
     }
 }

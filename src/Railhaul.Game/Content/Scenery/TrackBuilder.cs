@@ -23,6 +23,17 @@ public sealed class TrackBuilder
     /// <summary>The layer of near detail (culled beyond a couple of hundred metres by the gameplay camera).</summary>
     public const int DetailLayer = 8;
 
+    /// <summary>Sleepers dissolve out towards this distance (metres), where they are a pixel wide.</summary>
+    public const float SleepersUpTo = 120f;
+
+    /// <summary>The track in full out to this distance; beyond, a copy with coarser curves and only the rail heads.</summary>
+    public const float DetailUpTo = 200f;
+
+    /// <summary>Curves of the far copy are drawn in steps of this length (metres).</summary>
+    const float FarArcStep = 10f;
+
+    static readonly Color RailHead = new(0.72f, 0.72f, 0.74f);
+
     readonly ThemeLook look;
     readonly Material material;
 
@@ -43,29 +54,34 @@ public sealed class TrackBuilder
         {
             float a = from + (end - from) * p / pieces, b = from + (end - from) * (p + 1) / pieces;
             var rails = new MeshBuilder();
+            var far = new MeshBuilder();
             var sleepers = new MeshBuilder();
             // A straight needs only its ends (its climb is gentle enough to show in a few steps).
-            float step = seg.Shape == SegmentShape.Arc ? 2.5f : seg.Rise != 0f ? 15f : b - a;
-            int n = Math.Max(1, (int)MathF.Ceiling((b - a) / step));
-            var poses = new TrackPose[n + 1];
-            for (int i = 0; i <= n; i++) poses[i] = seg.PoseAt(a + (b - a) * i / n);
+            var poses = Poses(seg, a, b, seg.Shape == SegmentShape.Arc ? 2.5f : seg.Rise != 0f ? 15f : b - a);
             if (ballast) Ballast(rails, poses, seg.IsBridge);
             Rails(rails, poses);
+            var farPoses = Poses(seg, a, b, seg.Shape == SegmentShape.Arc ? FarArcStep : seg.Rise != 0f ? 15f : b - a);
+            if (ballast) Ballast(far, farPoses, seg.IsBridge);
+            RailHeads(far, farPoses);
             for (float u = a + SleeperSpacing * 0.5f; u < b; u += SleeperSpacing)
                 Sleeper(sleepers, seg.PoseAt(u));
-            Emit(parent, $"{name} {p}", rails, 0);
-            Emit(parent, $"{name} sleepers {p}", sleepers, DetailLayer);
+            Emit(parent, $"{name} {p}", rails, 0, upTo: DetailUpTo);
+            Emit(parent, $"{name} {p} far", far, 0, from: DetailUpTo);
+            Emit(parent, $"{name} sleepers {p}", sleepers, DetailLayer, upTo: SleepersUpTo);
         }
     }
 
-    void Emit(Transform parent, string name, MeshBuilder b, int layer)
+    static TrackPose[] Poses(TrackSegment seg, float a, float b, float step)
     {
-        if (b.VertexCount == 0) return;
-        var obj = new SceneObject(name, parent) { IsStatic = true, Layer = layer };
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = material;
-        r.CastShadows = false;
+        int n = Math.Max(1, (int)MathF.Ceiling((b - a) / step));
+        var poses = new TrackPose[n + 1];
+        for (int i = 0; i <= n; i++) poses[i] = seg.PoseAt(a + (b - a) * i / n);
+        return poses;
+    }
+
+    void Emit(Transform parent, string name, MeshBuilder b, int layer, float from = 0f, float upTo = float.PositiveInfinity)
+    {
+        SceneryMesh.Emit(parent, name, b, material, layer, from, upTo);
         VertexCount += b.VertexCount;
     }
 
@@ -124,13 +140,22 @@ public sealed class TrackBuilder
     void Rails(MeshBuilder b, TrackPose[] poses)
     {
         var steel = look.Steel;
-        var head = new Color(0.72f, 0.72f, 0.74f);
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * Gauge * 0.5f;
-            Strip(b, poses, x - 0.036f, 0f, x + 0.036f, 0f, head);
+            Strip(b, poses, x - 0.036f, 0f, x + 0.036f, 0f, RailHead);
             Wall(b, poses, x - 0.036f, -RailHeight, 0f, -1f, steel);
             Wall(b, poses, x + 0.036f, -RailHeight, 0f, 1f, steel);
+        }
+    }
+
+    /// <summary>Only the tops of the rails: their sides are less than a pixel from afar.</summary>
+    static void RailHeads(MeshBuilder b, TrackPose[] poses)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * Gauge * 0.5f;
+            Strip(b, poses, x - 0.036f, 0f, x + 0.036f, 0f, RailHead);
         }
     }
 

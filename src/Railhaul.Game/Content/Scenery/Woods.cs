@@ -19,6 +19,12 @@ public sealed class Woods
 
     public int TreeCount { get; private set; }
 
+    /// <summary>Trees are drawn in full out to this distance (metres); beyond, their far shapes take over.</summary>
+    public const float DetailUpTo = 80f;
+
+    /// <summary>Bushes and rocks dissolve before the near-detail layer's cut-off.</summary>
+    public const float UndergrowthUpTo = 180f;
+
     public Woods(ThemeKit kit, LandShape land, int seed, float forest, List<(Vector3 Centre, float Radius)> keepOut)
     {
         this.kit = kit;
@@ -33,34 +39,30 @@ public sealed class Woods
     {
         var group = new SceneObject("Woods", parent).Transform;
         var cells = squares.OrderBy(c => c).ToArray();
-        var near = new MeshBuilder[cells.Length];
-        var small = new MeshBuilder[cells.Length];
-        var counts = new int[cells.Length];
-        Parallel.For(0, cells.Length, i => (near[i], small[i], counts[i]) = Plant(cells[i]));
+        var planted = new (MeshBuilder Trees, MeshBuilder Far, MeshBuilder Small, int Count)[cells.Length];
+        Parallel.For(0, cells.Length, i => planted[i] = Plant(cells[i]));
         int vertices = 0;
         for (int i = 0; i < cells.Length; i++)
         {
-            TreeCount += counts[i];
-            vertices += Emit(group, $"Trees {cells[i].X},{cells[i].Z}", near[i], 0);
-            vertices += Emit(group, $"Undergrowth {cells[i].X},{cells[i].Z}", small[i], TrackBuilder.DetailLayer);
+            var (trees, far, small, count) = planted[i];
+            TreeCount += count;
+            vertices += Emit(group, $"Trees {cells[i].X},{cells[i].Z}", trees, 0, upTo: DetailUpTo);
+            vertices += Emit(group, $"Far trees {cells[i].X},{cells[i].Z}", far, 0, from: DetailUpTo);
+            vertices += Emit(group, $"Undergrowth {cells[i].X},{cells[i].Z}", small, TrackBuilder.DetailLayer, upTo: UndergrowthUpTo);
         }
         return vertices;
     }
 
-    int Emit(Transform parent, string name, MeshBuilder b, int layer)
+    int Emit(Transform parent, string name, MeshBuilder b, int layer, float from = 0f, float upTo = float.PositiveInfinity)
     {
-        if (b.VertexCount == 0) return 0;
-        var o = new SceneObject(name, parent) { IsStatic = true, Layer = layer };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = kit.Materials.Painted;
-        r.CastShadows = false;
+        SceneryMesh.Emit(parent, name, b, kit.Materials.Painted, layer, from, upTo);
         return b.VertexCount;
     }
 
-    (MeshBuilder Trees, MeshBuilder Small, int Count) Plant((int X, int Z) cell)
+    (MeshBuilder Trees, MeshBuilder Far, MeshBuilder Small, int Count) Plant((int X, int Z) cell)
     {
         var trees = new MeshBuilder();
+        var far = new MeshBuilder();
         var small = new MeshBuilder();
         const float spacing = 15f;
         float size = TerrainBuilder.FineSize;
@@ -88,13 +90,15 @@ public sealed class Woods
                 if (roll < want)
                 {
                     float scale = 0.75f + 0.7f * dice.Next() * dice.Next() + (patch - 0.5f) * 0.4f;
-                    trees.Add(kit.Props.Tree, Props.Place(foot, yaw, scale));
+                    var place = Props.Place(foot, yaw, scale);
+                    trees.Add(kit.Props.Tree, place);
+                    far.Add(kit.Props.FarTree, place);
                     count++;
                 }
                 else if (roll < want * 1.15f) small.Add(kit.Props.Bush, Props.Place(foot, yaw, dice.Range(0.7f, 1.3f)));
                 else if (d > 25f) small.Add(kit.Props.Rock, Props.Place(foot with { Y = h - 0.3f }, yaw, dice.Range(0.6f, 1.6f)));
             }
-        return (trees, small, count);
+        return (trees, far, small, count);
     }
 
     /// <summary>Where the woods are: above 0.5 is forest, below is open land (the ground is darker under forest far off).</summary>

@@ -53,14 +53,20 @@ public static class DesertLandmark
             var q1 = new Vector3(MathF.Sin(a1) * r3, Floor + 0.04f, MathF.Cos(a1) * r3);
             b.AddQuad(p0, q0, q1, p1, Vector3.UnitY, grass);
         }
+        // The palms in full near by, as far shapes from further off.
         var palm = DesertTheme.Palm(new Color(0.26f, 0.48f, 0.2f), new Color(0.5f, 0.38f, 0.26f));
+        var farPalm = FarShapes.Tree(palm);
+        var palms = new MeshBuilder();
+        var farPalms = new MeshBuilder();
         for (int i = 0; i < 90; i++)
         {
             float a = dice.Range(0f, MathF.Tau);
             float r = dice.Range(55f, 92f);
             var p = new Vector3(MathF.Sin(a) * r, Floor, MathF.Cos(a) * r);
             if (p.X > 60f && MathF.Abs(p.Z + 40f) < 45f) continue; // the town
-            b.Add(palm, Props.Place(p, dice.Range(0f, 360f), dice.Range(0.9f, 1.5f)));
+            var place = Props.Place(p, dice.Range(0f, 360f), dice.Range(0.9f, 1.5f));
+            palms.Add(palm, place);
+            farPalms.Add(farPalm, place);
         }
 
         Town(b, dice, look, new Vector3(112f, Floor, -40f));
@@ -74,7 +80,10 @@ public static class DesertLandmark
             b.Add(Primitives.Cylinder(8f, 14f, 7, 6.5f), Matrix4x4.CreateTranslation(x, 7f, 0) * archFrame, stone * 0.92f);
         Landmarks.Arch(b, Matrix4x4.CreateTranslation(0, 12f, 0) * archFrame, 48f, 26f, 7.5f, 9f, stone, 18);
 
-        Landmarks.Emit(root, "Oasis", b, new Material("Oasis scenery"));
+        var scenery = new Material("Oasis scenery");
+        Landmarks.Emit(root, "Oasis", b, scenery);
+        SceneryMesh.Emit(root.Transform, "Oasis palms", palms, scenery, upTo: Woods.DetailUpTo);
+        SceneryMesh.Emit(root.Transform, "Oasis palms far", farPalms, scenery, from: Woods.DetailUpTo);
         Landmarks.Emit(root, "Oasis pool", water, new Material("Oasis water", look.Water) { EmissionColor = look.Water * 0.12f });
     }
 

@@ -107,22 +107,44 @@ public sealed class GreenIslandTheme : IThemeStyle
         var dice = new Dice(d.Level.Seed * 613 + 3);
         var route = d.Route;
 
-        // Hedgerows and dry-stone walls along field edges beside the line.
+        // Hedgerows and dry-stone walls along field edges beside the line; from afar each stretch
+        // is one long block following the ground in a few steps.
+        var rows = new MeshBuilder();
+        var farRows = new MeshBuilder();
         foreach (var (p, heading, side) in Build.Spots(d, dice, 130f, 26f, 70f, 10f))
         {
             float len = dice.Range(40f, 90f);
             float yaw = heading + dice.Range(-8f, 8f) + (dice.Chance(0.35f) ? 90f : 0f);
             var dir = TrackPose.Direction(yaw);
+            var turn = Quaternion.CreateFromYawPitchRoll(yaw * Mathf.Deg2Rad, 0f, 0f);
             bool hedge = dice.Chance(0.6f);
+            var size = hedge ? new Vector3(1.6f, 1.8f, 3.3f) : new Vector3(0.7f, 0.9f, 3.1f);
+            float lift = hedge ? 0.8f : 0.35f;
+            var run = new List<(Vector3 At, Color Colour)>();
+            void EndRun()
+            {
+                for (int i = 0; i < run.Count; i += 4)
+                {
+                    var last = run[Math.Min(i + 3, run.Count - 1)];
+                    var middle = (run[i].At + last.At) * 0.5f;
+                    float length = Vector3.Distance(run[i].At, last.At) + size.Z;
+                    farRows.AddBox(middle + Vector3.UnitY * lift, size with { Z = length }, run[i].Colour, turn);
+                }
+                run.Clear();
+            }
             for (float u = -len * 0.5f; u < len * 0.5f; u += 3f)
             {
                 var q = p + dir * u;
-                if (d.Land.TrackDistance(q.X, q.Z) < 16f || d.Blocked(q)) continue;
+                if (d.Land.TrackDistance(q.X, q.Z) < 16f || d.Blocked(q)) { EndRun(); continue; }
                 q.Y = d.Land.Height(q.X, q.Z);
-                if (hedge) b.AddBox(q + Vector3.UnitY * 0.8f, new Vector3(1.6f, 1.8f, 3.3f), Look.Foliage * dice.Range(0.9f, 1.2f), Quaternion.CreateFromYawPitchRoll(yaw * Mathf.Deg2Rad, 0f, 0f));
-                else b.AddBox(q + Vector3.UnitY * 0.35f, new Vector3(0.7f, 0.9f, 3.1f), new Color(0.5f, 0.49f, 0.46f) * dice.Range(0.9f, 1.1f), Quaternion.CreateFromYawPitchRoll(yaw * Mathf.Deg2Rad, 0f, 0f));
+                var colour = hedge ? Look.Foliage * dice.Range(0.9f, 1.2f) : new Color(0.5f, 0.49f, 0.46f) * dice.Range(0.9f, 1.1f);
+                rows.AddBox(q + Vector3.UnitY * lift, size, colour, turn);
+                run.Add((q, colour));
             }
+            EndRun();
         }
+        d.EmitBetween("Island hedgerows", rows, d.Kit.Materials.Painted, upTo: SceneryMesh.SmallPartsUpTo);
+        d.EmitBetween("Island hedgerows far", farRows, d.Kit.Materials.Painted, from: SceneryMesh.SmallPartsUpTo);
 
         // Lamp posts along each platform's approach and by the crossings, lit.
         foreach (var st in d.Level.Stations)

@@ -7,15 +7,8 @@ namespace Railhaul.Game.Content.Themes;
 /// <summary>Pieces the theme landmarks share: emitting merged static meshes, arches, towers.</summary>
 internal static class Landmarks
 {
-    public static void Emit(SceneObject root, string name, MeshBuilder b, Material material)
-    {
-        if (b.VertexCount == 0) return;
-        var o = new SceneObject(name, root.Transform) { IsStatic = true };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = material;
-        r.CastShadows = false;
-    }
+    public static void Emit(SceneObject root, string name, MeshBuilder b, Material material) =>
+        Scenery.SceneryMesh.EmitWithFarCopy(root.Transform, name, b, material);
 
     /// <summary>A round arch of stone blocks from <paramref name="left"/> to <paramref name="right"/> (feet), rising <paramref name="rise"/> above them.</summary>
     public static void Arch(MeshBuilder b, Matrix4x4 f, float span, float rise, float thickness, float depth, Color stone, int blocks = 14)

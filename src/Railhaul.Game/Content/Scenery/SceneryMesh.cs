@@ -1,0 +1,47 @@
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
+
+namespace Railhaul.Game.Content.Scenery;
+
+/// <summary>Scenery made into static objects, which the renderer merges; with far copies that leave out what can't be seen there.</summary>
+public static class SceneryMesh
+{
+    /// <summary>Small parts dissolve out towards this distance (metres).</summary>
+    public const float SmallPartsUpTo = 150f;
+
+    /// <summary>A part this size across (metres, see <see cref="FarShapes.WithoutSmallParts"/>) is a few pixels at <see cref="SmallPartsUpTo"/>.</summary>
+    public const float SmallPartSize = 1f;
+
+    /// <summary>One static object drawing <paramref name="b"/> between the given distances; nothing for an empty builder.</summary>
+    public static SceneObject? Emit(Transform parent, string name, MeshBuilder b, Material material, int layer = 0,
+        float from = 0f, float upTo = float.PositiveInfinity) =>
+        b.VertexCount == 0 ? null : Emit(parent, name, b.ToMesh(name), material, layer, from, upTo);
+
+    static SceneObject Emit(Transform parent, string name, Mesh mesh, Material material, int layer, float from, float upTo)
+    {
+        var o = new SceneObject(name, parent) { IsStatic = true, Layer = layer };
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.CastShadows = false;
+        r.DrawFrom = from;
+        r.DrawUpTo = upTo;
+        return o;
+    }
+
+    /// <summary>
+    /// Like <see cref="Emit(Transform, string, MeshBuilder, Material, int, float, float)"/>, and where small parts make up
+    /// much of it, a copy without them takes over in the distance. Lights are left whole: a lit window shows from afar.
+    /// </summary>
+    public static SceneObject? EmitWithFarCopy(Transform parent, string name, MeshBuilder b, Material material, int layer = 0)
+    {
+        if (b.VertexCount == 0) return null;
+        var mesh = b.ToMesh(name);
+        bool glows = material.Unlit || material.EmissionColor.R + material.EmissionColor.G + material.EmissionColor.B > 0f;
+        var far = glows ? null : FarShapes.WithoutSmallParts(mesh, SmallPartSize);
+        if (far == null) return Emit(parent, name, mesh, material, layer, 0f, float.PositiveInfinity);
+        var near = Emit(parent, name, mesh, material, layer, 0f, SmallPartsUpTo);
+        Emit(parent, name + " far", far, material, layer, SmallPartsUpTo, float.PositiveInfinity);
+        return near;
+    }
+}

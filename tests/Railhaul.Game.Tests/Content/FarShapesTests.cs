@@ -1,0 +1,61 @@
+using System.Numerics;
+using Railhaul.Engine.Core;
+using Railhaul.Engine.Rendering;
+using Railhaul.Game.Content.Scenery;
+
+namespace Railhaul.Game.Tests.Content;
+
+public class FarShapesTests
+{
+    [Fact]
+    public void Small_parts_are_left_out_of_the_far_copy_and_the_rest_is_kept_as_it_was()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0, 2, 0), new Vector3(4, 4, 4), Color.Red);           // a house
+        b.AddBox(new Vector3(0, 4.5f, 2), new Vector3(0.3f, 0.3f, 0.3f), Color.White); // a lamp on it, touching nothing
+        for (int i = 0; i < 3; i++) b.AddBox(new Vector3(6 + i, 0.2f, 0), new Vector3(0.4f, 0.4f, 0.4f), Color.Blue);
+        var mesh = b.ToMesh("yard");
+
+        var far = FarShapes.WithoutSmallParts(mesh, minSize: 1f);
+        Assert.NotNull(far);
+        Assert.Equal(24, far!.VertexCount);
+        Assert.Equal(12, far.TriangleCount);
+        Assert.All(far.Colors!, c => Assert.Equal(Color.Red, c));
+        Assert.Equal(new Vector3(0, 2, 0), far.Bounds.Center);
+        Assert.Equal(new Vector3(2, 2, 2), far.Bounds.Extents);
+    }
+
+    [Fact]
+    public void Parts_that_touch_count_as_one_and_a_copy_that_saves_little_is_not_made()
+    {
+        // A post and its cross-arm share a corner: together they are big enough.
+        var b = new MeshBuilder();
+        b.AddQuad(new(0, 0, 0), new(0, 3, 0), new(0.2f, 3, 0), new(0.2f, 0, 0), -Vector3.UnitZ, Color.White);
+        b.AddQuad(new(0.2f, 3, 0), new(1.5f, 3, 0), new(1.5f, 3.2f, 0), new(0.2f, 3.2f, 0), -Vector3.UnitZ, Color.White);
+        Assert.Null(FarShapes.WithoutSmallParts(b.ToMesh("pole"), minSize: 1f));
+
+        // A big box with one tiny part: leaving it out saves too little.
+        var big = new MeshBuilder();
+        for (int i = 0; i < 20; i++) big.AddBox(new Vector3(i * 5, 0, 0), Vector3.One * 3, Color.White);
+        big.AddBox(new Vector3(0, 5, 0), Vector3.One * 0.1f, Color.White);
+        Assert.Null(FarShapes.WithoutSmallParts(big.ToMesh("row"), minSize: 1f));
+    }
+
+    [Theory]
+    [InlineData("DesertTheme2")]
+    [InlineData("GreenIland_theme")]
+    [InlineData("snowTheme")]
+    [InlineData("City theme")]
+    [InlineData("Daytheme")]
+    public void A_far_tree_keeps_the_trees_height_and_spread_in_a_dozen_or_so_vertices(string scene)
+    {
+        var props = new Props(ThemeLook.For(scene));
+        var tree = props.Tree.Bounds;
+        var far = props.FarTree.Bounds;
+        Assert.True(props.FarTree.VertexCount <= 18 && props.FarTree.VertexCount * 2 <= props.Tree.VertexCount, $"{props.FarTree.VertexCount} against {props.Tree.VertexCount}");
+        Assert.Equal(tree.Max.Y, far.Max.Y, 1);
+        Assert.InRange(far.Extents.X, tree.Extents.X * 0.6f, tree.Extents.X * 1.2f);
+        // Its colours come from the tree: no white left where the tree has none.
+        Assert.All(props.FarTree.Colors!, c => Assert.Contains(props.Tree.Colors!, t => Math.Abs(t.G - c.G) < 0.25f));
+    }
+}
