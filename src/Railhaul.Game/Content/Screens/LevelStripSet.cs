@@ -39,7 +39,7 @@ public sealed class LevelStripSet
     readonly Material backdrop = new("Strip backdrop") { Unlit = true };
     readonly Material star = new("Strip star") { Transparent = true, Texture = GameArt.Star(StarLook.Lit, 64).Texture };
     readonly Material padlock = new("Strip lock") { Transparent = true, Texture = GameArt.Lock(96).Texture };
-    readonly Material glow = new("Strip glow", Palette.Gold.WithAlpha(0.85f)) { Transparent = true, Unlit = true, Texture = GameArt.SelectionGlow().Texture };
+    readonly Material glow = new("Strip glow", Palette.Gold) { Transparent = true, Unlit = true, Texture = GameArt.SelectionGlow().Texture };
     readonly Mesh quad = Primitives.Quad(1f, 1f, "Strip quad");
 
     static readonly Color Frame = new(0.3f, 0.22f, 0.16f);
@@ -248,7 +248,7 @@ public sealed class LevelStripSet
         mini.Transform.LocalPosition = new Vector3(0f, -0.1f, -0.7f);
         mini.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         VertexCount += TrainShowpiece.VertexCount(mini);
-        MarkerGlow = Quad("MarkerGlow", Marker.Transform, new(0.04f, 1.7f, 0.4f), 3.1f, 3.1f, glow).SceneObject;
+        MarkerGlow = Quad("MarkerGlow", Marker.Transform, new(0.04f, 1.7f, 0.4f), 3.6f, 3.6f, glow).SceneObject;
     }
 
     void Emit(string name, MeshBuilder b, Material material)
