@@ -41,6 +41,8 @@ public static class DesktopWindow
         int exit = 0;
         try
         {
+            DrawFirstPicture(options.Figures);
+            options.Starting?.Invoke();
             exit = Loop(options);
         }
         finally
@@ -120,6 +122,28 @@ public static class DesktopWindow
         }
         EngineInput.RemoveSource(input);
         return exit;
+    }
+
+    // The start screen's backdrop and its empty loading bar, in its colours and place.
+    static readonly Raylib_cs.Color BackdropTop = new(12, 22, 48, 255), BackdropBottom = new(27, 44, 82, 255);
+    static readonly Raylib_cs.Color BarTrack = new(32, 32, 36, 255), BarEdge = new(70, 70, 78, 255);
+
+    /// <summary>
+    /// The first picture, drawn the moment the window opens and before the game has built
+    /// anything: the start screen's backdrop with its empty loading bar, which the start screen
+    /// itself then takes over.
+    /// </summary>
+    static void DrawFirstPicture(FrameFigures? figures)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float k = h / (float)WindowOptions.DefaultHeight;
+        var bar = new Rectangle(w / 2f - 210f * k, 501f * k, 420f * k, 18f * k);
+        Raylib.BeginDrawing();
+        Raylib.DrawRectangleGradientV(0, 0, w, h, BackdropTop, BackdropBottom);
+        Raylib.DrawRectangleRounded(bar, 1f, 8, BarTrack);
+        Raylib.DrawRectangleRoundedLinesEx(bar, 1f, 8, MathF.Max(1f, k), BarEdge);
+        Raylib.EndDrawing();
+        figures?.Presented(ProcessClock.SinceStartMs);
     }
 
     static unsafe void SetIcon()

@@ -28,6 +28,12 @@ public sealed class WindowOptions
     /// <summary>Asked once per frame; true ends the run as if the window were closed.</summary>
     public Func<bool>? QuitRequested { get; set; }
 
+    /// <summary>
+    /// Called once, when the window is open and its first picture (the start screen's backdrop) is
+    /// shown: the game starts here, so a slow start never leaves the window black.
+    /// </summary>
+    public Action? Starting { get; set; }
+
     /// <summary>Called once a frame is drawn and before it is shown, while the picture can still be read.</summary>
     public Action? BeforePresent { get; set; }
 
