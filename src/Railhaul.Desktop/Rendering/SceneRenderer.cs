@@ -166,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lighting.Gather(view.Position);
             bool clears = cam.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
             bool withShadows = false;
-            if (clears && !shadowed && ShadowsEnabled && shadows != null && !cam.Orthographic)
+            if (clears && !shadowed && ShadowsEnabled && GraphicsSettings.Quality.Shadows && shadows != null && !cam.Orthographic)
             {
                 withShadows = DrawShadowPass(view, cam);
                 shadowed = true;
@@ -343,6 +343,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var identity = Matrix4x4.Identity;
         var eye = view.Position;
+        float detail = GraphicsSettings.Quality.Detail;
         float farthest = 0f;
         for (int layer = 0; layer < Camera.LayerCount; layer++)
             if (cam.ShowsLayer(layer)) farthest = MathF.Max(farthest, Reach(cam, layer));
@@ -354,14 +355,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (g.VertexCount == 0 || !cam.ShowsLayer(g.Key.Layer)) continue;
                 if (!view.SeesBounds(g.Bounds, Reach(cam, g.Key.Layer))) continue;
-                if (!StaticScenery.InRange(g, eye, out bool fades)) continue;
+                if (!StaticScenery.InRange(g, eye, detail, out bool fades)) continue;
                 var gpu = g.Gpu ??= Upload(g);
                 var mat = g.Key.Material;
                 int needs = Needs(g.Bounds.Center, g.Bounds.Extents.Length()) | (fades ? 4 : 0);
                 if (mat.Transparent)
                 {
                     foreach (var part in gpu.SubMeshes[0])
-                        seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(g.Bounds.Center), Mesh = part, Material = mat, World = identity, Needs = needs, From = g.Key.From, UpTo = g.Key.UpTo });
+                        seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(g.Bounds.Center), Mesh = part, Material = mat, World = identity, Needs = needs, From = g.Key.From * detail, UpTo = g.Key.UpTo * detail });
                     continue;
                 }
                 float size = g.Bounds.Extents.Length();
@@ -372,7 +373,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         visibleGroups.Sort(nearFirst);
         foreach (var (_, g, needs) in visibleGroups)
         {
-            foreach (var part in g.Gpu!.SubMeshes[0]) DrawOne(part, g.Key.Material, identity, needs, g.Key.From, g.Key.UpTo);
+            foreach (var part in g.Gpu!.SubMeshes[0]) DrawOne(part, g.Key.Material, identity, needs, g.Key.From * detail, g.Key.UpTo * detail);
             FlushNowAndThen();
         }
     }
@@ -394,7 +395,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var st = m.State;
             if (!cam.ShowsLayer(m.Layer) || !view.SeesSphere(st.Centre, st.Radius, Reach(cam, m.Layer))) continue;
             var r = m.Renderer;
-            float from = r.DrawFrom, upTo = r.DrawUpTo;
+            float detail = GraphicsSettings.Quality.Detail;
+            float from = r.DrawFrom * detail, upTo = r.DrawUpTo * detail;
             bool fades = false;
             if (from > 0f || float.IsFinite(upTo))
             {
@@ -500,7 +502,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (density <= 0f || cam.ClearFlags != CameraClearFlags.Skybox) return d;
         var diff = Vector3.Abs(lighting.FogColor - Rgb(RenderSettings.SkyHorizonColor));
         if (MathF.Max(diff.X, MathF.Max(diff.Y, diff.Z)) > 0.04f) return d;
-        return MathF.Min(d, FogOut / density);
+        return MathF.Min(d, FogOut / density * GraphicsSettings.Quality.DrawReach);
     }
 
     /// <summary>exp(−x²) falls to 0.5 % at x = √ln 200.</summary>

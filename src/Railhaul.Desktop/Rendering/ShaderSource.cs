@@ -176,13 +176,14 @@ internal static class ShaderSource
         // Where a draw range begins (xy: from, to fully shown) and ends (zw: from fully shown, to gone).
         uniform vec4 fadeRange;
 
-        // Dissolves by distance: each pixel has its own threshold from a fine screen pattern, so a
-        // far copy that fades in over the same distances fills exactly the pixels the near copy leaves.
+        // Dissolves by distance: each pixel has its own threshold from a fine screen pattern. A copy
+        // fading out keeps the pixels at or above the fade, one fading in over the same distances
+        // those below it, so the two fill each pixel exactly once.
         void dissolve(float distance) {
-            float shown = clamp((distance - fadeRange.x) / max(fadeRange.y - fadeRange.x, 1e-3), 0.0, 1.0)
-                        * (1.0 - clamp((distance - fadeRange.z) / max(fadeRange.w - fadeRange.z, 1e-3), 0.0, 1.0));
+            float fadeIn = clamp((distance - fadeRange.x) / max(fadeRange.y - fadeRange.x, 1e-3), 0.0, 1.0);
+            float fadeOut = clamp((distance - fadeRange.z) / max(fadeRange.w - fadeRange.z, 1e-3), 0.0, 1.0);
             float threshold = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
-            if (threshold >= shown) discard;
+            if (threshold >= fadeIn || threshold < fadeOut) discard;
         }
         #endif
 

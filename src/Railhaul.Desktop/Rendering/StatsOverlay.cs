@@ -30,6 +30,6 @@ internal sealed class StatsOverlay
         Raylib.DrawText($"{fps:0} fps   {mean:0.00} ms (worst {worst:0.0})", 16, 14, 18, Color.White);
         Raylib.DrawText($"game {simulation.TotalMilliseconds:0.00} ms", 16, 36, 16, Color.LightGray);
         Raylib.DrawText($"draw calls {s.DrawCalls}   ui {s.UiDraws}", 16, 56, 16, Color.LightGray);
-        Raylib.DrawText($"instances {s.Instances}   vertices {s.Vertices / 1000}k", 16, 76, 16, Color.LightGray);
+        Raylib.DrawText($"instances {s.Instances}   vertices {s.Vertices / 1000}k   scale {s.RenderScale:0.00}", 16, 76, 16, Color.LightGray);
     }
 }
