@@ -1,9 +1,13 @@
+using System.Diagnostics;
 using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 
 namespace Railhaul.Desktop.Host;
 
-/// <summary>Runs the game without a window or sound device, as fast as it goes, each frame <see cref="HostOptions.Dt"/> long.</summary>
+/// <summary>
+/// Runs the game without a window or sound device, each picture <see cref="HostOptions.Dt"/> long:
+/// as fast as it goes, or held to real time at <see cref="HostOptions.HeadlessFps"/> pictures a second.
+/// </summary>
 public sealed class HeadlessHost : IGameHost
 {
     public int Run(HostOptions options)
@@ -11,7 +15,14 @@ public sealed class HeadlessHost : IGameHost
         AudioSystem.Backend = new NullAudioBackend(record: false);
         using var run = GameRun.Start(options);
         Func<bool> stop = () => run.ShouldStop;
-        while (!run.ShouldStop) GameLoop.Advance(options.Dt, stop);
+        var clock = Stopwatch.StartNew();
+        for (long pictures = 1; !run.ShouldStop; pictures++)
+        {
+            GameLoop.Advance(options.Dt, stop);
+            if (options.HeadlessFps is not (int fps and > 0)) continue;
+            var wait = TimeSpan.FromSeconds(pictures / (double)fps) - clock.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        }
         return run.Finish();
     }
 }

@@ -16,6 +16,9 @@ public sealed class HostOptions
     /// <summary>Seconds per frame of a headless run.</summary>
     public float Dt { get; set; } = DefaultDt;
 
+    /// <summary>Pictures per second of real time a headless run keeps to; null or 0 runs as fast as it goes.</summary>
+    public int? HeadlessFps { get; set; }
+
     /// <summary>Print one line of JSON describing the run on exit.</summary>
     public bool Report { get; set; }
 

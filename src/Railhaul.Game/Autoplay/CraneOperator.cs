@@ -115,20 +115,37 @@ public sealed class CraneOperator
                 wait = 0.25f;
                 break;
             case Step.After:
-                if ((LevelData.Instance?.NumberOfGoods ?? 0) >= target) break;
+                if ((LevelData.Instance?.NumberOfGoods ?? 0) >= target)
+                {
+                    // Counted but no go button: a counted load was let go beside the train, and no
+                    // later load can make the count come right. Only a fresh start helps.
+                    stuckFor += dt;
+                    if (stuckFor > ShowGoWait && !hook.Islifted) Restart();
+                    break;
+                }
+                stuckFor = 0f;
                 if (NextLoad(rig) != null) step = Step.ClearToLoad;
                 // Every load is gone and the train is not full: start the level again.
-                else if (SceneObject.Find(CraneControls.ResetName) is { } resetButton && resetButton.GetComponent<Engine.UI.Button>() is { Interactable: true })
-                {
-                    Tap(resetButton);
-                    wait = 3f;
-                }
+                else Restart();
                 break;
             case Step.Go:
                 Tap(go);
                 wait = 1f;
                 break;
         }
+    }
+
+    /// <summary>Seconds after the last load is counted within which the go button shows (it comes 2 s after a delivery).</summary>
+    const float ShowGoWait = 6f;
+    float stuckFor;
+
+    /// <summary>The crane's reset button, when it answers: the level starts again.</summary>
+    void Restart()
+    {
+        if (SceneObject.Find(CraneControls.ResetName) is not { } resetButton || resetButton.GetComponent<Engine.UI.Button>() is not { Interactable: true }) return;
+        Tap(resetButton);
+        wait = 3f;
+        stuckFor = 0f;
     }
 
     // ------------------------------------------------ the crane lesson

@@ -307,7 +307,12 @@ public sealed class CameraSmoothFollowWithRotation : FollowCamera
         if (train is { IsDestroyed: false }) StartCoroutine(train.Makestatic(false, 0f));
         SetCanvas(TrainGamePlayUi, true);
         var crane = SceneObject.Find("MyCrane(Clone)")?.GetComponent<CranePhysics>();
-        if (crane != null) crane.Enabled = false;
+        if (crane != null)
+        {
+            crane.Enabled = false;
+            // The boom goes up, so the hook is clear of the loads before the train moves off.
+            crane.JointPosUp();
+        }
         if (CheckGoodsFall.Instance != null) CheckGoodsFall.Instance.isTrainStart = true;
         GoodsController.Instance?.DisableBoxs();
         if (LevelData.Instance != null) LevelData.Instance.NumberOfGoods = 0;

@@ -67,6 +67,7 @@ public static class CraneTemplate
             rightLook.Transform.LocalScale = new Vector3(0.01f);
             rightLook.Transform.LocalPosition = new Vector3(0.0062f, -0.0028f, 0f);
             var pick = hook.AddComponent<PickObject>();
+            hook.AddComponent<DropMarker>();
             pick.Rope = ropeObject;
             pick.LeftMag = left;
             pick.RightMag = right;

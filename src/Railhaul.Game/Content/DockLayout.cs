@@ -68,8 +68,7 @@ public sealed class DockLayout
     public static DockLayout For(LevelFile level, Route route)
     {
         var pose = route.PoseAt(level.TrainAt);
-        // One load to spare: a load dropped beside the train need not end the level.
-        return new DockLayout(pose.Position, pose.Heading, Math.Min(level.Cargo + 1, 5));
+        return new DockLayout(pose.Position, pose.Heading, level.Loads);
     }
 
     public Vector3 World(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), Frame);

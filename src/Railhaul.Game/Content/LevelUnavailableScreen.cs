@@ -24,8 +24,8 @@ public static class LevelUnavailableScreen
             GameArt.Card(Width, Height, Palette.Red, GameplayPopups.HeaderHeight)).Transform;
         float top = Height / 2f - GameArt.CardMargin - GameplayPopups.HeaderHeight / 2f;
         HudKit.Label("Title", card, Anchor.Center, new(0f, top), new(Width - 80, GameplayPopups.HeaderHeight - 12), $"LEVEL {level}", 36, Palette.Paper, shadow: true);
-        HudKit.Label("UnavailableHeadline", card, Anchor.Center, new(0f, 62f), new(Width - 60, 34f), "This level can't be played: its file has a problem.", 22, Palette.Ink);
-        HudKit.Label(MessageName, card, Anchor.Center, new(0f, -14f), new(Width - 60, 100f), Wrap(why.ToString()), 18, Palette.InkSoft);
+        HudKit.Label("UnavailableHeadline", card, Anchor.Center, new(0f, 48f), new(Width - 60, 34f), "This level can't be played: its file has a problem.", 22, Palette.Ink);
+        HudKit.Label(MessageName, card, Anchor.Center, new(0f, -22f), new(Width - 60, 100f), Wrap(why.ToString()), 18, Palette.InkSoft);
 
         var ok = new SceneObject("LevelUnavailable").AddComponent<LevelUnavailable>();
         var button = HudKit.PillButton(LevelUnavailable.OkButtonName, card, Anchor.Center, new(0f, -120f), new(200f, 72f), "OK", Palette.Green, fontSize: 28);

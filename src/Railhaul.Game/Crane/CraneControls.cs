@@ -61,6 +61,7 @@ public static class CraneControls
         go.OnClick += () => WithCamera(c => c.StartTrain());
 
         canvas.SceneObject.AddComponent<CraneKeys>();
+        canvas.SceneObject.AddComponent<LoadWatch>().Reset = reset;
 
         var cam = BuildArrows(out var up, out var down, out var left, out var right);
         var arrows = cam.SceneObject.AddComponent<CraneArrows>();

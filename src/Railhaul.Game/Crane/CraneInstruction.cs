@@ -79,6 +79,7 @@ public sealed class CraneInstruction : Behaviour
     // Bumped whenever the hand is shown: a hide asked for before that belongs to an earlier
     // moment and must not take away the hand of the step that came since.
     int shownCount;
+    int lostCount;
     // Step 2 with nothing under the hook, or step 5 after a load was let go off the train: the
     // step's own controls cannot finish it, so every arrow works until it can.
     bool handedBack;
@@ -151,9 +152,11 @@ public sealed class CraneInstruction : Behaviour
     /// </summary>
     public IEnumerator EnableHand(bool Status, float secs, Vector3 Newpos)
     {
-        int shownBefore = shownCount;
+        int shownBefore = shownCount, lostBefore = lostCount;
         yield return new WaitForSeconds(secs);
         if (!Status && shownCount != shownBefore) yield break;
+        // A load lost since: the step's own hand and words no longer fit.
+        if (lostCount != lostBefore) yield break;
         if (Status) shownCount++;
         HandImg?.SetActive(Status);
         BG?.SetActive(Status);
@@ -259,6 +262,7 @@ public sealed class CraneInstruction : Behaviour
 
     void LostLoad()
     {
+        lostCount++;
         HandBack(true);
         if (reset != null) reset.Interactable = true;
         if (text != null) text.Value = MissedText;

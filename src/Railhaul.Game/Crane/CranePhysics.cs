@@ -62,10 +62,13 @@ public sealed class CranePhysics : Behaviour
         ClampToRail();
         float dt = Time.SmoothDeltaTime;
 
-        if (Input.GetKey(Key.Up)) { Travel(-1f, dt); ForwardHook(); }
-        if (Input.GetKey(Key.Down)) Travel(1f, dt);
-        if (Input.GetKey(Key.Right)) { Turn(KeyTurnSpeed * dt); TurnHook(); }
-        if (Input.GetKey(Key.Left)) { Turn(-KeyTurnSpeed * dt); TurnHook(); }
+        // What is asked for this frame; the steps are taken below, eased in by how long it has been held.
+        int runs = 0, turns = 0;
+        float run = 0f, turn = 0f;
+        if (Input.GetKey(Key.Up)) { run -= 1f; runs++; ForwardHook(); }
+        if (Input.GetKey(Key.Down)) { run += 1f; runs++; }
+        if (Input.GetKey(Key.Right)) { turn += KeyTurnSpeed; turns++; TurnHook(); }
+        if (Input.GetKey(Key.Left)) { turn -= KeyTurnSpeed; turns++; TurnHook(); }
 
         // Every finger on a control applies its own step: two on "Right" turn twice as fast.
         var touches = Input.Touches;
@@ -78,12 +81,36 @@ public sealed class CranePhysics : Behaviour
             if (!Physics.Raycast(ray, out hit)) continue;
             switch (hit.Collider.SceneObject.Name)
             {
-                case "Up": Travel(-1f, dt); ForwardHook(); break;
-                case "Down": Travel(1f, dt); break;
-                case "Right": Turn(TouchTurnSpeed * dt); TurnHook(); break;
-                case "Left": Turn(-TouchTurnSpeed * dt); TurnHook(); break;
+                case "Up": run -= 1f; runs++; ForwardHook(); break;
+                case "Down": run += 1f; runs++; break;
+                case "Right": turn += TouchTurnSpeed; turns++; TurnHook(); break;
+                case "Left": turn -= TouchTurnSpeed; turns++; TurnHook(); break;
             }
         }
+
+        runHeld = runs > 0 ? runHeld + Time.UnscaledDeltaTime : 0f;
+        turnHeld = turns > 0 ? turnHeld + Time.UnscaledDeltaTime : 0f;
+        if (run != 0f) Travel(run * EaseIn(runHeld), dt);
+        if (turn != 0f) Turn(turn * EaseIn(turnHeld) * dt);
+    }
+
+    /// <summary>Seconds a run or a turn control has been held without a break.</summary>
+    float runHeld, turnHeld;
+
+    /// <summary>A held control reaches its full speed after this long; a tap moves a fraction of it.</summary>
+    public const float EaseInTime = 0.5f;
+    /// <summary>The share of the full speed a control starts at.</summary>
+    public const float StartShare = 0.15f;
+
+    /// <summary>
+    /// The share of full speed after holding a control for <paramref name="held"/> seconds: from
+    /// <see cref="StartShare"/> up to 1 over <see cref="EaseInTime"/>, smoothly. A tap of a tenth
+    /// of a second turns the house about 2 degrees, so the hook moves by a hand's breadth, not metres.
+    /// </summary>
+    public static float EaseIn(float held)
+    {
+        float t = Mathf.Clamp01(held / EaseInTime);
+        return StartShare + (1f - StartShare) * t * t * (3f - 2f * t);
     }
 
     /// <summary>
@@ -99,7 +126,7 @@ public sealed class CranePhysics : Behaviour
             Transform.Position = p with { Z = BackBlocker.Position.Z };
     }
 
-    /// <summary>Along the rig's own z axis: -1 is "Up" (local backward), +1 is "Down".</summary>
+    /// <summary>Along the rig's own z axis: -1 is "Up" (local backward), +1 is "Down"; more fingers go faster.</summary>
     void Travel(float direction, float dt) =>
         Transform.Translate(new Vector3(0f, 0f, direction * TravelSpeed * dt), Space.Self);
 

@@ -120,7 +120,8 @@ public sealed class PickObject : Behaviour
         }
 
         // Delivered. The hook's own collider goes, so the hook no longer offers the load for a
-        // lift; the load keeps its tagged collider and its looks and rides on the bed.
+        // lift; the load keeps its tagged collider and its looks, and settles into a slot of the
+        // bed, held there: accepted at the deck's very edge, it must not tip off afterwards.
         var hookCollider = load.GetComponent<BoxCollider>();
         if (hookCollider != null) hookCollider.Enabled = false;
         if (load.Transform.ChildCount > 0)
@@ -128,7 +129,7 @@ public sealed class PickObject : Behaviour
             var tagged = load.Transform.GetChild(0).SceneObject;
             if (tagged.Tag == GoodsTags.Counted) tagged.Tag = GoodsTags.Delivered;
         }
-        load.Transform.SetParent(null, true);
+        if (!SettleInSlot(load, body)) load.Transform.SetParent(null, true);
         Dummy_obj = null;
         Lift_Btn?.SetActive(false);
 
@@ -142,6 +143,74 @@ public sealed class PickObject : Behaviour
         }
         Invoke(nameof(ShowGoBtn), ShowGoDelay);
     }
+
+    /// <summary>How long a delivered load takes to glide into its slot.</summary>
+    public const float SettleTime = 0.3f;
+
+    /// <summary>The load settled in each slot of the train, by slot number.</summary>
+    readonly Dictionary<int, SceneObject> settled = new();
+
+    /// <summary>
+    /// Puts a delivered load into a free slot of the bed it was let go over: the one the guide
+    /// lights when that is on this bed, else the nearest. It glides there, square with the bed, and
+    /// is held by the bed from then on (it rides with it, and tumbles with it in a crash).
+    /// </summary>
+    bool SettleInSlot(SceneObject load, Rigidbody? body)
+    {
+        var train = TrainMovementScript.Instance;
+        if (!train.IsAlive()) return false;
+        int slot = SlotFor(load.Transform.Position, train);
+        if (slot < 0) return false;
+        var mark = train.Hints[slot]!.Transform;
+        var bed = mark.Parent;
+        // The load stands on the bed's deck, the top of the bed's own collider, over the slot's mark.
+        var deck = bed?.SceneObject.GetComponent<BoxCollider>();
+        var size = load.GetComponent<BoxCollider>()?.Size;
+        if (bed == null || deck == null || size == null) return false;
+        float halfHeight = size.Value.Y * load.Transform.LossyScale.Y / bed.LossyScale.Y * 0.5f;
+        var toPosition = new Vector3(mark.LocalPosition.X, deck.Center.Y + deck.Size.Y * 0.5f + halfHeight, mark.LocalPosition.Z);
+
+        settled[slot] = load;
+        if (body != null) body.IsKinematic = true;
+        load.Transform.SetParent(bed, worldPositionStays: true);
+        var fromPosition = load.Transform.LocalPosition;
+        var fromRotation = load.Transform.LocalRotation;
+        // Square with the bed: the nearest quarter turn of the way it hung.
+        float yaw = MathF.Round(load.Transform.LocalEulerAngles.Y / 90f) * 90f;
+        var toRotation = Rotation.Euler(0f, yaw, 0f);
+        Tween.Value(load, 0f, 1f, SettleTime, t =>
+        {
+            load.Transform.LocalPosition = Vector3.Lerp(fromPosition, toPosition, t);
+            load.Transform.LocalRotation = Quaternion.Slerp(fromRotation, toRotation, t);
+        }).Ease(Ease.OutQuad);
+        return true;
+    }
+
+    /// <summary>The slot a load let go at <paramref name="at"/> goes to, or −1 when every slot is taken.</summary>
+    int SlotFor(Vector3 at, TrainMovementScript train)
+    {
+        var slots = train.Hints;
+        int nearest = -1;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (settled.ContainsKey(i) || slots[i] == null) continue;
+            float d = Vector3.DistanceSquared(at, slots[i]!.Transform.Position);
+            if (d < best) { best = d; nearest = i; }
+        }
+        if (nearest < 0) return -1;
+        var bed = slots[nearest]!.Transform.Parent;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (settled.ContainsKey(i) || slots[i] == null) continue;
+            // The first free slot in loading order is the one the guide lights.
+            return slots[i]!.Transform.Parent == bed ? i : nearest;
+        }
+        return nearest;
+    }
+
+    /// <summary>Slots a delivered load is settled in.</summary>
+    public IReadOnlyCollection<int> SettledSlots => settled.Keys;
 
     /// <summary>Shows the go button once every load the level asks for has been counted.</summary>
     public void ShowGoBtn()

@@ -9,8 +9,9 @@ namespace Railhaul.Game.Gameplay;
 /// <summary>
 /// The driver's keyboard and mouse-wheel shortcuts. Each key works an on-screen control (the same slider, the
 /// same press and release, the same button name), so a key can never do more or less than the
-/// control it stands for. Keys act only while the train is being driven. Losing the window's focus
-/// while driving taps the pause button.
+/// control it stands for. Keys act only while the train is being driven, but for the horn, which
+/// sounds wherever the horn button can be pressed (at a station stop too).
+/// Losing the window's focus while driving taps the pause button.
 /// </summary>
 public sealed class DriverKeyBindings : Behaviour
 {
@@ -49,6 +50,12 @@ public sealed class DriverKeyBindings : Behaviour
             FindObjectOfType<TrainDirectionChangeController>()?.Release();
         }
 
+        if (!horning && Pressed(Horn) && FindObjectOfType<HornCheckScript>() is { } horn && Shows(horn))
+        {
+            horning = true;
+            horn.Press();
+        }
+
         if (state == eGAME_STATE.Pause && Input.GetKeyDown(Key.P))
         {
             ClickEventManager.CheckGUIClick("Resume", null);
@@ -76,7 +83,6 @@ public sealed class DriverKeyBindings : Behaviour
             ClickEventManager.CheckGUIClick("PauseButton", null);
 
         if (!braking && Pressed(Brake)) { braking = true; FindObjectOfType<TrainBreakScript>()?.Press(); }
-        if (!horning && Pressed(Horn)) { horning = true; FindObjectOfType<HornCheckScript>()?.Press(); }
 
         if (gm._gAccelSlider is { } throttle)
         {
@@ -102,6 +108,10 @@ public sealed class DriverKeyBindings : Behaviour
     }
 
     static T? FindObjectOfType<T>() where T : class => SceneObject.FindObjectOfType<T>();
+
+    /// <summary>The control is on the screen: active, and its canvas shown.</summary>
+    static bool Shows(Component control) =>
+        control.SceneObject.ActiveInHierarchy && control.GetComponentInParent<Canvas>() is not { IsActiveAndEnabled: false };
 
     static bool Held(Key[] keys)
     {

@@ -36,7 +36,11 @@ public sealed class TrainMovementScript : Behaviour
     public List<SceneObject> Hints = new();
     public float fTrainMaximumTorque;
     public bool ISBreak;
-    public float dragSpeed = 0.001f;
+    public float dragSpeed = TorqueCreep;
+
+    /// <summary>The fraction of the way to the throttle's torque each driven wheel's torque moves a second; ten times less above speed 40.</summary>
+    public const float TorqueCreep = 0.001f, FastTorqueCreep = 0.0001f;
+    public const float CreepSlowsAbove = 40f;
     public float currentMaxSpeed;
     public TrainCollisionHandler? _scrEngineColliderScript;
     public List<Doors> _CompartmentDoors = new();
@@ -113,7 +117,7 @@ public sealed class TrainMovementScript : Behaviour
                 continue;
             }
             // Above 40 the torque follows the throttle ten times more slowly, either way.
-            dragSpeed = m_fTrainSpeed > 40f ? 0.0001f : 0.001f;
+            dragSpeed = m_fTrainSpeed > CreepSlowsAbove ? FastTorqueCreep : TorqueCreep;
             fTrainMaximumTorque = throttle * _iConstantForMoveVelocity;
             _fTrainMoveVelocity = Mathf.Lerp(_fTrainMoveVelocity, fTrainMaximumTorque, dragSpeed * Time.DeltaTime);
             if (m_fTrainSpeed < currentMaxSpeed)

@@ -8,7 +8,7 @@ using Railhaul.Game.Content.Hud;
 namespace Railhaul.Game.UI;
 
 /// <summary>
-/// A short notice at the top of the screen when progress can't be saved (a full disk, a folder
+/// A short notice low on the screen when progress can't be saved (a full disk, a folder
 /// that can't be written) and another once it is saved again; the store keeps retrying meanwhile.
 /// It lives for the whole run, over every screen, and never takes a tap.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class SaveNotice : Behaviour
     public const int CanvasOrder = 1000;
 
     SceneObject? panel;
+    Image? back;
     Text? label;
     bool failing;
     float left;
@@ -51,23 +52,28 @@ public sealed class SaveNotice : Behaviour
         if (left <= 0f) panel?.SetActive(false);
     }
 
+    const int PanelHeight = 56;
+
     void Show(string text, Color colour, float seconds)
     {
         // Made the first time it is needed: most runs never show it.
-        if (panel == null) (panel, label) = Build(Transform);
+        if (panel == null) Build();
+        // As wide as the words need (about half the font size per letter), in two sizes.
+        int width = text.Length > 24 ? 620 : 300;
+        back!.Sprite = GameArt.GlassPanel(width, PanelHeight, 20);
+        ((RectTransform)back.Transform).SizeDelta = new Vector2(width, PanelHeight);
         label!.Value = text;
         label.Color = colour;
-        panel.SetActive(true);
+        panel!.SetActive(true);
         left = seconds;
     }
 
-    static (SceneObject Panel, Text Label) Build(Transform parent)
+    void Build()
     {
-        var canvas = UIBuilder.Canvas("SaveNoticeCanvas", CanvasOrder, parent);
-        var size = new Vector2(620f, 56f);
-        var back = HudKit.Decor("SaveNoticePanel", canvas.Transform, Anchor.Top, new Vector2(0f, -84f), size,
-            GameArt.GlassPanel((int)size.X, (int)size.Y, 20));
-        var text = HudKit.Label("SaveNoticeText", back.Transform, Anchor.Stretch, Vector2.Zero, new Vector2(-24f, 0f), "", 24, Palette.Paper, shadow: true);
-        return (back.SceneObject, text);
+        var canvas = UIBuilder.Canvas("SaveNoticeCanvas", CanvasOrder, Transform);
+        // Low in the middle, as a toast: clear of the HUD's goal line and of the popups' cards.
+        back = HudKit.Decor("SaveNoticePanel", canvas.Transform, Anchor.Bottom, new Vector2(0f, 64f), new Vector2(620f, PanelHeight), null);
+        label = HudKit.Label("SaveNoticeText", back.Transform, Anchor.Stretch, Vector2.Zero, new Vector2(-24f, 0f), "", 24, Palette.Paper, shadow: true);
+        panel = back.SceneObject;
     }
 }

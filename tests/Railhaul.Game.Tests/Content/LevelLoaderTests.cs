@@ -9,7 +9,7 @@ public class LevelLoaderTests
     const string Minimal = """
     {
       "level": 5, "theme": "snowTheme",
-      "reward": { "coins": 1000, "xp": 300 }, "cargo": 2,
+      "reward": { "coins": 1000, "xp": 300 }, "cargo": 2, "loads": 3,
       "start": { "x": 0, "y": 0, "z": 0, "heading": 0 }, "trainAt": 60,
       "route": [ { "straight": 300 }, { "curve": 30, "radius": 400 }, { "straight": 600 } ],
       "limits": [ { "at": 100, "limit": 50 } ],
@@ -54,6 +54,7 @@ public class LevelLoaderTests
         { "flatCurve", "route[1].curve", "must turn" },
         { "stationOnCurve", "stations[0].at", "plain straight track" },
         { "wrongType", "cargo", "expected a whole number, found \"two\"" },
+        { "noSpareLoad", "loads", "2 for a cargo of 2 leaves none to spare; give at least 3" },
         { "badSide", "stations[0].side", "expected one of \"left\", \"right\"" },
         { "dockOnCurve", "route[0]", "the train stands on it" },
         { "selfCrossing", "route", "passes within" },
@@ -80,6 +81,7 @@ public class LevelLoaderTests
                 case "flatCurve": root["route"]![1]!["curve"] = 0; break;
                 case "stationOnCurve": root["stations"]![0]!["at"] = 430; root["crossings"] = new JsonArray(); break;
                 case "wrongType": root["cargo"] = "two"; break;
+                case "noSpareLoad": root["loads"] = 2; break;
                 case "badSide": root["stations"]![0]!["side"] = "port"; break;
                 case "dockOnCurve": root["route"]!.AsArray().Insert(0, JsonNode.Parse("""{ "curve": 20, "radius": 300 }""")); break;
                 case "selfCrossing":

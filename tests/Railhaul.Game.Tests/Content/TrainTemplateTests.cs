@@ -66,7 +66,7 @@ public class TrainTemplateTests : GameTest
         for (int i = 1; i < m.Count; i++)
         {
             Assert.True(m[i].TopSpeed > m[i - 1].TopSpeed, m[i].Name);
-            Assert.True(m[i].Torque > m[i - 1].Torque, m[i].Name);
+            Assert.True(m[i].PullAway > m[i - 1].PullAway, m[i].Name);
             Assert.True(m[i].EngineLength > m[i - 1].EngineLength, m[i].Name);
             Assert.True(m[i].BedLength >= m[i - 1].BedLength, m[i].Name);
         }

@@ -111,6 +111,7 @@ public sealed class CraneDock
         var left = new SceneObject("LeftMag", hookObject.Transform);
         var right = new SceneObject("RightMag", hookObject.Transform);
         var hook = hookObject.AddComponent<PickObject>();
+        hookObject.AddComponent<DropMarker>();
         hook.Rope = rope;
         hook.LeftMag = left;
         hook.RightMag = right;

@@ -168,8 +168,10 @@ public sealed class LoadingTests : GameTest
     public void ACountedLoadThatLeavesTheBedBeforeTheCheckFailsTheLevel_EvenAfterGo()
     {
         var dock = Dock(target: 2);
-        // One load swings over the bed (counted there) and is set down on the apron again.
+        // One load swings over the bed (counted there) and is set down on the apron again, in its
+        // own place, clear of the load that is swung over the apron next.
         dock.CarryToBed(2, 1);
+        dock.TravelTo(CraneDock.LoadZ[2]);
         dock.TurnTo(270f);
         dock.Tap(CraneKeys.DropKey);
         Assert.Equal((1, 0), (LevelData.Instance!.NumberOfGoods, GetGoodsData.CheckCount));

@@ -19,7 +19,7 @@ public sealed class RealLevelTests : GameTest
     {
         GlobalVariables.iCurrentLevel = level;
         ThemeScene.RegisterAll();
-        Scenes.Load(ThemeTable.Snow);
+        Scenes.Load(ThemeTable.SceneOf(level));
         Frames(2);
     }
 
@@ -97,5 +97,81 @@ public sealed class RealLevelTests : GameTest
         Run(6f);
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.Equal(1, GetGoodsData.CheckCount);
+    }
+
+    /// <summary>
+    /// The load is let go the moment it first touches the bed's sensor, its middle still beyond
+    /// the deck's edge: the bed accepts it, so it must stay where it was accepted, counted, from
+    /// the go button through the first stretch of the drive. (Level 2: level 1's lesson keeps
+    /// the drop for when the load is over its slot.)
+    /// </summary>
+    [Fact]
+    public void A_load_let_go_at_the_edge_of_the_bed_settles_in_its_slot_and_stays_counted_through_the_drive_start()
+    {
+        var keys = new TestInput();
+        Input.AddSource(keys);
+        Open(2);
+        Run(7f);
+        var rig = CranePhysics.Instance!;
+        float startZ = rig.Transform.Position.Z;
+        var machine = rig.MachineBase!.Transform;
+        var hook = PickObject.Instance!;
+        var train = TrainMovementScript.Instance!;
+
+        void Hold(Key key, Func<bool> until)
+        {
+            keys.Hold(key);
+            for (int i = 0; i < 60 * 30 && !until(); i++) Frames(1);
+            keys.Release(key);
+        }
+        void Tap(Key key) { keys.Hold(key); Frames(1); keys.Release(key); Frames(20); }
+
+        // Without the crane lesson, which would hold the drop back until the load is over the deck.
+        var lesson = CraneInstruction.Instance!;
+        SceneObject.Destroy(lesson.SceneObject);
+        lesson.DropBtn!.Interactable = true;
+        Frames(1);
+        Hold(Key.Right, () => hook.Dummy_obj != null && machine.EulerAngles.Y >= 24.5f);
+        Frames(10);
+        Tap(CraneKeys.LiftKey);
+        var load = hook.Transform.Find(PickObject.LoadName)!.SceneObject;
+        // Forward to where the turn left brings the hook over the first slot.
+        Hold(Key.Up, () => MathF.Abs(rig.Transform.Position.Z - startZ) >= 8.5f);
+        Frames(10);
+        Hold(Key.Left, () => LevelEnabler.inTrainBool);
+        var slot = train.Hints[0].Transform.Position;
+        var bed = train.Hints[0].Transform.Parent!;
+        float offDeck = MathF.Abs(bed.InverseTransformPoint(load.Transform.Position).X);
+        Assert.True(offDeck > 1.35f, $"the load's middle is {offDeck:0.00} m from the bed's axis: over the deck already");
+        Tap(CraneKeys.DropKey);
+        Assert.Equal(1, LevelData.Instance!.NumberOfGoods);
+
+        // It settles into the slot the guide lit, on the deck, and rides with the bed.
+        Run(2.5f);
+        var onDeck = bed.InverseTransformPoint(load.Transform.Position);
+        var slotOnDeck = bed.InverseTransformPoint(slot);
+        Assert.InRange(onDeck.X, -0.05f, 0.05f);
+        Assert.InRange(onDeck.Z - slotOnDeck.Z, -0.05f, 0.05f);
+        Assert.InRange(onDeck.Y - slotOnDeck.Y, DockLayout.LoadSize * 0.5f - 0.05f, DockLayout.LoadSize * 0.5f + 0.1f);
+
+        Tap(CraneKeys.GoKey);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        // Clear of the load before the train moves.
+        Assert.True(hook.Transform.Position.Y > load.Transform.Position.Y + DockLayout.LoadSize, "the hook still rests on the load");
+
+        // Through the driving lessons as a player goes through them, then away at a gentle throttle.
+        foreach (var key in new[] { Key.C, Key.C, Key.Enter, Key.Enter, Key.Enter, Key.Enter }) Tap(key);
+        GamePlayManager.Instance!._gAccelSlider!.Value = 0.6f;
+        Frames(2);
+        Tap(Key.Space);
+        Assert.False(GamePlayManager.Instance.IsInstructionAvlaiable);
+        GamePlayManager.Instance._gAccelSlider.Value = 0.4f;
+        Run(12f);
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+        Assert.Equal(1, GetGoodsData.CheckCount);
+        Assert.Null(SceneObject.Find(CheckGoodsFall.FallenName));
+        Assert.True(Vector3.Distance(train.Hints[0].Transform.Position, slot) > 5f, "the train did not move");
+        onDeck = bed.InverseTransformPoint(load.Transform.Position);
+        Assert.InRange(onDeck.Z - slotOnDeck.Z, -0.05f, 0.05f);
     }
 }

@@ -35,11 +35,14 @@ public sealed class RigTests : GameTest
         GameLoop.Frame(1f / 60f);
         Assert.Equal(CraneDock.BackZ, Z(), 3);
 
-        // Up travels along the rig's own backward axis at 5 m/s.
+        // Up travels along the rig's own backward axis, at 5 m/s once it has eased in.
         dock.Input.Hold(Key.Up);
+        GameLoop.RunSeconds(CranePhysics.EaseInTime);
+        float eased = Z();
+        Assert.InRange(CraneDock.BackZ - eased, 0.4f * CranePhysics.TravelSpeed * CranePhysics.EaseInTime, 0.75f * CranePhysics.TravelSpeed * CranePhysics.EaseInTime);
         GameLoop.RunSeconds(1f);
         dock.Input.Release(Key.Up);
-        Assert.Equal(CraneDock.BackZ - CranePhysics.TravelSpeed, Z(), 0);
+        Assert.Equal(eased - CranePhysics.TravelSpeed, Z(), 1);
 
         dock.GameCamera.StartTrain();
         GameLoop.Frame(1f / 60f);
@@ -73,6 +76,8 @@ public sealed class RigTests : GameTest
         var right = dock.ScreenPointOf(dock.Controls.Right);
         foreach (var k in keys) dock.Input.Hold(k);
         for (int f = 0; f < fingers; f++) dock.Input.Down(f, right + new Vector2(4f * f, 0f));
+        // Held controls ease in; once they have, the rates are the full ones.
+        GameLoop.RunSeconds(CranePhysics.EaseInTime + 0.1f);
         float turned = 0f, last = dock.Heading;
         for (int i = 0; i < 30; i++)
         {
@@ -80,8 +85,35 @@ public sealed class RigTests : GameTest
             turned += Mathf.DeltaAngle(last, dock.Heading);
             last = dock.Heading;
         }
-        // The first frame only starts the touches (a began touch already turns), so 30 frames are half a second.
         Assert.Equal(degreesPerSecond * 0.5f, turned, 0);
+    }
+
+    /// <summary>A tap is a fine move: a tenth of a second on a turn key swings the hook by centimetres, not metres.</summary>
+    [Theory]
+    [InlineData(6, 1f, 3f)]       // a tap of a tenth of a second: a degree or two
+    [InlineData(60, 70f, 85f)]    // a second's hold: most of the full 100 degrees
+    [InlineData(120, 170f, 185f)] // two seconds: the full rate after the first half second
+    public void AHeldTurnKeyEasesIn_SoATapIsAFineMoveAndAHoldTheFullSpeed(int frames, float least, float most)
+    {
+        var dock = Dock();
+        float turned = 0f, last = dock.Heading;
+        dock.Input.Hold(Key.Right);
+        for (int i = 0; i < frames; i++)
+        {
+            GameLoop.Frame(1f / 60f);
+            turned += Mathf.DeltaAngle(last, dock.Heading);
+            last = dock.Heading;
+        }
+        dock.Input.Release(Key.Right);
+        for (int i = 0; i < 10; i++)
+        {
+            GameLoop.Frame(1f / 60f);
+            turned += Mathf.DeltaAngle(last, dock.Heading);
+            last = dock.Heading;
+        }
+        Assert.InRange(turned, least, most);
+        // The hook, 14 m out, moves by the arc of that turn.
+        if (frames <= 6) Assert.True(CraneDock.BoomReach * turned * Mathf.Deg2Rad < 0.75f);
     }
 
     [Fact]
@@ -125,7 +157,7 @@ public sealed class RigTests : GameTest
 
         float heading = dock.Heading;
         dock.Input.Down(0, right);
-        GameLoop.RunSeconds(0.5f);
+        GameLoop.RunSeconds(CranePhysics.EaseInTime + 0.5f);
         Assert.True(Mathf.DeltaAngle(heading, dock.Heading) > 60f);
     }
 

@@ -37,12 +37,12 @@ public sealed class AtTheControlsTests : LevelSceneTest
         }
     }
 
-    void Start(int level)
+    void Start(int level, int train = 1, bool autoplayDrives = true)
     {
         file = Level(level);
         route = new Route(file.Origin, file.Heading, file.Route);
-        Open(level);
-        autoplay = AutoplayDriver.Install(quitWhenDone: false);
+        Open(level, train);
+        autoplay = AutoplayDriver.Install(quitWhenDone: false, drives: autoplayDrives);
         EngineInput.AddSource(hand);
     }
 
@@ -109,7 +109,7 @@ public sealed class AtTheControlsTests : LevelSceneTest
     {
         Start(7);
         RunUntil(() => GlobalVariables.mGameState == eGAME_STATE.GamePlay && Speed > 14f && !autoplay.Driver!.Braking, 300f, "cruise at 14 m/s");
-        float before = Speed, xp = Manager.mi_XPPoint;
+        float xp = Manager.mi_XPPoint;
 
         switch (by)
         {
@@ -120,13 +120,15 @@ public sealed class AtTheControlsTests : LevelSceneTest
         Frames(2);
         Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState);
         Assert.Equal(0f, Time.TimeScale);
-        float frozenAt = At;
+        // The world stands still as it was the moment the pause landed.
+        float frozenAt = At, before = Speed;
+        Assert.True(before > 14f);
         Frames(120);
         Assert.Equal(frozenAt, At);
         hand.Focused = true;
         Tap("Resume");
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
-        Frames(2);
+        Frames(1);
         Assert.InRange(Speed, before * 0.99f, before * 1.01f);
         Assert.True(Manager.mi_XPPoint >= xp);
     }
@@ -325,4 +327,97 @@ public sealed class AtTheControlsTests : LevelSceneTest
     }
 
     static string LevelEnablerSign => LevelEnabler.mee!._SpeedLimitText!.Value;
+
+    // ------------------------------------------------------------------ keys
+
+    /// <summary>
+    /// H sounds the horn wherever the horn button can be pressed: driving, standing at a station;
+    /// not in the loading phase, nor under a popup, which hides the HUD.
+    /// </summary>
+    [Fact]
+    public void The_horn_key_sounds_wherever_the_horn_button_shows()
+    {
+        Start(3);
+        var horn = SceneObject.FindObjectOfType<HornCheckScript>()!;
+        bool Sounds()
+        {
+            hand.Keys.Add(Key.H);
+            Frames(2);
+            bool on = horn.isHornClick;
+            hand.Keys.Remove(Key.H);
+            Frames(2);
+            Assert.False(horn.isHornClick);
+            return on;
+        }
+
+        Frames(60);
+        Assert.Equal(eGAME_STATE.InitialDelay, GlobalVariables.mGameState);
+        Assert.False(Sounds());
+
+        RunUntil(() => GlobalVariables.mGameState == eGAME_STATE.GamePlay, 300f, "the drive");
+        Assert.True(Sounds());
+
+        hand.Keys.Add(Key.Escape);
+        Frames(1);
+        hand.Keys.Clear();
+        Frames(60);
+        Assert.Equal(eGAME_STATE.ExitPopUp, GlobalVariables.mGameState);
+        Assert.False(Sounds());
+        Tap("PlayOn");
+        Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
+
+        Tap("PauseButton");
+        Frames(2);
+        Assert.Equal(eGAME_STATE.Pause, GlobalVariables.mGameState);
+        Assert.False(Sounds());
+        Frames(60);   // the popup slides in before its buttons can be hit
+        Tap("Resume");
+
+        RunUntil(() => Manager.IsStoppedAtStation, 300f, "the first stop");
+        Assert.True(Sounds());
+    }
+
+    // ------------------------------------------------------------------ pulling away
+
+    public static TheoryData<int> Trains() => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+
+    /// <summary>
+    /// Every train, loaded, pulls away on the level at any open throttle: at a tenth it is rolling
+    /// within three seconds and the speedometer leaves 0 within seven, then it settles
+    /// at the throttle's ceiling (a tenth of its top speed) and coasts there; at the lowest touch of
+    /// the lever (2 %) it moves off at once, and slowly gathers speed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Trains))]
+    public void Any_open_throttle_pulls_a_standing_train_away_on_the_level(int train)
+    {
+        Start(18, train, autoplayDrives: false);
+        RunUntil(() => GlobalVariables.mGameState == eGAME_STATE.GamePlay, 300f, "the drive");
+        Frames(30);
+        Assert.Equal(0f, Speed);
+        Assert.True(MathF.Abs(route.PoseAt(At).Grade) < 1e-3f);
+
+        float Seconds(Func<bool> until, float most)
+        {
+            float from = Time.Elapsed;
+            RunUntil(until, most, "it");
+            return Time.Elapsed - from;
+        }
+        Manager._gAccelSlider!.Value = 0.1f;
+        float start = Time.Elapsed;
+        Assert.InRange(Seconds(() => Speed >= 0.5f, 10f), 0f, 3.5f);
+        Assert.InRange(Time.Elapsed - start + Seconds(() => Train.m_fTrainSpeed >= 1f, 10f), 0f, 7f);
+        For(20f - (Time.Elapsed - start), () => { });
+        float ceiling = Train._fMaxSpeedOfTrain * 0.1f;
+        Assert.InRange(Train.m_fTrainSpeed, ceiling, ceiling + 1f);
+
+        hand.Keys.Add(Key.Space);
+        RunUntil(() => Speed == 0f, 30f, "a stand");
+        hand.Keys.Clear();
+        Frames(60);
+        Assert.Equal(0f, Speed);
+        Manager._gAccelSlider!.Value = 0.02f;
+        Assert.InRange(Seconds(() => Speed > 0.01f, 5f), 0f, 1f);
+        Assert.InRange(Seconds(() => Train.m_fTrainSpeed >= 1f, 30f), 0f, 16f);
+    }
 }

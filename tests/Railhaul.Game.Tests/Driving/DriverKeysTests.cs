@@ -58,6 +58,28 @@ public sealed class DriverKeysTests : TrainTest
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
     }
 
+    /// <summary>Held, W and S move the throttle by the same amount a second whatever the frame rate.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Held_throttle_keys_move_the_lever_at_a_rate_per_second(int fps)
+    {
+        StartDrive(() => new SceneObject("Keys").AddComponent<DriverKeyBindings>());
+        var keys = SceneObject.FindObjectOfType<DriverKeyBindings>()!;
+        float dt = 1f / fps;
+        Fingers.Keys.Add(Key.W);
+        Frames(fps, dt);                        // one second held
+        Fingers.Keys.Clear();
+        Frames(1, dt);
+        Assert.Equal(keys.throttleRate, Throttle.Value, 0.01f);
+        Fingers.Keys.Add(Key.S);
+        Frames(fps / 2, dt);                    // half a second held
+        Fingers.Keys.Clear();
+        Frames(1, dt);
+        Assert.Equal(keys.throttleRate / 2f, Throttle.Value, 0.01f);
+    }
+
     [Fact]
     public void Losing_the_window_focus_while_driving_opens_the_pause_popup()
     {

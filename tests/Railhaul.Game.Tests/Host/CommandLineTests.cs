@@ -7,7 +7,7 @@ namespace Railhaul.Game.Tests.Host;
 public class CommandLineTests : GameTest
 {
     /// <summary>Runs the executable's entry in this process and returns its exit code and output.</summary>
-    static (int Code, string Out, string Err) RunGame(params string[] args)
+    internal static (int Code, string Out, string Err) RunGame(params string[] args)
     {
         var (oldOut, oldErr) = (Console.Out, Console.Error);
         var (stdout, stderr) = (new StringWriter(), new StringWriter());

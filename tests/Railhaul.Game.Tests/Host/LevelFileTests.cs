@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json.Nodes;
-using Railhaul.Desktop;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
@@ -32,19 +31,7 @@ public class LevelFileTests : GameTest
         base.Dispose();
     }
 
-    static (int Code, string Out, string Err) RunGame(params string[] args)
-    {
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        var (stdout, stderr) = (new StringWriter(), new StringWriter());
-        Console.SetOut(stdout);
-        Console.SetError(stderr);
-        try { return (Program.Main(args), stdout.ToString(), stderr.ToString()); }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    static (int Code, string Out, string Err) RunGame(params string[] args) => CommandLineTests.RunGame(args);
 
     static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 

@@ -156,9 +156,9 @@ public sealed class LessonPanel
         var aims = Handler.Aims;
         static ControlSpot At(Transform t, float x = 0.5f, float y = 0.5f) => new((RectTransform)t, new Vector2(x, y));
 
-        aims[e_INSTRUCTION_STATE.Accelration] = new(At(hud.Throttle.HandleRect!, 0.2f), Pointing.Right, At(hud.Throttle.TrackRect!, 0.2f, 1f));
+        aims[e_INSTRUCTION_STATE.Accelration] = new(At(hud.Throttle.HandleRect!, 0.15f, 0.95f), Pointing.Right, At(hud.Throttle.TrackRect!, 0.15f, 1f));
         aims[e_INSTRUCTION_STATE.Break] = new(At(hud.BrakeButton.Transform, 0.55f, 0.7f), Pointing.Down);
-        aims[e_INSTRUCTION_STATE.CameraButton] = new(At(hud.CameraButton.Transform, 0.5f, 0.3f), Pointing.Up);
+        aims[e_INSTRUCTION_STATE.CameraButton] = new(At(hud.CameraButton.Transform, 0.25f, 0.25f), Pointing.Up);
         aims[e_INSTRUCTION_STATE.CameraSlider] = new(At(hud.ZoomSlider.HandleRect!, 0.2f), Pointing.Right, At(hud.ZoomSlider.TrackRect!, 0.2f, 0f));
         aims[e_INSTRUCTION_STATE.Horn] = new(At(hud.HornButton.Transform, 0.5f, 0.7f), Pointing.Down);
         aims[e_INSTRUCTION_STATE.Speed] = new(At(Named(hud, "Speedometer"), 0.5f, 0.8f), Pointing.Down);
@@ -166,7 +166,7 @@ public sealed class LessonPanel
         aims[e_INSTRUCTION_STATE.TimeForLevels] = new(At(Named(hud, "TimerPanel"), 0.5f, 0.15f), Pointing.Up);
         aims[e_INSTRUCTION_STATE.SpeedLimit] = new(At(hud.SpeedLimitText.Transform.Parent!, 0.5f, 0.8f), Pointing.Down);
         aims[e_INSTRUCTION_STATE.ChangeDirection] = new(At(hud.SwitchSlider.HandleRect!, 0.5f, 0.7f), Pointing.Down, At(hud.SwitchSlider.Transform));
-        aims[e_INSTRUCTION_STATE.ForwardAndBackword] = new(At(ArrowMarks["Up"], 0.1f, 0f), Pointing.Right);
+        aims[e_INSTRUCTION_STATE.ForwardAndBackword] = new(At(ArrowMarks["Up"], 0.1f, 0.05f), Pointing.Right);
         aims[e_INSTRUCTION_STATE.LeftAndRight] = new(At(ArrowMarks["Right"], 0f, 0.85f), Pointing.Down);
         aims[e_INSTRUCTION_STATE.Lift] = new(At(hud.Crane.Lift.Transform, 0.5f, 0.75f), Pointing.Down);
         aims[e_INSTRUCTION_STATE.Drop] = new(At(hud.Crane.Drop.Transform, 0.5f, 0.75f), Pointing.Down);

@@ -22,6 +22,9 @@ public sealed record LevelFile
     /// <summary>Loads that must be on the train before it may leave (1..4).</summary>
     public required int Cargo { get; init; }
 
+    /// <summary>Loads waiting on the loading platform (up to 5): at least one more than <see cref="Cargo"/>, so a dropped load need not end the level.</summary>
+    public required int Loads { get; init; }
+
     /// <summary>Where the track begins (a buffer stop) and which way it runs.</summary>
     public required Vector3 Origin { get; init; }
     public required float Heading { get; init; }

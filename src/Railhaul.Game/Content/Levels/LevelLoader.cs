@@ -36,6 +36,8 @@ public static class LevelLoader
     public const float SignalToDiamond = 40f;
     /// <summary>Track behind the first slot that the longest train needs.</summary>
     public const float MinTrainAt = 45f;
+    /// <summary>Loads the loading platform holds.</summary>
+    public const int MaxLoads = 5;
 
     // Limits that keep a damaged or hostile file from stalling the check or the scene build:
     // several times what any real level needs.
@@ -125,6 +127,7 @@ public static class LevelLoader
         reward?.RejectUnknown();
 
         int cargo = f.Int("cargo", 1, 4);
+        int loads = f.Int("loads", 1, MaxLoads);
         var start = f.Object("start");
         var origin = Vector3.Zero;
         float heading = 0f;
@@ -231,7 +234,7 @@ public static class LevelLoader
 
         return new LevelFile
         {
-            FileName = file, Level = level, Theme = theme, MaxReward = coins, MaxXP = xp, Cargo = cargo,
+            FileName = file, Level = level, Theme = theme, MaxReward = coins, MaxXP = xp, Cargo = cargo, Loads = loads,
             Origin = origin, Heading = heading, TrainAt = trainAt, Route = route, Stations = stations,
             Limits = limits, Crossings = crossings, Signals = signals, Tutorial = tutorial, Seed = seed, Forest = forest,
         };
@@ -326,7 +329,7 @@ public static class LevelLoader
     /// </summary>
     internal static readonly IReadOnlyList<Action<Layout>> LayoutRules =
     [
-        LineAndDock, Bridges, Switches, Stations, Limits, Crossings, Signals, Tutorial, NothingOverlaps, LineKeepsClearOfItself,
+        LineAndDock, SpareLoad, Bridges, Switches, Stations, Limits, Crossings, Signals, Tutorial, NothingOverlaps, LineKeepsClearOfItself,
     ];
 
     static void Check(LevelFile level, List<LevelProblem> problems)
@@ -348,6 +351,14 @@ public static class LevelLoader
         if (first.Shape != SegmentShape.Straight || first.Length < level.TrainAt + 30f || first.Rise != 0f)
             c.Problem("route[0]", $"must be a level straight of at least {Layout.Where(level.TrainAt + 30f)}: the train stands on it at the dock");
         c.Claims.Add(new(0f, level.TrainAt + 30f, "the dock", "trainAt"));
+    }
+
+    /// <summary>A load dropped beside the train can't be lifted again: without a spare, the level would be lost to one slip.</summary>
+    static void SpareLoad(Layout c)
+    {
+        var level = c.Level;
+        if (level.Loads < level.Cargo + 1)
+            c.Problem("loads", $"{level.Loads} for a cargo of {level.Cargo} leaves none to spare; give at least {level.Cargo + 1}");
     }
 
     static void Bridges(Layout c)

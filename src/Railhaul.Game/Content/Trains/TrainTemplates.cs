@@ -19,9 +19,25 @@ public sealed record TrainModel
     public required Color Trim { get; init; }
     public required Color Roof { get; init; }
 
-    /// <summary>Top speed in speed units and the full-throttle torque.</summary>
+    /// <summary>Top speed in speed units.</summary>
     public required float TopSpeed { get; init; }
-    public required int Torque { get; init; }
+
+    /// <summary>
+    /// How briskly it pulls away: how much its acceleration grows each second at full throttle,
+    /// in m/s² per second. The drive's torque creeps up from nothing, each driven wheel taking a
+    /// tenth of a percent of the way to full a second, so the pull grows with the square of the
+    /// driven wheels; <see cref="Torque"/> is worked out from this, the wheels and the weight.
+    /// At a throttle of a the train is at a·PullAway·t²/2 m/s after t seconds, until it reaches
+    /// the throttle's ceiling.
+    /// </summary>
+    public required float PullAway { get; init; }
+
+    /// <summary>The full-throttle torque on each driven wheel that gives <see cref="PullAway"/>.</summary>
+    public int Torque => (int)MathF.Round(PullAway * TrainTemplates.WheelRadius * Mass / (DriveWheels * DriveWheels * TrainMovementScript.TorqueCreep));
+
+    /// <summary>The engine and its two flat beds, unloaded.</summary>
+    public float Mass => EngineMass + 2 * TrainTemplates.BedMass;
+
     public required float EngineLength { get; init; }
     public required float BedLength { get; init; }
     public required float EngineMass { get; init; }
@@ -38,24 +54,28 @@ public static class TrainTemplates
     public const float WheelRadius = 0.65f;
     public const float BedWheelRadius = 0.45f;
     public const float CouplingGap = 0.5f;
+    public const float BedMass = 7_000f;
     public const int SlotsPerBed = 2;
 
     /// <summary>The part of an engine's weight on its driven wheels.</summary>
     public const float DrivenShare = 0.5f;
 
-    // Top speeds, torques and sizes rise with the price, so a dearer train is worth having.
+    // Top speeds, pull and sizes rise with the price, so a dearer train is worth having. The pull
+    // goes with the top speed (about 0.011 per speed unit): the cheapest still pulls away at a
+    // tenth of the throttle within a few seconds, and none kicks so hard, when the torque it kept
+    // at a low ceiling is let go at a higher one, that a ride would be rough.
     public static readonly IReadOnlyList<TrainModel> Models =
     [
-        new() { Number = 1, Name = "Royal Chugger", Kind = EngineKind.TankSteam, Body = new(0.12f, 0.12f, 0.14f), Trim = new(0.75f, 0.12f, 0.1f), Roof = new(0.2f, 0.2f, 0.22f), TopSpeed = 100, Torque = 480_000, EngineLength = 12.5f, BedLength = 10.8f, EngineMass = 24_000 },
-        new() { Number = 2, Name = "Speedy Blaze", Kind = EngineKind.Steam, Body = new(0.12f, 0.38f, 0.2f), Trim = new(0.85f, 0.66f, 0.25f), Roof = new(0.15f, 0.16f, 0.15f), TopSpeed = 110, Torque = 540_000, EngineLength = 13.5f, BedLength = 11f, EngineMass = 25_000 },
-        new() { Number = 3, Name = "Bullet Breeze", Kind = EngineKind.Streamliner, Body = new(0.18f, 0.36f, 0.62f), Trim = new(0.9f, 0.9f, 0.92f), Roof = new(0.12f, 0.2f, 0.36f), TopSpeed = 120, Torque = 600_000, EngineLength = 14.5f, BedLength = 11.2f, EngineMass = 26_000 },
-        new() { Number = 4, Name = "Harrison Trail", Kind = EngineKind.Steam, Body = new(0.45f, 0.1f, 0.12f), Trim = new(0.9f, 0.75f, 0.35f), Roof = new(0.16f, 0.12f, 0.12f), TopSpeed = 130, Torque = 660_000, EngineLength = 15.5f, BedLength = 11.4f, EngineMass = 28_000, DriveWheels = 6 },
-        new() { Number = 5, Name = "Loco Swifter", Kind = EngineKind.BoxElectric, Body = new(0.92f, 0.45f, 0.12f), Trim = new(0.25f, 0.27f, 0.3f), Roof = new(0.55f, 0.57f, 0.6f), TopSpeed = 140, Torque = 720_000, EngineLength = 16f, BedLength = 11.6f, EngineMass = 28_000 },
-        new() { Number = 6, Name = "Ecostar Flite", Kind = EngineKind.Solar, Body = new(0.92f, 0.93f, 0.9f), Trim = new(0.2f, 0.62f, 0.3f), Roof = new(0.1f, 0.18f, 0.4f), TopSpeed = 150, Torque = 790_000, EngineLength = 16.5f, BedLength = 11.8f, EngineMass = 27_000 },
-        new() { Number = 7, Name = "Smoky Runner", Kind = EngineKind.BoxElectric, Body = new(0.72f, 0.1f, 0.1f), Trim = new(0.95f, 0.95f, 0.95f), Roof = new(0.3f, 0.3f, 0.32f), TopSpeed = 160, Torque = 860_000, EngineLength = 17.5f, BedLength = 12f, EngineMass = 30_000, DriveWheels = 6 },
-        new() { Number = 8, Name = "Jetsetter Dream", Kind = EngineKind.Solar, Body = new(0.42f, 0.2f, 0.55f), Trim = new(0.95f, 0.95f, 0.97f), Roof = new(0.08f, 0.14f, 0.35f), TopSpeed = 170, Torque = 930_000, EngineLength = 18f, BedLength = 12.2f, EngineMass = 30_000, DriveWheels = 6 },
-        new() { Number = 9, Name = "Flash Track", Kind = EngineKind.HighSpeed, Body = new(0.95f, 0.8f, 0.12f), Trim = new(0.1f, 0.1f, 0.12f), Roof = new(0.85f, 0.86f, 0.88f), TopSpeed = 185, Torque = 1_020_000, EngineLength = 19.5f, BedLength = 12.4f, EngineMass = 31_000, DriveWheels = 6 },
-        new() { Number = 10, Name = "Classic Trot", Kind = EngineKind.Steam, Body = new(0.1f, 0.16f, 0.4f), Trim = new(0.92f, 0.78f, 0.3f), Roof = new(0.1f, 0.1f, 0.12f), TopSpeed = 200, Torque = 1_120_000, EngineLength = 21f, BedLength = 12.6f, EngineMass = 33_000, DriveWheels = 8 },
+        new() { Number = 1, Name = "Royal Chugger", Kind = EngineKind.TankSteam, Body = new(0.12f, 0.12f, 0.14f), Trim = new(0.75f, 0.12f, 0.1f), Roof = new(0.2f, 0.2f, 0.22f), TopSpeed = 100, PullAway = 1.1f, EngineLength = 12.5f, BedLength = 10.8f, EngineMass = 24_000 },
+        new() { Number = 2, Name = "Speedy Blaze", Kind = EngineKind.Steam, Body = new(0.12f, 0.38f, 0.2f), Trim = new(0.85f, 0.66f, 0.25f), Roof = new(0.15f, 0.16f, 0.15f), TopSpeed = 110, PullAway = 1.2f, EngineLength = 13.5f, BedLength = 11f, EngineMass = 25_000 },
+        new() { Number = 3, Name = "Bullet Breeze", Kind = EngineKind.Streamliner, Body = new(0.18f, 0.36f, 0.62f), Trim = new(0.9f, 0.9f, 0.92f), Roof = new(0.12f, 0.2f, 0.36f), TopSpeed = 120, PullAway = 1.3f, EngineLength = 14.5f, BedLength = 11.2f, EngineMass = 26_000 },
+        new() { Number = 4, Name = "Harrison Trail", Kind = EngineKind.Steam, Body = new(0.45f, 0.1f, 0.12f), Trim = new(0.9f, 0.75f, 0.35f), Roof = new(0.16f, 0.12f, 0.12f), TopSpeed = 130, PullAway = 1.4f, EngineLength = 15.5f, BedLength = 11.4f, EngineMass = 28_000, DriveWheels = 6 },
+        new() { Number = 5, Name = "Loco Swifter", Kind = EngineKind.BoxElectric, Body = new(0.92f, 0.45f, 0.12f), Trim = new(0.25f, 0.27f, 0.3f), Roof = new(0.55f, 0.57f, 0.6f), TopSpeed = 140, PullAway = 1.5f, EngineLength = 16f, BedLength = 11.6f, EngineMass = 28_000 },
+        new() { Number = 6, Name = "Ecostar Flite", Kind = EngineKind.Solar, Body = new(0.92f, 0.93f, 0.9f), Trim = new(0.2f, 0.62f, 0.3f), Roof = new(0.1f, 0.18f, 0.4f), TopSpeed = 150, PullAway = 1.65f, EngineLength = 16.5f, BedLength = 11.8f, EngineMass = 27_000 },
+        new() { Number = 7, Name = "Smoky Runner", Kind = EngineKind.BoxElectric, Body = new(0.72f, 0.1f, 0.1f), Trim = new(0.95f, 0.95f, 0.95f), Roof = new(0.3f, 0.3f, 0.32f), TopSpeed = 160, PullAway = 1.75f, EngineLength = 17.5f, BedLength = 12f, EngineMass = 30_000, DriveWheels = 6 },
+        new() { Number = 8, Name = "Jetsetter Dream", Kind = EngineKind.Solar, Body = new(0.42f, 0.2f, 0.55f), Trim = new(0.95f, 0.95f, 0.97f), Roof = new(0.08f, 0.14f, 0.35f), TopSpeed = 170, PullAway = 1.85f, EngineLength = 18f, BedLength = 12.2f, EngineMass = 30_000, DriveWheels = 6 },
+        new() { Number = 9, Name = "Flash Track", Kind = EngineKind.HighSpeed, Body = new(0.95f, 0.8f, 0.12f), Trim = new(0.1f, 0.1f, 0.12f), Roof = new(0.85f, 0.86f, 0.88f), TopSpeed = 185, PullAway = 2.0f, EngineLength = 19.5f, BedLength = 12.4f, EngineMass = 31_000, DriveWheels = 6 },
+        new() { Number = 10, Name = "Classic Trot", Kind = EngineKind.Steam, Body = new(0.1f, 0.16f, 0.4f), Trim = new(0.92f, 0.78f, 0.3f), Roof = new(0.1f, 0.1f, 0.12f), TopSpeed = 200, PullAway = 2.2f, EngineLength = 21f, BedLength = 12.6f, EngineMass = 33_000, DriveWheels = 8 },
     ];
 
     /// <summary>Where the engine's centre and the beds' centres stand along the template (z), given the first slot at 0.</summary>
@@ -183,7 +203,7 @@ public static class TrainTemplates
         rail.Length = m.BedLength;
         rail.BogieSpacing = m.BedLength * 0.66f;
         var body = bed.AddComponent<Rigidbody>();
-        body.Mass = 7_000f;
+        body.Mass = BedMass;
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         // The deck is solid: delivered loads ride on it.
         var deck = bed.AddComponent<BoxCollider>();
