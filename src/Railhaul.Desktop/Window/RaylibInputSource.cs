@@ -8,7 +8,8 @@ namespace Railhaul.Desktop.Window;
 /// <summary>
 /// The window's mouse and keyboard as engine input: the left button is finger 0 at the mouse
 /// position (flipped to the engine's bottom-left origin), the wheel is the wheel, and held keys
-/// are held keys. While the window has no focus, nothing is held.
+/// are held keys (a key tapped between two frames is held for one). While the window has no
+/// focus, nothing is held.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
@@ -41,6 +42,11 @@ internal sealed class RaylibInputSource : IInputSource
         }
         foreach (var (key, rl) in Map)
             if (Raylib.IsKeyDown(rl)) frame.HoldKey(key);
+        // A key pressed and let go between two frames is no longer down, but it was pressed: it
+        // counts as held for this frame, so a quick tap is never lost.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            foreach (var (key, rl) in Map)
+                if ((int)rl == code) frame.HoldKey(key);
     }
 
     static (Key, KeyboardKey)[] BuildMap()

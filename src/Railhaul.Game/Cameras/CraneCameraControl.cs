@@ -77,5 +77,45 @@ public sealed class CraneCameraControl : FollowCamera
     }
 
     /// <summary>Follows the target: turns toward the orbit angle and height by the dampings, then looks at it.</summary>
-    public void UpdateCameraPositionOnLateUpdateForDriverView() => FollowStep(Time.DeltaTime);
+    public void UpdateCameraPositionOnLateUpdateForDriverView()
+    {
+        FollowCarriedLoad(Time.UnscaledDeltaTime);
+        FollowStep(Time.DeltaTime);
+    }
+
+    // ------------------------------------------------ framing a carried load
+
+    /// <summary>Seconds the view takes to move over to a carried load and back.</summary>
+    public const float CarryFrameTime = 0.8f;
+    /// <summary>How much higher the camera stands while a load is carried, to look down on the hook and the bed.</summary>
+    public const float CarryLift = 4f;
+
+    float carryBlend;
+    Vector3 carryShift;
+
+    /// <summary>How far the view has moved over to the carried load (0 none, 1 all the way).</summary>
+    public float CarryFraming => carryBlend;
+
+    protected override Vector3 FocusShift => carryShift * Smooth(carryBlend);
+    protected override float HeightBoost => CarryLift * Smooth(carryBlend);
+
+    static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    /// <summary>
+    /// While a load hangs on the hook, the camera looks at the middle between it and the slot it
+    /// should go to, from a little higher, so the hook and the bed are in view together.
+    /// </summary>
+    void FollowCarriedLoad(float dt)
+    {
+        var hook = Crane.PickObject.Instance;
+        var load = hook is { Islifted: true } ? hook.Transform.Find(Crane.PickObject.LoadName) : null;
+        var slot = load != null ? hook!.NextSlot() : null;
+        bool framing = load != null && slot != null && target != null;
+        carryBlend = Mathf.MoveTowards(carryBlend, framing ? 1f : 0f, dt / CarryFrameTime);
+        if (framing)
+        {
+            var middle = (load!.Position + slot!.Position) * 0.5f - target!.Position;
+            carryShift = middle with { Y = 0f };
+        }
+    }
 }

@@ -136,11 +136,18 @@ public abstract class FollowCamera : Behaviour
     protected void FollowStep(float dt)
     {
         if (target == null) return;
+        var focus = target.Position + FocusShift;
         transformEulerAngles = Transform.EulerAngles;
         float yaw = Mathf.LerpAngle(transformEulerAngles.Y, target.EulerAngles.Y - rotationOffSet.Y, rotationDamping * dt);
-        float newHeight = Mathf.Lerp(Transform.Position.Y, target.Position.Y + height, heightDamping * dt);
+        float newHeight = Mathf.Lerp(Transform.Position.Y, focus.Y + height + HeightBoost, heightDamping * dt);
         var behind = Vector3.Transform(new Vector3(0, 0, -distance), Rotation.Euler(0, yaw, 0));
-        Transform.Position = (target.Position + behind) with { Y = newHeight };
-        Transform.LookAt(target.Position);
+        Transform.Position = (focus + behind) with { Y = newHeight };
+        Transform.LookAt(focus);
     }
+
+    /// <summary>How far from the target the camera looks and stands for the moment (nothing, unless a camera says so).</summary>
+    protected virtual Vector3 FocusShift => Vector3.Zero;
+
+    /// <summary>How much higher than its height the camera stands for the moment.</summary>
+    protected virtual float HeightBoost => 0f;
 }

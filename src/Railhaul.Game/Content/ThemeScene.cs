@@ -40,14 +40,15 @@ public static class ThemeScene
                 Scenes.Register(scene, BuildIndex[scene], () => Build(scene));
     }
 
-    public static void Build(string scene)
+    /// <summary>Builds the scene a piece at a time, saying after each how far it has got (the loading screen's bar shows it).</summary>
+    public static IEnumerable<float> Build(string scene)
     {
         int current = GlobalVariables.iCurrentLevel;
         if (ThemeTable.SceneOf(current) == scene && LevelCatalog.Current.Unplayable.TryGetValue(current, out var why))
         {
             Engine.Platform.Log.Error($"Level {current} can't be played: {why}");
             LevelUnavailableScreen.Build(current, why);
-            return;
+            yield break;
         }
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -56,22 +57,23 @@ public static class ThemeScene
         var decoration = Decorations.For(scene);
         var kit = new ThemeKit(look) { Decoration = decoration is { } d ? (d.Position, d.Radius) : null };
         double tKit = clock.Elapsed.TotalMilliseconds;
+        // The clock counts the work, not the frames waited between the steps.
+        clock.Stop();
+        yield return 0.15f;
+        clock.Start();
 
         var enabler = new SceneObject("LevelEnabler").AddComponent<LevelEnabler>();
         new SceneObject("SoundController").AddComponent<SoundController>();
         new SceneObject("Audio").AddComponent<AudioListener>();
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.LookRotation(look.SunDirection, Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = look.SunColor;
-        light.Intensity = look.SunIntensity;
-        RenderSettings.Sun = light;
+        look.PlaceSun();
 
         double tStart = clock.Elapsed.TotalMilliseconds;
         var hud = GameplayHud.Build();
         double tHud = clock.Elapsed.TotalMilliseconds;
+        clock.Stop();
+        yield return 0.3f;
+        clock.Start();
         var craneCamera = CraneCameraRig.Build(new Vector3(0f, 40f, 0f), Quaternion.Identity, distance: 26f, height: 10f);
         var camObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camObject.AddComponent<Camera>();
@@ -97,14 +99,21 @@ public static class ThemeScene
             case ThemeTable.Day: enabler.Sea_theme = template; break;
         }
 
+        clock.Stop();
+        yield return 0.45f;
+        clock.Start();
         double tLevels = clock.Elapsed.TotalMilliseconds;
-        foreach (var level in LevelCatalog.LevelsOf(scene))
+        var levels = LevelCatalog.LevelsOf(scene);
+        for (int i = 0; i < levels.Count; i++)
         {
-            var root = LevelBuilder.Build(level, kit);
+            var root = LevelBuilder.Build(levels[i], kit);
             hud.Connect(root.GetComponentInChildren<GamePlayManager>(includeInactive: true), null, null);
             if (root.GetComponentInChildren<CraneInstruction>(includeInactive: true) is { } craneLesson)
                 hud.Lesson.Connect(craneLesson, hud.Crane);
             enabler.levels_all.Add(root);
+            clock.Stop();
+            yield return 0.45f + 0.5f * (i + 1) / levels.Count;
+            clock.Start();
         }
         Engine.Platform.Log.Info($"Theme scene '{scene}' built in {clock.Elapsed.TotalMilliseconds:0} ms ({enabler.levels_all.Count} levels; kit {tKit:0}, hud {tHud - tStart:0}, levels {clock.Elapsed.TotalMilliseconds - tLevels:0}).");
     }

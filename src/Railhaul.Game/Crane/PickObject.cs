@@ -209,6 +209,16 @@ public sealed class PickObject : Behaviour
         return nearest;
     }
 
+    /// <summary>The mark of the first free slot in loading order (the one the guide lights), or null when the train is full.</summary>
+    public Transform? NextSlot()
+    {
+        var train = TrainMovementScript.Instance;
+        if (!train.IsAlive()) return null;
+        for (int i = 0; i < train.Hints.Count; i++)
+            if (!settled.ContainsKey(i) && train.Hints[i] != null) return train.Hints[i]!.Transform;
+        return null;
+    }
+
     /// <summary>Slots a delivered load is settled in.</summary>
     public IReadOnlyCollection<int> SettledSlots => settled.Keys;
 

@@ -68,6 +68,12 @@ public sealed class HudNotices : Behaviour
         goalShown = 0f;
     }
 
+    /// <summary>New words for the goal in the banner, if one is up or waiting, without starting its time over.</summary>
+    public void ReplaceGoal(string text)
+    {
+        if (goal != null) goal = text;
+    }
+
     /// <summary>Says something once; it stays for <see cref="NoticeTime"/> seconds of being in view. The same words again start it over.</summary>
     public void Say(string text, Color color)
     {

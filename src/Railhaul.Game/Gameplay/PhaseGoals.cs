@@ -16,6 +16,7 @@ public sealed class PhaseGoals : Behaviour
 
     Phase announced = Phase.None;
     int announcedLeg = -1;
+    int announcedLoaded;
     eGAME_STATE lastState = eGAME_STATE.None;
     bool resumed;
 
@@ -32,11 +33,19 @@ public sealed class PhaseGoals : Behaviour
         switch (state)
         {
             case eGAME_STATE.InitialDelay when Notices.InView:
+                int loaded = LevelData.Instance?.NumberOfGoods ?? 0;
                 if (announced != Phase.Loading || resumed)
                 {
                     announced = Phase.Loading;
                     resumed = false;
+                    announcedLoaded = loaded;
                     Notices.ShowGoal(LoadingGoal());
+                }
+                else if (loaded != announcedLoaded)
+                {
+                    // A goal still waiting to be seen (behind a lesson, say) says what is left now.
+                    announcedLoaded = loaded;
+                    Notices.ReplaceGoal(LoadingGoal());
                 }
                 break;
             case eGAME_STATE.GamePlay:

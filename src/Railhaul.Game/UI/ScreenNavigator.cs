@@ -38,11 +38,9 @@ public sealed class ScreenNavigator : Behaviour
     {
         Canvas.LayoutAll();
         CollectShown();
-        if (focus != null && !shown.Contains(focus))
-        {
-            // A page closed under the focus: keyboard players land on the new page's first button.
-            focus = byKeyboard ? PreferredOrFirst() : null;
-        }
+        // A page closed under the focus, or a new one opened: keyboard players land on its first button.
+        if (focus != null && !shown.Contains(focus)) focus = byKeyboard ? PreferredOrFirst() : null;
+        else if (focus == null && byKeyboard) focus = PreferredOrFirst();
         FollowPointer();
         FollowKeys();
         ShowStates();

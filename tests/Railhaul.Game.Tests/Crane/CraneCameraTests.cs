@@ -126,4 +126,39 @@ public sealed class CraneCameraTests : GameTest
         Assert.Equal(follow.distance, new Vector2(cam.X - view.X, cam.Z - view.Z).Length(), 1);
         Assert.Equal(view.Y + follow.height, cam.Y, 1);
     }
+
+    [Fact]
+    public void While_a_load_is_carried_the_view_takes_in_the_hook_and_the_slot_it_should_go_to()
+    {
+        var dock = new CraneDock().Build();
+        GameLoop.RunSeconds(7.5f);
+        var follow = dock.CraneCamera.GetComponent<CraneCameraControl>()!;
+        var camera = dock.CraneCamera;
+
+        bool InView(Vector3 p)
+        {
+            var s = camera.WorldToScreenPoint(p);
+            return s.Z > 0f && s.X > 0f && s.X < Screen.Width && s.Y > 0f && s.Y < Screen.Height;
+        }
+
+        // Carried off the apron and swung half way: the slot across the track is framed with it.
+        dock.TurnTo(270f);
+        dock.TravelTo(CraneDock.LoadZ[0]);
+        dock.Settle();
+        dock.Tap(CraneKeys.LiftKey);
+        dock.TurnTo(0f);
+        GameLoop.RunSeconds(CraneCameraControl.CarryFrameTime + 2f);
+        Assert.Equal(1f, follow.CarryFraming);
+        var slot = dock.Hints[0].Transform.Position;
+        Assert.True(InView(dock.HookPosition) && InView(slot), "the hook and the slot are not both in view");
+        var middle = (dock.Hook.Transform.Find(PickObject.LoadName)!.Position + slot) * 0.5f;
+        var looking = camera.Transform.Forward;
+        var toMiddle = Vector3.Normalize(middle with { Y = 0f } - camera.Transform.Position with { Y = 0f });
+        Assert.True(Vector2.Dot(Vector2.Normalize(new(looking.X, looking.Z)), new(toMiddle.X, toMiddle.Z)) > 0.99f);
+
+        // Let go, the view goes back to the crane.
+        dock.Tap(CraneKeys.DropKey);
+        GameLoop.RunSeconds(CraneCameraControl.CarryFrameTime + 0.1f);
+        Assert.Equal(0f, follow.CarryFraming);
+    }
 }

@@ -28,16 +28,21 @@ public sealed class GoalAndDistanceTests : GameTest
         AutoplayDriver.Install(quitWhenDone: false);
         var notices = HudNotices.Instance!;
 
-        // Nothing over the fly-in; the goal as soon as the crane's controls are up.
+        // Nothing over the fly-in; the goal as soon as the crane's controls are up, but held back
+        // while the crane lesson has the player's attention.
         Assert.True(RunUntil(() => notices.Goal != null, 12f));
         Assert.True(Time.Elapsed > 6f, $"a goal at {Time.Elapsed} s, in the fly-in");
         Assert.True(notices.CraneControls!.Enabled);
         Frames(1);
         Assert.Equal("Load the crate onto the flat bed", notices.Goal);
-        // The crane lesson has the new player's attention first: the banner waits until it is over.
+        Assert.True(HudNotices.LessonShowing);
         Assert.False(notices.Banner!.SceneObject.ActiveInHierarchy);
-        Assert.True(RunUntil(() => notices.Banner!.SceneObject.ActiveInHierarchy, 60f));
-        Assert.Equal(Game.Crane.CraneInstruction.FinishedStep, Game.Crane.CraneInstruction.Instance!.helpCount);
+
+        // The lesson ends with the delivery; the goal, still to be seen, now says what is left.
+        Assert.True(RunUntil(() => !HudNotices.LessonShowing, 120f), "the crane lesson never ended");
+        Frames(2);
+        Assert.Equal("All loaded: press GO! to set off", notices.Goal);
+        Assert.True(notices.Banner.SceneObject.ActiveInHierarchy);
 
         Assert.True(RunUntil(() => State == eGAME_STATE.GamePlay, 120f), $"still {State}");
         Frames(2);

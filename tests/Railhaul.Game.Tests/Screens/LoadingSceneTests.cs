@@ -1,5 +1,6 @@
 using Railhaul.Engine.Core;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Content;
 using Railhaul.Game.Content.Screens;
 using Railhaul.Game.Screens;
 using Railhaul.Game.State;
@@ -40,6 +41,29 @@ public sealed class LoadingSceneTests : GameTest
         Assert.Contains(seen, f => f is > 0f and < 1f);
         Assert.Equal(seen.OrderBy(f => f), seen);
         Assert.Equal("Destination", GlobalVariables.sSceneToBeLoaded);
+    }
+
+    [Fact]
+    public void A_theme_scene_fills_the_bar_level_by_level_and_a_retry_comes_back_the_same_way()
+    {
+        LoadingScreen.Register();
+        ThemeScene.RegisterAll();
+        GlobalVariables.iCurrentLevel = 2;
+        for (int visit = 0; visit < 2; visit++)
+        {
+            SceneRoutes.GoTo(ThemeTable.Desert);
+            Frames(1);
+            Run(LoadingPage.WaitBeforeLoading);
+            var bar = SceneObject.Find(LoadingScreen.BarName)!.GetComponent<Image>()!;
+            var seen = new List<float>();
+            while (Scenes.ActiveScene.Name == LoadingScreen.Name)
+            {
+                seen.Add(bar.FillAmount);
+                Frames(1);
+            }
+            Assert.Equal(ThemeTable.Desert, Scenes.ActiveScene.Name);
+            Assert.True(seen.Count(f => f is > 0f and < 1f) >= 4, string.Join(" ", seen));
+        }
     }
 
     [Fact]

@@ -172,11 +172,25 @@ public sealed class MenuJourneyTests : GameTest
         Press(Key.Up);
         Assert.Equal(MenuPageHandler.QuitButton, navigator.Focused!.SceneObject.Name);
 
+        // Enter on Settings opens the settings page with the focus on its first row; Escape closes it.
+        Press(Key.Up);
+        Press(Key.Enter);
+        Run(1.3f);
+        Assert.Equal(eMENU_STATE.Settings, MenuState);
+        Assert.Equal(MenuScreen.SoundButtonName, navigator.Focused!.SceneObject.Name);
+        Press(Key.Escape);
+        Run(1f);
+        Assert.Equal(eMENU_STATE.Menu, MenuState);
+        Assert.Equal("Play", navigator.Focused!.SceneObject.Name);
+        Assert.All(navigator.Shown.Where(b => b != navigator.Focused), b => Assert.Equal(1f, b.Transform.LocalScale.X, 2));
+
         // Enter on Quit opens the exit popup, whose focus starts on staying.
+        Press(Key.Down);
+        Press(Key.Down);
+        Assert.Equal(MenuPageHandler.QuitButton, navigator.Focused!.SceneObject.Name);
         Press(Key.Enter);
         Run(1.1f);
         Assert.Equal(eMENU_STATE.ExitPopUp, MenuState);
-        Press(Key.Tab);
         Assert.Equal("PlayOn", navigator.Focused!.SceneObject.Name);
         Press(Key.Left);
         Assert.Equal("Exit", navigator.Focused!.SceneObject.Name);

@@ -104,11 +104,6 @@ public static partial class GameArt
             p.FillRect(notch, h * 0.12f, w - 2 * notch, h * 0.06f, new Color(1f, 1f, 1f, 0.25f));
         });
 
-    /// <summary>A shade from dark at one side to clear at the other, so text reads over the 3D set.</summary>
-    public static Sprite SideShade(int width, int height) =>
-        Cached(Key("SideShade", width, height), width, height, (p, k) =>
-            p.FillRect(0, 0, width * k, height * k, Paint.Horizontal(0, width * k, Palette.Hex(0x0A1222, 0.78f), Palette.Hex(0x0A1222, 0f))), detail: 1);
-
     /// <summary>The loading screen's background: a night-blue gradient with a faint sunrise glow low down.</summary>
     public static Sprite LoadingBackdrop(int width, int height) =>
         Cached(Key("LoadingBackdrop", width, height), width, height, (p, k) =>

@@ -65,6 +65,19 @@ public sealed record ThemeLook
     /// <summary>The theme's own land, trees, houses and line-side scenery, if any.</summary>
     public IThemeStyle? Style { get; init; }
 
+    /// <summary>Sets the scene's sun: an object "Sun" shining along <see cref="SunDirection"/> in the theme's light.</summary>
+    public Light PlaceSun()
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotation.LookRotation(SunDirection, Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = SunColor;
+        light.Intensity = SunIntensity;
+        RenderSettings.Sun = light;
+        return light;
+    }
+
     public void Apply()
     {
         RenderSettings.SkyZenithColor = SkyZenith;

@@ -35,11 +35,14 @@ public static class MenuScreen
 
     const int MenuOrder = 20, DimOrder = 40, SettingsOrder = 50, CreditsOrder = 60, ExitOrder = 70;
 
-    /// <summary>The settings page's rows, top to bottom; a new setting is a new entry.</summary>
-    static readonly (string Name, string Label)[] SettingRows =
+    /// <summary>
+    /// The settings page's rows, top to bottom: a name, the label, and the control built in the
+    /// row (placed at its right end). A new setting is a new entry.
+    /// </summary>
+    static IReadOnlyList<(string Name, string Label, Func<Transform, Graphic> Control)> SettingRows(MenuPageHandler handler) =>
     [
-        ("Sound", "Sound"),
-        ("CreditsRow", "Credits"),
+        ("Sound", "Sound", row => handler._SoundBtn = HudKit.IconButton(SoundButtonName, row, Anchor.Right, Vector2.Zero, 64, Icon.SoundOn, Palette.Blue)),
+        ("Credits", "Credits", row => HudKit.BigButton("Credits", row, Anchor.Right, Vector2.Zero, new(170f, 58f), "VIEW", Palette.Purple, fontSize: 24)),
     ];
 
     public static void Register() => Scenes.Register(Name, SceneRoutes.MenuIndex, Build);
@@ -96,8 +99,6 @@ public static class MenuScreen
         camera._FadeAnimation = fade;
         var root = canvas.Transform;
         var anim = canvas.SceneObject.AddComponent<MenupageAnim>();
-
-        FadeIn(HudKit.Decor("Shade", root, Anchor.Left, Vector2.Zero, new(700f, 2000f), GameArt.SideShade(140, 8)), 0.5f);
 
         // The title board: engines and wheels start at its middle and roll out to its ends.
         var board = UIBuilder.Element("TitleBoard", root, new Anchor(new(0f, 1f), new(0f, 1f), new(0f, 0.5f)), new(110f, -168f), new(480f, 170f));
@@ -174,7 +175,7 @@ public static class MenuScreen
 
         // The menu fades in with the glide and out on the way to the game.
         foreach (var g in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
-            if (g.SceneObject.Name is not ("FocusRing" or "Shade") && g.SceneObject.GetComponent<TextShadow>() == null && g.SceneObject.GetComponent<MoveUIBase>() == null &&
+            if (g.SceneObject.Name != "FocusRing" && g.SceneObject.GetComponent<TextShadow>() == null && g.SceneObject.GetComponent<MoveUIBase>() == null &&
                 !anim.Trains.Contains(g.SceneObject) && !anim.wheels.Contains(g.SceneObject))
                 FadeIn(g, g.Color.A);
         fade.mb_IsOnStart = false;
@@ -208,8 +209,9 @@ public static class MenuScreen
         handler._SettingsBG = dim;
 
         const int width = 600;
+        var settingRows = SettingRows(handler);
         // The header, the rows, and the back button under them.
-        int height = HudKit.PopupHeaderHeight + 2 * GameArt.CardMargin + 20 + (int)HudKit.Rows.Height * SettingRows.Length + 130;
+        int height = HudKit.PopupHeaderHeight + 2 * GameArt.CardMargin + 20 + (int)HudKit.Rows.Height * settingRows.Count + 130;
         var canvas = UIBuilder.Canvas(SettingsCanvasName, SettingsOrder);
         canvas.Enabled = false;
         var page = canvas.SceneObject.AddComponent<ButtonAnims>();
@@ -220,14 +222,8 @@ public static class MenuScreen
 
         var rows = new HudKit.Rows(card.Transform, width - 2 * GameArt.CardMargin - 40, top - HudKit.PopupHeaderHeight / 2f - 20f - HudKit.Rows.Height / 2f);
         handler._SoundSpr.AddRange(GameArt.SoundImages(64));
-        foreach (var (name, label) in SettingRows)
-            rows.Add(name, label, row => name switch
-            {
-                "Sound" => handler._SoundBtn = HudKit.IconButton(SoundButtonName, row, Anchor.Right, Vector2.Zero, 64, Icon.SoundOn, Palette.Blue),
-                _ => HudKit.BigButton("Credits", row, Anchor.Right, Vector2.Zero, new(170f, 58f), "VIEW", Palette.Purple, fontSize: 24),
-            });
+        foreach (var (name, label, control) in settingRows) rows.Add(name, label, control);
         var back = HudKit.BigButton("Menu", card.Transform, Anchor.Bottom, new(0f, GameArt.CardMargin + 24f), new(260f, 78f), "BACK", Palette.Green, Icon.Home, 30);
-        back.GetComponent<ButtonFeedback>()!.Preferred = true;
         HudKit.PopIn(back.SceneObject, 0.4f);
 
         handler.SettingsHolder = canvas.SceneObject;

@@ -49,7 +49,7 @@ public sealed class MenuSet
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var set = new MenuSet();
         set.look.Apply();
-        set.Sun();
+        set.look.PlaceSun();
         var pieces = set.Loop();
         set.TrackLook(pieces);
         set.Land();
@@ -62,17 +62,6 @@ public sealed class MenuSet
         set.ShowcaseTrainOn(pieces[0]);
         Engine.Platform.Log.Info($"Menu set built in {clock.Elapsed.TotalMilliseconds:0} ms ({set.VertexCount} vertices of scenery, {set.TrainVertices} of the train).");
         return set;
-    }
-
-    void Sun()
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.LookRotation(look.SunDirection, Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = look.SunColor;
-        light.Intensity = look.SunIntensity;
-        RenderSettings.Sun = light;
     }
 
     // ------------------------------------------------ the line
