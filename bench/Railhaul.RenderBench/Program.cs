@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Railhaul.RenderBench;
 
-// Frames per second at 1280×720 of N spinning boxes plus a full HUD: our renderer (through the
+// With --levels (e.g. --levels 1-20, --stop station:1, --size 1920x1080): the game's own levels
+// against the empty frame of bare raylib, see LevelRuns.
+// Otherwise: frames per second at 1280×720 of N spinning boxes plus a full HUD: our renderer (through the
 // engine's scene, frame and canvas) against a bare raylib program drawing the same boxes the
 // fastest way it can. Each case runs in its own process; rounds alternate so both sides see the
 // same machine. Our side also reports the managed bytes it allocates per frame (the most of its runs).
@@ -14,6 +16,16 @@ var argList = args.ToList();
 string? Arg(string name) { int i = argList.IndexOf(name); return i >= 0 && i + 1 < argList.Count ? argList[i + 1] : null; }
 float seconds = float.Parse(Arg("--seconds") ?? "4", CultureInfo.InvariantCulture);
 
+int rounds = int.Parse(Arg("--rounds") ?? (Arg("--levels") != null ? "3" : "5"), CultureInfo.InvariantCulture);
+var (width, height) = Arg("--size") is string size ? (int.Parse(size.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(size.Split('x')[1], CultureInfo.InvariantCulture)) : (1280, 720);
+if (Arg("--case") == "empty")
+{
+    Console.WriteLine(FormattableString.Invariant($"fps={EmptyFrame.Run(width, height, seconds):0.0}"));
+    return 0;
+}
+if (Arg("--levels") is string levelList)
+    return LevelRuns.Run(LevelRuns.Parse(levelList), rounds, width, height, Arg("--stop"), seconds);
+
 if (Arg("--case") is string kind)
 {
     int boxes = int.Parse(Arg("--boxes") ?? "500", CultureInfo.InvariantCulture);
@@ -23,7 +35,6 @@ if (Arg("--case") is string kind)
     return 0;
 }
 
-int rounds = int.Parse(Arg("--rounds") ?? "5", CultureInfo.InvariantCulture);
 int[] counts = (Arg("--boxes") ?? "500,2000,5000").Split(',').Select(int.Parse).ToArray();
 Console.WriteLine($"1280x720, uncapped, {seconds:0.#} s per run after 1.5 s warm-up, median of {rounds} alternating rounds");
 Console.WriteLine($"{"boxes",6} {"ours fps",9} {"bare fps",9} {"ratio",6} {"ours B/frame",13}   runs (ours | bare)");

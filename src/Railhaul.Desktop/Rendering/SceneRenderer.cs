@@ -22,7 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Moving renderers with the same mesh and material are drawn in one call from this many on.</summary>
     const int InstanceThreshold = 2;
 
-    /// <summary>The drawing is handed on to the rasterizer after about this many vertices (see <see cref="GlFlush"/>).</summary>
+    /// <summary>The drawing is handed on to the rasterizer after about this many vertices (see <see cref="Gl.Flush"/>).</summary>
     const int FlushEveryVertices = 6000;
 
     readonly GpuCache cache;
@@ -103,6 +103,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(float Key, StaticScenery.Group Group, int Needs)> visibleGroups = new();
     static readonly Comparison<(float Key, StaticScenery.Group, int)> nearFirst = static (a, b) => a.Key.CompareTo(b.Key);
     bool withShadows;
+    bool shadowMapDrawn;
+    int shadowSignature;
     int verticesAtFlush;
     int framesSincePrune;
     readonly List<Camera> cameras = new();
@@ -174,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCamera(cam, view, withShadows, width, height);
         }
         // The rasterizer fills the last of the scene while the canvases are laid out and drawn.
-        GlFlush.Now();
+        Gl.Flush();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -222,10 +224,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in usedCasters) b.Count = 0;
         usedCasters.Clear();
         int casters = 0;
+        var signature = new HashCode();
         foreach (var m in moving)
         {
             var st = m.State;
             if (!m.Renderer.CastShadows || !cam.ShowsLayer(m.Layer) || !map.InReach(st.Centre, st.Radius)) continue;
+            signature.Add(m.Renderer);
+            signature.Add(st.TransformVersion);
+            signature.Add(st.GpuVersion);
             RefreshBatches(m.Renderer, st);
             bool any = false;
             for (int i = 0; i < st.Casters.Length; i++)
@@ -243,6 +249,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         stats.ShadowCasters = casters;
         if (!map.EndFit()) return false;
+        // Nothing cast moved and the map covers the same ground: last frame's picture still holds.
+        signature.Add(map.View);
+        signature.Add(lighting.SunDirection);
+        int sig = signature.ToHashCode();
+        if (shadowMapDrawn && sig == shadowSignature) return true;
+        shadowSignature = sig;
+        shadowMapDrawn = true;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(map.Framebuffer);
@@ -549,7 +562,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void FlushNowAndThen()
     {
         if (stats.Vertices - verticesAtFlush < FlushEveryVertices) return;
-        GlFlush.Now();
+        Gl.Flush();
         verticesAtFlush = stats.Vertices;
     }
 
