@@ -50,7 +50,8 @@ internal sealed class Graphics : IDisposable
             target.Show(w, h, width, height);
         }
         ui.Draw(width, height);
-        if (ShowStats) overlay.Draw(stats, simulation);
+        overlay.Record(System.Diagnostics.Stopwatch.GetTimestamp());
+        if (ShowStats) overlay.Draw(stats, simulation, width, height);
     }
 
     /// <summary>The last frame's work (drawing and showing it, not the wait after) took this long.</summary>
