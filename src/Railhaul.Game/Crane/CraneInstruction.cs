@@ -55,6 +55,11 @@ public sealed class CraneInstruction : Behaviour
     public const int FinishedStep = 6;
 
     public const float HelpDelay = 7f;
+    /// <summary>
+    /// Seconds the crane must stand still before the hand that the player's acting took away
+    /// comes back, when the step is not done yet (a turn that stopped short, say).
+    /// </summary>
+    public const float ReShowAfter = 1.5f;
     public const float HandMoveTime = 0.1f;
     /// <summary>Step 1 ends when the machine has turned right this far (world heading, degrees)...</summary>
     public const float RightTurnFrom = 24f, RightTurnTo = 180f;
@@ -80,6 +85,11 @@ public sealed class CraneInstruction : Behaviour
     // moment and must not take away the hand of the step that came since.
     int shownCount;
     int lostCount;
+    // Shows asked for that have not come yet.
+    int showsAsked;
+    // How long the crane has stood still, and where it stood.
+    float stillFor;
+    Vector2 stoodAt;
     // Step 2 with nothing under the hook, or step 5 after a load was let go off the train: the
     // step's own controls cannot finish it, so every arrow works until it can.
     bool handedBack;
@@ -95,8 +105,20 @@ public sealed class CraneInstruction : Behaviour
         Invoke(nameof(EnableHelp), HelpDelay);
         DisableCol();
         StartCoroutine(EnableHand(false, 0f, Vector3.Zero));
-        if (DropBtn != null) DropBtn.Interactable = false;
-        if (reset != null) reset.Interactable = false;
+        HoldBack(DropBtn, true);
+        HoldBack(reset, true);
+    }
+
+    /// <summary>The grey of a button the lesson holds back, so a press that does nothing does not look like a fault.</summary>
+    public static readonly Color HeldBackTint = new(0.55f, 0.55f, 0.55f, 1f);
+
+    /// <summary>Holds a button back (it ignores presses and looks it) or lets it go again.</summary>
+    static void HoldBack(Button? button, bool held)
+    {
+        if (button == null) return;
+        button.Interactable = !held;
+        var image = button.GetComponent<Image>();
+        if (image != null) image.Color = held ? HeldBackTint : Color.White;
     }
 
     /// <summary>The opening panel, once the crane's fly-in is over; it opens the level manager's crane lesson on it.</summary>
@@ -153,7 +175,9 @@ public sealed class CraneInstruction : Behaviour
     public IEnumerator EnableHand(bool Status, float secs, Vector3 Newpos)
     {
         int shownBefore = shownCount, lostBefore = lostCount;
+        if (Status) showsAsked++;
         yield return new WaitForSeconds(secs);
+        if (Status) showsAsked--;
         if (!Status && shownCount != shownBefore) yield break;
         // A load lost since: the step's own hand and words no longer fit.
         if (lostCount != lostBefore) yield break;
@@ -203,6 +227,7 @@ public sealed class CraneInstruction : Behaviour
             SetControl(2, true);
             helpCount = 4;
         }
+        ShowAgainWhenStill();
         if (helpCount == 4 && CraneObject != null)
         {
             float heading = Heading(CraneObject);
@@ -211,13 +236,32 @@ public sealed class CraneInstruction : Behaviour
                 StartCoroutine(EnableHand(true, 1f, Pos5));
                 SetControl(2, false);
                 helpCount = 5;
-                if (DropBtn != null) DropBtn.Interactable = true;
+                HoldBack(DropBtn, false);
                 // A slow frame may have carried the turn past the slot: the turn arrows stay on
                 // for lining the load up before it is let go.
                 SetControl(2, true);
                 SetControl(3, true);
             }
         }
+    }
+
+    /// <summary>The player stopped acting before the step was done: the step's hand and words come back.</summary>
+    void ShowAgainWhenStill()
+    {
+        if (helpCount is < 1 or >= FinishedStep || CraneObject == null || CraneObjectParent == null) return;
+        var pose = new Vector2(Heading(CraneObject), CraneObjectParent.Transform.Position.Z);
+        if (pose != stoodAt)
+        {
+            stoodAt = pose;
+            stillFor = 0f;
+            return;
+        }
+        stillFor += Time.DeltaTime;
+        // A lost load has its own words and no hand.
+        bool lost = helpCount == 5 && handedBack;
+        if (stillFor < ReShowAfter || lost || showsAsked > 0 || HandImg is not { ActiveSelf: false }) return;
+        stillFor = 0f;
+        StartCoroutine(EnableHand(true, 0f, PosOf(helpCount)));
     }
 
     protected override void LateUpdate()
@@ -257,14 +301,14 @@ public sealed class CraneInstruction : Behaviour
         helpCount = FinishedStep;
         HandBack(false);
         DisableCol();
-        if (reset != null) reset.Interactable = true;
+        HoldBack(reset, false);
     }
 
     void LostLoad()
     {
         lostCount++;
         HandBack(true);
-        if (reset != null) reset.Interactable = true;
+        HoldBack(reset, false);
         if (text != null) text.Value = MissedText;
         if (keys != null) keys.Value = "";
         BG?.SetActive(true);
@@ -295,12 +339,8 @@ public sealed class CraneInstruction : Behaviour
         Pos5 = Place(4, Pos5);
     }
 
-    Vector3 Place(int index, Vector3 given)
-    {
-        if (Spots[index] is not { } spot || HandImg?.Transform.Parent is not { } parent) return given;
-        var local = parent.InverseTransformPoint(spot.World);
-        return new Vector3(local.X, local.Y, 0f);
-    }
+    Vector3 Place(int index, Vector3 given) =>
+        Spots[index] is { } spot && HandImg?.Transform.Parent is { } parent ? spot.In(parent) : given;
 
     Vector3 PosOf(int step) => step switch { 1 => Pos1, 2 => Pos2, 3 => Pos3, 4 => Pos4, _ => Pos5 };
 }

@@ -24,6 +24,13 @@ public readonly record struct ControlSpot(RectTransform Control, Vector2 Fractio
             return new Vector3(r.X + r.Width * Fraction.X, r.Y + r.Height * Fraction.Y, Control.Position.Z);
         }
     }
+
+    /// <summary>Where the point is now in <paramref name="parent"/>'s space, flat on it: the position for a hand placed under it.</summary>
+    public Vector3 In(Transform parent)
+    {
+        var local = parent.InverseTransformPoint(World);
+        return new Vector3(local.X, local.Y, 0f);
+    }
 }
 
 /// <summary>Where the hand goes for a step: the control it touches, from which side, and for a drag where it slides to.</summary>
@@ -236,9 +243,7 @@ public sealed class InstructionHandler : Behaviour, IInstructionDisplay
     /// <summary>The step's position: on its control when it has one (wherever the window put it), else as set.</summary>
     Vector3 PlaceOf(e_INSTRUCTION_STATE step, Vector3 given)
     {
-        if (!Aims.TryGetValue(step, out var aim) || Transform.Parent is not { } parent) return given;
-        var local = parent.InverseTransformPoint(aim.At.World);
-        return new Vector3(local.X, local.Y, 0f);
+        return Aims.TryGetValue(step, out var aim) && Transform.Parent is { } parent ? aim.At.In(parent) : given;
     }
 
     /// <summary>Picture (null keeps it), anchored position, rotation for the step's aim, and text (null keeps it).</summary>

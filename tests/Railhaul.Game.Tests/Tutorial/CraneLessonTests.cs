@@ -79,6 +79,7 @@ public sealed class CraneLessonTests : LevelSceneTest
         // Both turns answer now, for lining the load up before it is let go.
         Assert.Equal([false, false, true, true], Answering);
         Assert.True(drop.Interactable);
+        Assert.Equal(Color.White, drop.GetComponent<Image>()!.Color);
         Tap(CraneKeys.DropKey);
         Assert.Equal(CraneInstruction.FinishedStep, Lesson.helpCount);
         Assert.Equal([false, false, false, false], Answering);
@@ -146,6 +147,27 @@ public sealed class CraneLessonTests : LevelSceneTest
         Run(0.5f);
         Assert.False(InstructionHandler.IsPanelShown);
         SceneObject.Destroy(player.SceneObject);
+    }
+
+    [Fact]
+    public void A_turn_that_stops_short_of_its_step_brings_the_hand_and_its_words_back_once_the_crane_stands()
+    {
+        ToStepOne();
+        // The held-back buttons look it: a press on them does nothing.
+        Assert.Equal(CraneInstruction.HeldBackTint, Lesson.DropBtn!.GetComponent<Image>()!.Color);
+        Run(1f);
+        Assert.True(Lesson.HandImg!.ActiveSelf);
+        keys.Hold(Key.Right);
+        Frames(8);
+        keys.Release(Key.Right);
+        Run(0.8f);
+        // Acting took the hand away; the step is not done (short of 24 degrees).
+        Assert.Equal(1, Lesson.helpCount);
+        Assert.False(Lesson.HandImg.ActiveSelf);
+        Run(CraneInstruction.ReShowAfter + 0.3f);
+        Assert.True(Lesson.HandImg.ActiveSelf);
+        Assert.True(InstructionHandler.IsPanelShown);
+        Assert.Equal(CraneInstruction.StepText(1), Lesson.text!.Value);
     }
 
     [Fact]

@@ -131,4 +131,28 @@ public sealed class WidgetAnimationTests : GameTest
         Assert.Equal(home - 300f, card.Transform.LocalPosition.Y, 2);
         Assert.True(backdrop.Enabled);
     }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1000, 700)]
+    public void A_popup_card_still_lands_in_the_middle_when_the_window_changed_size_after_it_was_made(int width, int height)
+    {
+        SceneObject card = null!;
+        ButtonAnims group = null!;
+        Built(() =>
+        {
+            var (popup, c) = global::Railhaul.Game.Content.Hud.HudKit.Popup("Popup", 30, 400, 300, global::Railhaul.Game.Content.Art.Palette.Blue, "HELLO", out _);
+            group = popup.GetComponent<ButtonAnims>()!;
+            card = c.SceneObject;
+        }, "Popup");
+        Screen.SetSize(width, height);
+        Canvas.LayoutAll();
+        group.SceneObject.GetComponent<Canvas>()!.Enabled = true;
+        group.CallAllAnims();
+        Run(1.5f);
+        Canvas.LayoutAll();
+        var centre = card.RectTransform!.WorldRect.Center;
+        Assert.Equal(width / 2f, centre.X, 0);
+        Assert.Equal(height / 2f, centre.Y, 0);
+    }
 }

@@ -136,7 +136,7 @@ public static class MenuScreen
 
         // The buttons, rising into place one after another.
         var column = UIBuilder.Element("Buttons", root, Anchor.Left, new(110f, -110f), new(480f, 300f));
-        var glow = HudKit.Decor("PlayGlow", column, AlongBoard, new(middle, 70f), new(420f, 130f), GameArt.SelectionGlow(), Palette.Gold.WithAlpha(0.55f));
+        var glow = HudKit.Decor("PlayGlow", column, AlongBoard, new(middle, 70f), new(500f, 200f), GameArt.SelectionGlow(), Palette.Gold.WithAlpha(0.6f));
         var breath = glow.SceneObject.AddComponent<ButtonScaleAnim>();
         breath.timeForAnim = 0.9f;
         breath.newChangeValue = 0.08f;
