@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -61,21 +60,7 @@ internal static class LevelRuns
         finally { Directory.Delete(data, recursive: true); }
     }
 
-    /// <summary>Runs a .NET program on this screen (or a virtual one of the size when there is none) and returns what it printed.</summary>
-    static string Child(string dll, IEnumerable<string> args, int width, int height)
-    {
-        var info = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? new ProcessStartInfo("xvfb-run", new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture), "-s", $"-screen 0 {width}x{height}x24", "dotnet", dll }.Concat(args))
-            : new ProcessStartInfo("dotnet", new[] { dll }.Concat(args));
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        using var p = Process.Start(info)!;
-        var errors = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        _ = errors.Result;
-        return output;
-    }
+    static string Child(string dll, IEnumerable<string> args, int width, int height) => ChildRun.Run(dll, args, width, height).Output;
 
     static double Median(List<double> xs)
     {

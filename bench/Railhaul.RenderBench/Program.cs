@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Railhaul.RenderBench;
 
@@ -74,20 +73,10 @@ static (double Fps, double Bytes) RunCase(string kind, int boxes, float seconds)
 
 static (double Fps, double Bytes) RunCaseOnce(string kind, int boxes, float seconds)
 {
-    var self = typeof(OurBoxes).Assembly.Location;
-    var args = new List<string> { self, "--case", kind, "--boxes", boxes.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture) };
-    var info = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        // A random first display number keeps parallel virtual screens from picking the same one.
-        ? new ProcessStartInfo("xvfb-run", new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "dotnet" }.Concat(args))
-        : new ProcessStartInfo("dotnet", args);
-    info.RedirectStandardOutput = true;
-    info.RedirectStandardError = true;
-    using var p = Process.Start(info)!;
-    var errors = p.StandardError.ReadToEndAsync();
-    string output = p.StandardOutput.ReadToEnd();
-    p.WaitForExit();
+    var (output, errors) = ChildRun.Run(typeof(OurBoxes).Assembly.Location,
+        ["--case", kind, "--boxes", boxes.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
     var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("fps=", StringComparison.Ordinal));
-    if (line == null) throw new InvalidOperationException($"{kind} {boxes} failed: {output}\n{errors.Result}");
+    if (line == null) throw new InvalidOperationException($"{kind} {boxes} failed: {output}\n{errors}");
     var alloc = output.Split('\n').FirstOrDefault(l => l.StartsWith("alloc=", StringComparison.Ordinal));
     return (double.Parse(line[4..], CultureInfo.InvariantCulture), alloc == null ? 0 : double.Parse(alloc[6..], CultureInfo.InvariantCulture));
 }
