@@ -39,11 +39,11 @@ public static class CommandLine
             (o, v) => o.DataDir = Folder("--data-dir", v)),
         new("--script", "FILE", "replay a timeline of input actions (see the README)",
             (o, v) => o.Script = Script("--script", v)),
-        new("--level", "N", "start straight in level N (any level that has a level file)",
+        new("--level", "N", "start straight in level N (any level that has a level file), whatever the saved progress has unlocked; level 21 is the city, a showcase that saves nothing",
             (o, v) => o.Game.Level = WholeNumber("--level", v, int.MinValue, int.MaxValue)),
         new("--level-dir", "DIR", "read the level files from DIR instead of the game's own (to try or check levels being made)",
             (o, v) => o.Game.LevelDirectory = Folder("--level-dir", v)),
-        new("--train", "T", "with --level: drive train T (1..10; default 1)",
+        new("--train", "T", "with --level: drive train T (1..10; default 1), owned or not",
             (o, v) => o.Game.Train = WholeNumber("--train", v, 1, 10)),
         new("--autoplay", "crane", "the built-in driver plays the level (crane, drive, stations) and the run ends with it; with 'crane' it only loads the train and taps go, and the drive is yours or a script's",
             (o, v) =>

@@ -10,7 +10,8 @@ namespace Railhaul.Game.UI;
 /// A screen's buttons for mouse and keyboard players: the button under the mouse lights up, the
 /// arrows and Tab move a focus between the buttons on show (in reading order, wrapping round),
 /// and Enter or Space presses the focused one exactly as a tap on it would. Escape stays the back
-/// key of the touch dispatcher.
+/// key of the touch dispatcher. A screen that steps through things with Left and Right (trains,
+/// levels) keeps those keys for itself, and may say what Enter does while no button has the focus.
 /// </summary>
 public sealed class ScreenNavigator : Behaviour
 {
@@ -21,6 +22,12 @@ public sealed class ScreenNavigator : Behaviour
 
     /// <summary>The screen's touch dispatcher, which knows what a tap at a point would hit.</summary>
     public GUIClickEvent? Clicks;
+
+    /// <summary>Off: Left and Right belong to the screen; Up, Down and Tab still move the focus.</summary>
+    public bool SideKeysMoveFocus = true;
+
+    /// <summary>What Enter (or Space) does while no button has the focus; none shows the focus first.</summary>
+    public Action? EnterWithoutFocus;
 
     readonly List<ButtonFeedback> shown = new();
     ButtonFeedback? focus, pressedByPointer, pressedByKey;
@@ -52,7 +59,7 @@ public sealed class ScreenNavigator : Behaviour
         // A service page over the screen keeps the keys to its own buttons.
         bool pageOpen = ServiceOverlay.HoldsInput;
         foreach (var b in ButtonFeedback.Live)
-            if (b.IsShown && (!pageOpen || ServiceOverlay.Owns(b.SceneObject))) shown.Add(b);
+            if (b.IsShown && b.Interactable && (!pageOpen || ServiceOverlay.Owns(b.SceneObject))) shown.Add(b);
         // Reading order: rows from the top, each row from the left.
         shown.Sort((a, b) =>
         {
@@ -100,8 +107,9 @@ public sealed class ScreenNavigator : Behaviour
     {
         bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         int step = 0;
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Tab) && !shift) step = 1;
-        else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Tab) && shift) step = -1;
+        bool right = SideKeysMoveFocus && Input.GetKeyDown(Key.Right), left = SideKeysMoveFocus && Input.GetKeyDown(Key.Left);
+        if (Input.GetKeyDown(Key.Down) || right || Input.GetKeyDown(Key.Tab) && !shift) step = 1;
+        else if (Input.GetKeyDown(Key.Up) || left || Input.GetKeyDown(Key.Tab) && shift) step = -1;
         if (step != 0) Move(step);
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Press();
         if (keyPressLeft > 0f && (keyPressLeft -= Time.UnscaledDeltaTime) <= 0f) pressedByKey = null;
@@ -123,12 +131,13 @@ public sealed class ScreenNavigator : Behaviour
         byKeyboard = true;
     }
 
-    /// <summary>Presses the focused button as a tap would; with nothing focused, shows the focus first.</summary>
+    /// <summary>Presses the focused button as a tap would; with nothing focused, does what the screen asked for, or shows the focus first.</summary>
     public void Press()
     {
         if (focus == null || !shown.Contains(focus))
         {
-            Move(0);
+            if (EnterWithoutFocus != null) EnterWithoutFocus();
+            else Move(0);
             return;
         }
         byKeyboard = true;
