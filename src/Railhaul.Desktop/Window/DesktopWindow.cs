@@ -28,9 +28,9 @@ public static class DesktopWindow
 
         RaylibLog.Install();
         NativeHeap.KeepFreedMemory();
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.TargetFps != 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // No vsync: the frames are paced here, so the time a frame's work took can be told from
+        // the wait for the next one (the automatic render scale goes by it).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -57,12 +57,15 @@ public static class DesktopWindow
         Raylib.SetWindowMinSize(640, 360);
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Engine.Rendering.GraphicsSettings.RenderScale = options.RenderScale;
+        Engine.Rendering.GraphicsSettings.Quality = options.Quality;
 
         var input = new RaylibInputSource();
         EngineInput.AddSource(input);
-        using var graphics = new Graphics();
+        var pacer = new FramePacer(options.TargetFps);
+        using var graphics = new Graphics(FramePacer.BudgetMs(options.TargetFps));
         graphics.ShowStats = options.ShowStats;
 
         int frame = 0;
@@ -108,13 +111,16 @@ public static class DesktopWindow
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             input.NextPicture();
+            long shown = Stopwatch.GetTimestamp();
+            graphics.FrameDone(Stopwatch.GetElapsedTime(frameStart, shown).TotalMilliseconds);
+            pacer.WaitFrom(frameStart);
             long frameEnd = Stopwatch.GetTimestamp();
             if (figures != null && !closing)
             {
                 figures.Presented(ProcessClock.SinceStartMs);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 figures.Add(FrameFigures.From(graphics.Stats, Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
-                    simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, frameEnd).TotalMilliseconds, allocatedByGame, allocated - allocatedByGame));
+                    simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, shown).TotalMilliseconds, allocatedByGame, allocated - allocatedByGame));
             }
             frameStart = frameEnd;
             if (!closing) options.AfterFrame?.Invoke(frame);

@@ -26,6 +26,8 @@ public sealed class WindowHost : IGameHost
 
         if (options.RenderCheck)
         {
+            // The check shows the renderer at the window's own size unless a scale is asked for.
+            if (window.RenderScale == Engine.Rendering.GraphicsSettings.Automatic) window.RenderScale = 1f;
             RenderCheckScene.Register();
             Scenes.Load(RenderCheckScene.Name);
             return DesktopWindow.Run(window);

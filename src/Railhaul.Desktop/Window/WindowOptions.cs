@@ -10,6 +10,11 @@ public sealed class WindowOptions
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
 
+    /// <summary>The 3D scene's share of the window's size, or <see cref="Engine.Rendering.GraphicsSettings.Automatic"/>.</summary>
+    public float RenderScale { get; set; } = Engine.Rendering.GraphicsSettings.Automatic;
+
+    public Engine.Rendering.GraphicsQuality Quality { get; set; } = Engine.Rendering.GraphicsQuality.High;
+
     /// <summary>Frames per second to hold to; 0 runs as fast as possible (for measuring).</summary>
     public int TargetFps { get; set; } = 60;
 
