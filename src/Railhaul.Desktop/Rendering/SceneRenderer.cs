@@ -219,7 +219,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool DrawShadowPass(in CameraView view, Camera cam)
     {
         var map = shadows!;
-        map.BeginFit(ShadowMap.FocusFor(view.Position, Vector3.Transform(Vector3.UnitZ, view.Rotation)), lighting.SunDirection);
+        var forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        map.BeginFit(ShadowMap.FocusFor(view.Position, forward), lighting.SunDirection);
 
         foreach (var b in usedCasters) b.Count = 0;
         usedCasters.Clear();
@@ -229,6 +230,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var st = m.State;
             if (!m.Renderer.CastShadows || !cam.ShowsLayer(m.Layer) || !map.InReach(st.Centre, st.Radius)) continue;
+            // Well behind the camera, a caster's shadow falls where the camera doesn't look (the
+            // cars behind the chase view): it would only cost vertices.
+            if (Vector3.Dot(st.Centre - view.Position, forward) < -(st.Radius + ShadowMap.BehindCamera)) continue;
             signature.Add(m.Renderer);
             signature.Add(st.TransformVersion);
             signature.Add(st.GpuVersion);

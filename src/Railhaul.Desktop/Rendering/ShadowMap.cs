@@ -17,6 +17,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Casters this far (metres) from the point the camera looks at are considered.</summary>
     public const float Reach = 50f;
 
+    /// <summary>Casters further than this (metres, beyond their own size) behind the camera are left out.</summary>
+    public const float BehindCamera = 8f;
+
     /// <summary>How far beyond the casters, along the light, surfaces can still receive their shadows.</summary>
     const float DepthBeyond = 120f;
 
