@@ -67,6 +67,10 @@ public static class CommandLine
         new("--windowed", "WxH", "open a window of that size (default 1280x720)",
             (o, v) => { (o.Window.Width, o.Window.Height) = Size("--windowed", v, 320); o.Window.Fullscreen = false; }),
         new("--fullscreen", null, "start fullscreen (F11 toggles)", (o, _) => o.Window.Fullscreen = true),
+        new("--render-scale", "S", "draw the 3D scene at S of the window's size (0.5..1) and stretch it; 'auto' (the default) keeps 60 frames a second as sharp as it can",
+            (o, v) => o.Window.RenderScale = v == "auto" ? Engine.Rendering.GraphicsSettings.Automatic : Fraction("--render-scale", v, Engine.Rendering.GraphicsSettings.MinScale, Engine.Rendering.GraphicsSettings.MaxScale)),
+        new("--quality", "Q", "how much is drawn: " + string.Join(", ", Engine.Rendering.GraphicsQuality.All.Select(q => q.Name)) + " (default high)",
+            (o, v) => o.Window.Quality = Engine.Rendering.GraphicsQuality.Named(v) ?? throw new CommandLineException($"--quality: '{v}' is not one of {string.Join(", ", Engine.Rendering.GraphicsQuality.All.Select(q => q.Name))}")),
         new("--render-check", null, "open the renderer's check scene (meshes, lights, fog, a canvas) instead of the game",
             (o, _) => o.RenderCheck = true),
         new("--scene", "NAME", "open one screen directly instead of the start scene: " + string.Join(", ", Game.Bootstrap.ScreenNames) + " (or menu, loading, start)",
@@ -170,12 +174,17 @@ public static class CommandLine
         return n;
     }
 
-    public static float Seconds(string option, string value, float min, float max)
+    public static float Seconds(string option, string value, float min, float max) =>
+        Number(option, value, min, max, "a number of seconds", " seconds");
+
+    public static float Fraction(string option, string value, float min, float max) => Number(option, value, min, max, "a number", "");
+
+    static float Number(string option, string value, float min, float max, string what, string unit)
     {
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s))
-            throw new CommandLineException($"{option}: '{value}' is not a number of seconds");
+            throw new CommandLineException($"{option}: '{value}' is not {what}");
         if (s < min || s > max)
-            throw new CommandLineException($"{option}: {value} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)} seconds");
+            throw new CommandLineException($"{option}: {value} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}{unit}");
         return s;
     }
 

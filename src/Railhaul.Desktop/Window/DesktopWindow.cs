@@ -28,9 +28,9 @@ public static class DesktopWindow
 
         RaylibLog.Install();
         NativeHeap.KeepFreedMemory();
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.TargetFps != 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // No vsync: the frames are paced here, so the time a frame's work took can be told from
+        // the wait for the next one (the automatic render scale goes by it).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -41,6 +41,8 @@ public static class DesktopWindow
         int exit = 0;
         try
         {
+            DrawFirstPicture(options.Figures);
+            options.Starting?.Invoke();
             exit = Loop(options);
         }
         finally
@@ -55,12 +57,15 @@ public static class DesktopWindow
         Raylib.SetWindowMinSize(640, 360);
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Engine.Rendering.GraphicsSettings.RenderScale = options.RenderScale;
+        Engine.Rendering.GraphicsSettings.Quality = options.Quality;
 
         var input = new RaylibInputSource();
         EngineInput.AddSource(input);
-        using var graphics = new Graphics();
+        var pacer = new FramePacer(options.TargetFps);
+        using var graphics = new Graphics(FramePacer.BudgetMs(options.TargetFps));
         graphics.ShowStats = options.ShowStats;
 
         int frame = 0;
@@ -106,13 +111,16 @@ public static class DesktopWindow
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             input.NextPicture();
+            long shown = Stopwatch.GetTimestamp();
+            graphics.FrameDone(Stopwatch.GetElapsedTime(frameStart, shown).TotalMilliseconds);
+            pacer.WaitFrom(frameStart);
             long frameEnd = Stopwatch.GetTimestamp();
             if (figures != null && !closing)
             {
                 figures.Presented(ProcessClock.SinceStartMs);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 figures.Add(FrameFigures.From(graphics.Stats, Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
-                    simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, frameEnd).TotalMilliseconds, allocatedByGame, allocated - allocatedByGame));
+                    simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, shown).TotalMilliseconds, allocatedByGame, allocated - allocatedByGame));
             }
             frameStart = frameEnd;
             if (!closing) options.AfterFrame?.Invoke(frame);
@@ -120,6 +128,28 @@ public static class DesktopWindow
         }
         EngineInput.RemoveSource(input);
         return exit;
+    }
+
+    // The start screen's backdrop and its empty loading bar, in its colours and place.
+    static readonly Raylib_cs.Color BackdropTop = new(12, 22, 48, 255), BackdropBottom = new(27, 44, 82, 255);
+    static readonly Raylib_cs.Color BarTrack = new(32, 32, 36, 255), BarEdge = new(70, 70, 78, 255);
+
+    /// <summary>
+    /// The first picture, drawn the moment the window opens and before the game has built
+    /// anything: the start screen's backdrop with its empty loading bar, which the start screen
+    /// itself then takes over.
+    /// </summary>
+    static void DrawFirstPicture(FrameFigures? figures)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float k = h / (float)WindowOptions.DefaultHeight;
+        var bar = new Rectangle(w / 2f - 210f * k, 501f * k, 420f * k, 18f * k);
+        Raylib.BeginDrawing();
+        Raylib.DrawRectangleGradientV(0, 0, w, h, BackdropTop, BackdropBottom);
+        Raylib.DrawRectangleRounded(bar, 1f, 8, BarTrack);
+        Raylib.DrawRectangleRoundedLinesEx(bar, 1f, 8, MathF.Max(1f, k), BarEdge);
+        Raylib.EndDrawing();
+        figures?.Presented(ProcessClock.SinceStartMs);
     }
 
     static unsafe void SetIcon()

@@ -26,10 +26,6 @@ public static class SceneRoutes
     /// <summary>Where the menu's "Play" leads.</summary>
     public const string AfterMenuPlay = TrainSelection;
 
-    /// <summary>The screens a run can open directly (<c>--scene</c>), in build order.</summary>
-    public static IReadOnlyList<string> Screens =>
-        Scenes.RegisteredNames.Where(n => n is Start or Loading or Menu or TrainSelection or LevelSelection).ToList();
-
     /// <summary>Leaves for <paramref name="destination"/> through the loading screen.</summary>
     public static void GoTo(string destination)
     {

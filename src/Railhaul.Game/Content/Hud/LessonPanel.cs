@@ -218,5 +218,6 @@ public sealed class LessonPanel
         lesson.StepKeys[3] = "Keyboard: hold " + KeyHints.Name(Key.Up);
         lesson.StepKeys[4] = "Keyboard: hold " + KeyHints.Name(Key.Left);
         lesson.StepKeys[5] = "Keyboard: " + KeyHints.Name(CraneKeys.DropKey);
+        lesson.AstrayKeys = "Keyboard: " + string.Join(" ", new[] { Key.Up, Key.Down, Key.Left, Key.Right }.Select(KeyHints.Name));
     }
 }
