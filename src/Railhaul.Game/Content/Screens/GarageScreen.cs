@@ -46,10 +46,7 @@ public static class GarageScreen
         yield return 0.9f;
 
         // Last, so that when it wakes it finds every image of the scene.
-        var clicks = HudKit.TouchButtons(keyboardFocus: true);
-        var keys = clicks.Transform.Parent!.SceneObject.GetComponent<ScreenNavigator>()!;
-        keys.SideKeysMoveFocus = false;
-        keys.EnterWithoutFocus = () => ClickEventManager.CheckGUIClick("Play");
+        HudKit.SteppingTouchButtons(() => ClickEventManager.CheckGUIClick("Play"));
         yield return 1f;
     }
 

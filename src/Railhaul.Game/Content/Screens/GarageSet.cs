@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
+using Railhaul.Game.Content.Scenery;
 using Railhaul.Game.Content.Trains;
 using Railhaul.Game.Screens;
 
@@ -73,13 +74,7 @@ public sealed class GarageSet
         RenderSettings.FogEnabled = false;
 
         // Evening light through the roof lights, from behind the camera's left shoulder.
-        var sun = new SceneObject("RoofLight");
-        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(0.35f, -0.78f, 0.52f), Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.9f, 0.76f);
-        light.Intensity = 1.05f;
-        RenderSettings.Sun = light;
+        ThemeLook.PlaceSun(new Vector3(0.35f, -0.78f, 0.52f), new Color(1f, 0.9f, 0.76f), 1.05f, "RoofLight");
 
         // The lamps over the table are painted into the deck and the floor round it (a lamp of the
         // renderer's own would cost every pixel of the table on a software renderer).
@@ -360,21 +355,13 @@ public sealed class GarageSet
 
     void Emit(string name, MeshBuilder b, bool shadows)
     {
-        var o = new SceneObject(name) { IsStatic = true };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = painted;
-        r.CastShadows = shadows;
+        SetPieces.Emit(name, b, painted, shadows);
         VertexCount += b.VertexCount;
     }
 
     void EmitGlow(string name, MeshBuilder b)
     {
-        var o = new SceneObject(name) { IsStatic = true };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = glow;
-        r.CastShadows = false;
+        SetPieces.Emit(name, b, glow, shadows: false);
         VertexCount += b.VertexCount;
     }
 }

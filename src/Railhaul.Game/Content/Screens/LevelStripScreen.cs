@@ -59,10 +59,7 @@ public static class LevelStripScreen
         BuildUnlock(handler);
         BuildRate(handler);
         // Last, so that when it wakes it finds every image of the scene.
-        var clicks = HudKit.TouchButtons(keyboardFocus: true);
-        var keys = clicks.Transform.Parent!.SceneObject.GetComponent<ScreenNavigator>()!;
-        keys.SideKeysMoveFocus = false;
-        keys.EnterWithoutFocus = handler.OnEnter;
+        HudKit.SteppingTouchButtons(handler.OnEnter);
         yield return 1f;
     }
 

@@ -4,6 +4,7 @@ using Railhaul.Engine.Physics;
 using Railhaul.Engine.Rendering;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Content.Levels;
+using Railhaul.Game.Content.Scenery;
 using Railhaul.Game.Content.Trains;
 using Railhaul.Game.Screens;
 using Railhaul.Game.State;
@@ -72,13 +73,7 @@ public sealed class LevelStripSet
         RenderSettings.AmbientEquatorColor = new Color(0.55f, 0.56f, 0.58f);
         RenderSettings.AmbientGroundColor = new Color(0.4f, 0.38f, 0.36f);
         RenderSettings.FogEnabled = false;
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(0.35f, -0.45f, 0.82f), Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1f;
-        RenderSettings.Sun = light;
+        ThemeLook.PlaceSun(new Vector3(0.35f, -0.45f, 0.82f), new Color(1f, 0.96f, 0.88f), 1f);
     }
 
     // ------------------------------------------------ the country behind
@@ -253,11 +248,7 @@ public sealed class LevelStripSet
 
     void Emit(string name, MeshBuilder b, Material material)
     {
-        var o = new SceneObject(name) { IsStatic = true };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = material;
-        r.CastShadows = false;
+        SetPieces.Emit(name, b, material, shadows: false);
         VertexCount += b.VertexCount;
     }
 }
