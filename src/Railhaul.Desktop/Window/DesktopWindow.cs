@@ -28,10 +28,9 @@ public static class DesktopWindow
 
         RaylibLog.Install();
         NativeHeap.KeepFreedMemory();
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.TargetFps != 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        var window = options.Display ??= RaylibDisplay.From(options);
+        Raylib.SetConfigFlags(window.OpeningFlags);
+        Raylib.InitWindow(window.WindowSize.Width, window.WindowSize.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("railhaul: the window could not be opened (no usable OpenGL 3.3). Use --headless to run without one.");
@@ -56,12 +55,12 @@ public static class DesktopWindow
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var display = options.Display!;
+        display.Opened();
 
         var input = new RaylibInputSource();
         EngineInput.AddSource(input);
         using var graphics = new Graphics();
-        graphics.ShowStats = options.ShowStats;
 
         int frame = 0;
         int exit = 0;
@@ -73,8 +72,10 @@ public static class DesktopWindow
         while (true)
         {
             closing |= Raylib.WindowShouldClose() || (options.QuitRequested?.Invoke() ?? false);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) graphics.ShowStats = !graphics.ShowStats;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.ToggleFullscreenByHand();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) display.ToggleFiguresByHand();
+            display.ApplyAsked();
+            graphics.ShowStats = display.ShowFrameFigures;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double now = clock.Elapsed.TotalSeconds;

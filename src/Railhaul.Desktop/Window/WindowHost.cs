@@ -4,6 +4,7 @@ using Railhaul.Desktop.Rendering;
 using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Platform;
+using Railhaul.Game.Settings;
 
 namespace Railhaul.Desktop.Window;
 
@@ -42,6 +43,9 @@ public sealed class WindowHost : IGameHost
         // Store links open in the player's browser; headless runs only log them.
         Application.LinkOpener = new SystemLinkOpener();
         using var run = GameRun.Start(options);
+        // The saved window, unless the command line chose one for this run.
+        window.Display = RaylibDisplay.From(window);
+        GameSettings.UseDisplay(window.Display, keepItsWindow: window.WindowChosen);
         // The window's own clipboard and screenshots; the data folder is known once the run has started.
         var capture = new WindowScreenCapture(Path.Combine(run.DataFolder, WindowScreenCapture.FolderName));
         Application.ScreenCapture = capture;

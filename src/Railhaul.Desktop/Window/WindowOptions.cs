@@ -10,6 +10,12 @@ public sealed class WindowOptions
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
 
+    /// <summary>The command line chose the window's size or mode: this run keeps it, whatever the settings say.</summary>
+    public bool WindowChosen { get; set; }
+
+    /// <summary>The window as the settings see it; made from these options when the window opens, if not before.</summary>
+    internal RaylibDisplay? Display { get; set; }
+
     /// <summary>Frames per second to hold to; 0 runs as fast as possible (for measuring).</summary>
     public int TargetFps { get; set; } = 60;
 

@@ -3,14 +3,15 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Services;
+using Railhaul.Game.Settings;
 
 namespace Railhaul.Game.UI;
 
 /// <summary>
-/// A screen's buttons for mouse and keyboard players: the button under the mouse lights up, the
-/// arrows and Tab move a focus between the buttons on show (in reading order, wrapping round),
-/// and Enter or Space presses the focused one exactly as a tap on it would. Escape stays the back
-/// key of the touch dispatcher.
+/// A screen's buttons for mouse, keyboard and pad players: the button under the mouse lights up,
+/// the arrows, Tab and the pad's d-pad move a focus between the buttons on show (in reading order,
+/// wrapping round), and Enter, Space or the pad's A press the focused one exactly as a tap on it
+/// would. Escape and the pad's B stay the back key of the touch dispatcher.
 /// </summary>
 public sealed class ScreenNavigator : Behaviour
 {
@@ -21,6 +22,16 @@ public sealed class ScreenNavigator : Behaviour
 
     /// <summary>The screen's touch dispatcher, which knows what a tap at a point would hit.</summary>
     public GUIClickEvent? Clicks;
+
+    /// <summary>The live navigator of the screen, if it has one.</summary>
+    public static ScreenNavigator? Instance { get; private set; }
+
+    protected override void OnEnable() => Instance = this;
+
+    protected override void OnDisable()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     readonly List<ButtonFeedback> shown = new();
     ButtonFeedback? focus, pressedByPointer, pressedByKey;
@@ -98,12 +109,9 @@ public sealed class ScreenNavigator : Behaviour
 
     void FollowKeys()
     {
-        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-        int step = 0;
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Tab) && !shift) step = 1;
-        else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Tab) && shift) step = -1;
+        int step = Controls.MenuStep();
         if (step != 0) Move(step);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Press();
+        if (Controls.MenuPress) Press();
         if (keyPressLeft > 0f && (keyPressLeft -= Time.UnscaledDeltaTime) <= 0f) pressedByKey = null;
     }
 

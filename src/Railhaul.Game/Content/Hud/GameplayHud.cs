@@ -7,6 +7,7 @@ using Railhaul.Game.Cameras;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Crane;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Settings;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
 using Railhaul.Game.UI;
@@ -243,7 +244,7 @@ public sealed class GameplayHud
     {
         var tag = HudKit.Decor("SwitchTag", root, Anchor.Bottom, new(0f, 74f), new(112f, 34f), GameArt.GlassPanel(112, 34, 11));
         HudKit.Label("SwitchLabel", tag.Transform, Anchor.Center, new(0f, 0f), new(100f, 22f), "SWITCH", 15, Palette.PaperSoft);
-        KeyHints.Add(tag.Transform, KeyHints.Pair(DriverKeyBindings.SwitchLeft, DriverKeyBindings.SwitchRight), Anchor.Right, new(16f, 0f));
+        KeyHints.Add(tag.Transform, () => Controls.Pair(GameAction.SwitchLeft, GameAction.SwitchRight), Anchor.Right, new(16f, 0f));
         const float w = 340f, h = 64f;
         SwitchSlider = HudSlider.Build(SwitchSliderName, root, Anchor.Bottom, new(0f, 8f), new(w, h), SliderDirection.LeftToRight, -1f, 1f, 0f,
             new(h, h), GameArt.RoundButton(Icon.SwitchArrows, Palette.Blue, (int)h),
@@ -267,19 +268,19 @@ public sealed class GameplayHud
         HornButton = HudKit.RoundButton(HornButtonName, root, Anchor.BottomLeft, new(196f, 3f), 72, Icon.Horn, Palette.Amber);
         HornButton.SceneObject.Tag = HudKit.HeldTag;
         HornButton.SceneObject.AddComponent<HornCheckScript>();
-        KeyHints.Add(HornButton.Transform, KeyHints.Name(DriverKeyBindings.Horn[0]), Anchor.BottomRight, new(-10f, 10f));
+        KeyHints.Add(HornButton.Transform, GameAction.Horn, Anchor.BottomRight, new(-10f, 10f));
 
         BrakeButton = HudKit.PillButton(BrakeButtonName, root, Anchor.BottomRight, new(-132f, 3f), new(190f, 72f), "BRAKE", Palette.Red, Icon.Brake, 28);
         BrakeButton.SceneObject.Tag = HudKit.HeldTag;
         BrakeButton.SceneObject.AddComponent<TrainBreakScript>();
-        KeyHints.Add(BrakeButton.Transform, KeyHints.Name(DriverKeyBindings.Brake[0]), Anchor.TopRight, new(-34f, -3f));
+        KeyHints.Add(BrakeButton.Transform, GameAction.Brake, Anchor.TopRight, new(-34f, -3f));
     }
 
     void BuildThrottle(Transform root)
     {
         var panel = HudKit.Decor("ThrottlePanel", root, Anchor.BottomRight, new(-10f, 10f), new(108f, 330f), GameArt.GlassPanel(108, 330, 24));
         HudKit.Label("ThrottleLabel", panel.Transform, Anchor.Top, new(0f, -12f), new(96f, 22f), "POWER", 16, Palette.PaperSoft);
-        KeyHints.Add(panel.Transform, KeyHints.Pair(DriverKeyBindings.ThrottleUp, DriverKeyBindings.ThrottleDown), Anchor.Top, new(0f, 2f));
+        KeyHints.Add(panel.Transform, () => Controls.Pair(GameAction.ThrottleUp, GameAction.ThrottleDown), Anchor.Top, new(0f, 2f));
         Throttle = HudSlider.Build(ThrottleName, panel.Transform, Anchor.Bottom, new(0f, 14f), new(84f, 280f), SliderDirection.BottomToTop, 0f, 1f, 0f,
             new(84f, 48f), GameArt.LeverGrip(84, 48),
             track =>
@@ -310,7 +311,7 @@ public sealed class GameplayHud
     {
         var pause = HudKit.RoundButton(GamePlayManager.CranePauseButton, Crane.Canvas.Transform, Anchor.TopRight, new(-14f, -6f),
             HudLayout.SmallButton, Icon.Pause, Palette.Blue);
-        KeyHints.Add(pause.Transform, KeyHints.ForButton(PauseButtonName) ?? "P", Anchor.BottomRight, new(-10f, 10f));
+        KeyHints.Add(pause.Transform, GameAction.Pause, Anchor.BottomRight, new(-10f, 10f));
     }
 
     // ------------------------------------------------ the notices

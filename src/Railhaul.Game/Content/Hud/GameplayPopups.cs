@@ -3,6 +3,7 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Art;
+using Railhaul.Game.Settings;
 using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Content.Hud;
@@ -171,7 +172,7 @@ public sealed class GameplayPopups
         var canvas = UIBuilder.Canvas(LookAroundName, 33);
         canvas.Enabled = false;
         var back = HudKit.PillButton(LookAroundBackName, canvas.Transform, Anchor.TopLeft, new(24f, -24f), new(180f, 70f), "BACK", Palette.Blue, fontSize: 28);
-        KeyHints.Add(back.Transform, KeyHints.Name(Engine.Input.Key.Escape), Anchor.BottomRight, new Vector2(-14f, 10f));
+        KeyHints.Add(back.Transform, () => Controls.NamePad ? KeyNames.Of(Engine.Input.PadButton.B) : KeyNames.Of(Engine.Input.Key.Escape), Anchor.BottomRight, new Vector2(-14f, 10f));
         HudKit.Label("LookAroundHint", canvas.Transform, Anchor.Bottom, new(0f, 26f), new(900f, 34f),
             "Drag to look around \u00b7 mouse wheel to zoom \u00b7 Esc to go back", 22, Palette.Paper, outline: true);
         return canvas.SceneObject;
