@@ -60,6 +60,9 @@ public static class GameSettings
     /// <summary>Raised after any setting changed (and was applied and saved).</summary>
     public static event Action? Changed;
 
+    /// <summary>Bumped by every change, so what shows a setting can tell when to look again.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>The file behind the settings, or null while they live in memory only.</summary>
     public static string? FilePath => store.FilePath;
 
@@ -82,6 +85,7 @@ public static class GameSettings
         store = PreferenceStore.InMemory();
         Load();
         Changed = null;
+        Version++;
         Controls.Capturing = false;
         Apply();
     }
@@ -186,12 +190,31 @@ public static class GameSettings
     /// <summary>The nearest of the allowed steps.</summary>
     static int Step(int v, IReadOnlyList<int> steps) => steps.MinBy(s => Math.Abs(s - v));
 
+    /// <summary>The step after (<paramref name="direction"/> +1) or before (-1) <paramref name="current"/>, staying at the ends.</summary>
+    public static int Next(IReadOnlyList<int> steps, int current, int direction)
+    {
+        int i = steps.ToList().IndexOf(Step(current, steps));
+        return steps[Math.Clamp(i + Math.Sign(direction), 0, steps.Count - 1)];
+    }
+
+    /// <summary>The window size after or before the current one among those the screen offers.</summary>
+    public static WindowSize NextWindowSize(int direction)
+    {
+        var sizes = Application.Display.WindowSizes;
+        long area = (long)WindowSize.Width * WindowSize.Height;
+        var next = direction > 0
+            ? sizes.Where(s => (long)s.Width * s.Height > area).MinBy(s => (long)s.Width * s.Height)
+            : sizes.Where(s => (long)s.Width * s.Height < area).MaxBy(s => (long)s.Width * s.Height);
+        return next == default ? WindowSize : next;
+    }
+
     /// <summary>One setting changes: it is put to work (only it: the others may have been overridden for this run), saved and announced.</summary>
     static void Change(Action change, Action apply)
     {
         change();
         apply();
         Save();
+        Version++;
         Changed?.Invoke();
     }
 

@@ -110,8 +110,10 @@ public sealed class ScreenNavigator : Behaviour
     void FollowKeys()
     {
         int step = Controls.MenuStep();
+        bool hidden = focus == null || !byKeyboard;
         if (step != 0) Move(step);
-        if (Controls.MenuPress) Press();
+        // A press in the frame that first shows the focus would press a button the player has not seen.
+        if (Controls.MenuPress && !(step != 0 && hidden)) Press();
         if (keyPressLeft > 0f && (keyPressLeft -= Time.UnscaledDeltaTime) <= 0f) pressedByKey = null;
     }
 

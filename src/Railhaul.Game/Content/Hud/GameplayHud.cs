@@ -51,6 +51,8 @@ public sealed class GameplayHud
     public const string AudioEffectName = HudKit.AudioEffectName;
     public const string NoticesName = "HudNotices";
     public const string StopDistanceName = "StopDistance";
+    public const string SpeedOverMarkName = "SpeedOverMark";
+    public const string SignalAheadName = "SignalAhead";
 
     /// <summary>Draw order: the crane's controls lowest, then the HUD, the notices, the end-of-level popups, and the exit popup over everything.</summary>
     public const int HudOrder = 10;
@@ -86,6 +88,10 @@ public sealed class GameplayHud
     /// <summary>The goal banner and the notice lines, on a canvas of their own (shown in both phases).</summary>
     public HudNotices Notices { get; private set; } = null!;
     public StopDistance StopDistance { get; private set; } = null!;
+    /// <summary>The mark on the speedometer while over the limit.</summary>
+    public Image SpeedOverMark { get; private set; } = null!;
+    /// <summary>The next signal's aspect, word and distance, beside the speed limit sign.</summary>
+    public SignalAhead SignalAhead { get; private set; } = null!;
 
     /// <summary>The pause popup's sound button pictures: 0 sound on, 1 muted.</summary>
     public IReadOnlyList<Sprite> SoundImages => Popups.SoundImages;
@@ -125,6 +131,8 @@ public sealed class GameplayHud
             manager._SoundImgs.AddRange(SoundImages);
             manager._cColorForNormalText = Palette.SpeedNormal;
             manager._cColorForWaringText = Palette.SpeedOver;
+            manager._Settings = Popups.Settings;
+            manager._gSpeedOverMark = SpeedOverMark.SceneObject;
         }
         if (enabler != null)
         {
@@ -236,8 +244,27 @@ public sealed class GameplayHud
         // The read-out is in the game's own speed unit, the one the limit boards use: no km/h.
         HudKit.Label(SpeedCaptionName, dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "SPEED", 15, Palette.PaperSoft);
 
+        // Over the limit the read-out turns red and a warning mark shows beside it.
+        SpeedOverMark = HudKit.Decor(SpeedOverMarkName, dial.Transform, Anchor.Center, new(52f, 30f), new(34f, 34f), GameArt.OverLimitMark(34));
+        SpeedOverMark.SceneObject.SetActive(false);
+
         var sign = HudKit.Decor("SpeedLimitSign", root, Anchor.BottomLeft, new(188f, 98f), new(88f, 88f), GameArt.LimitSign(88));
         SpeedLimitText = HudKit.Label(SpeedLimitTextName, sign.Transform, Anchor.Center, new(0f, 1f), new(60f, 40f), "", 30, Palette.SignInk);
+        BuildSignalAhead(root);
+    }
+
+    /// <summary>Above the speed limit sign: the next signal, told by a badge's shape and a word as much as by colour.</summary>
+    void BuildSignalAhead(Transform root)
+    {
+        var panel = HudKit.Decor(SignalAheadName, root, Anchor.BottomLeft, new(214f, 194f), new(176f, 76f), GameArt.GlassPanel(176, 76, 20));
+        SignalAhead = root.SceneObject.AddComponent<SignalAhead>();
+        SignalAhead.Panel = panel;
+        SignalAhead.StopBadge = GameArt.SignalAspect(stop: true, 52);
+        SignalAhead.GoBadge = GameArt.SignalAspect(stop: false, 52);
+        SignalAhead.Badge = HudKit.Decor("SignalBadge", panel.Transform, Anchor.Left, new(12f, 0f), new(52f, 52f), SignalAhead.GoBadge);
+        SignalAhead.Word = HudKit.Label("SignalWord", panel.Transform, Anchor.Left, new(72f, 11f), new(96f, 32f), "", 26, Palette.Paper, alignment: TextAnchor.MiddleLeft);
+        SignalAhead.DistanceText = HudKit.Label("SignalMetres", panel.Transform, Anchor.Left, new(72f, -17f), new(96f, 24f), "", 17, Palette.PaperSoft, alignment: TextAnchor.MiddleLeft);
+        panel.SceneObject.SetActive(false);
     }
 
     void BuildSwitch(Transform root)
@@ -343,6 +370,8 @@ public sealed class GameplayHud
     {
         ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
         ClickEvents.PopupSettleTime = PopupSettleTime;
+        // The driving keys stay the HUD's; the focus only moves over the popups' buttons that take it.
+        ClickEvents.Transform.Parent!.SceneObject.AddComponent<ScreenNavigator>().Clicks = ClickEvents;
     }
 }
 
