@@ -13,9 +13,27 @@ public static class Controls
 
     /// <summary>
     /// While the controls page waits for a new key, nothing works an action: the key pressed is
-    /// for the binding.
+    /// for the binding, to the end of the frame it is taken in.
     /// </summary>
-    public static bool Capturing { get; set; }
+    public static bool Capturing
+    {
+        get => capturing || Engine.Core.Time.FrameCount == endedInFrame;
+        set
+        {
+            if (capturing && !value) endedInFrame = Engine.Core.Time.FrameCount;
+            capturing = value;
+        }
+    }
+
+    static bool capturing;
+    static int endedInFrame = -1;
+
+    /// <summary>No wait for a key (a fresh start).</summary>
+    public static void Reset()
+    {
+        capturing = false;
+        endedInFrame = -1;
+    }
 
     /// <summary>Held now (a stick or trigger counts from half way).</summary>
     public static bool Held(GameAction action)

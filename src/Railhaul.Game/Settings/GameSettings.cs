@@ -86,7 +86,7 @@ public static class GameSettings
         Load();
         Changed = null;
         Version++;
-        Controls.Capturing = false;
+        Controls.Reset();
         Apply();
     }
 

@@ -123,8 +123,12 @@ public sealed class KeyBindings
         {
             keys[(int)other, otherSlot] = key;
             keys[(int)action, slot] = old;
-            return new(false, $"{name} is {GameActions.Label(other)}'s key, and {GameActions.Label(other)} can't take {KeyNames.Of(clashing)} " +
-                              $"in exchange: {GameActions.Label(a == other ? b : a)} uses it. Choose another key.");
+            // Either the new key is wanted at that moment by a third action too, or the key given in exchange is.
+            var third = a == action || a == other ? b : a;
+            return new(false, clashing == key
+                ? $"{name} is used by {GameActions.Label(other)} and {GameActions.Label(third)}: choose another key."
+                : $"{name} is {GameActions.Label(other)}'s key, and swapping would give {GameActions.Label(other)} {KeyNames.Of(old)}, " +
+                  $"which {GameActions.Label(third)} uses: choose another key.");
         }
         Version++;
         if (other == action) return new(true, $"{label}'s two keys swapped.");

@@ -114,7 +114,7 @@ public static class SettingsCards
         var on = GameArt.PillButton(Palette.Green, 130, 46);
         var off = GameArt.PillButton(Palette.Slate, 130, 46);
         var button = HudKit.BigButton(name + ".Switch", row, Anchor.Right, Vector2.Zero, new(130f, 46f), "", Palette.Slate, fontSize: 22);
-        var label = button.GetComponentInChildren<Text>()!;
+        var label = HudKit.LabelOf(button);
         page.On(button.SceneObject.Name, () => set(!get()));
         page.Shows(() =>
         {
@@ -204,7 +204,7 @@ public static class SettingsCards
             {
                 var button = HudKit.BigButton(ControlsPage.ButtonName(action, slot), card, Anchor.Center,
                     new(slot == KeyBindings.Primary ? primaryX : secondaryX, y), new(keyWidth, 34f), "", Palette.Slate, fontSize: 17);
-                keys.KeyButtons[(action, slot)] = new ControlsPage.KeyButton(button, button.GetComponentInChildren<Text>()!, resting, waiting);
+                keys.KeyButtons[(action, slot)] = new ControlsPage.KeyButton(button, HudKit.LabelOf(button), resting, waiting);
             }
             y -= KeyRowHeight;
         }
