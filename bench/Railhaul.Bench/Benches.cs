@@ -13,6 +13,8 @@ public static class Benches
         yield return new PhysicsLevelStepBench();
         yield return new PhysicsRaycastBench();
         yield return new PhysicsWholeLevelBench();
+        yield return new LevelPhysicsStepBench(1);
+        yield return new LevelPhysicsStepBench(20);
         yield return new SoundSynthesisBench();
         yield return new SnowSceneBuildBench(19);
         yield return new SnowSceneBuildBench(1);

@@ -5,11 +5,15 @@ using Railhaul.Engine.Storage;
 
 namespace Railhaul.Bench;
 
-/// <summary>A frame with many spatial sounds playing around a moving listener.</summary>
+/// <summary>
+/// A frame with many spatial sounds playing around a moving listener. The listener sways along
+/// the row of voices and never leaves their range, so every measured frame sends them on.
+/// </summary>
 public sealed class SpatialAudioBench(int voices) : Bench
 {
     const float Dt = 1f / 60f;
     SceneObject? ear;
+    int frame;
 
     public override string Name => $"frame/{voices}-spatial-voices";
     public override double SimulatedSecondsPerStep => Dt;
@@ -35,7 +39,8 @@ public sealed class SpatialAudioBench(int voices) : Bench
 
     public override void Step()
     {
-        ear!.Transform.Translate(new Vector3(0.5f, 0f, 0f), Space.World);
+        float along = voices * 3f * 0.5f;
+        ear!.Transform.Position = new Vector3(along + along * MathF.Sin(frame++ * 0.02f), 0f, 0f);
         GameLoop.Frame(Dt);
     }
 }

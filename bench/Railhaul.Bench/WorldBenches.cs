@@ -73,3 +73,29 @@ public sealed class AutoplayLevelBench(int level) : Bench
         Scenes.Load(ThemeTable.Snow);
     }
 }
+
+/// <summary>
+/// One physics step of a real level while its train drives: the autoplay loads the train and sets
+/// off, then each step is one frame of exactly one fixed step (the behaviours' fixed updates, the
+/// physics world, triggers and contacts). The budget is 100 µs.
+/// </summary>
+public sealed class LevelPhysicsStepBench(int level) : Bench
+{
+    public override string Name => $"physics/level{level}-step";
+    public override string Unit => "step";
+    public override double SimulatedSecondsPerStep => Time.DefaultFixedDeltaTime;
+
+    public override void Setup()
+    {
+        LevelRun.Start(level, autoplay: true);
+        // Through the loading phase and well into the drive.
+        for (int i = 0; i < 60 * 600 && !(GlobalVariables.mGameState == eGAME_STATE.GamePlay && Time.Elapsed > 90f); i++)
+            GameLoop.Frame(Time.DefaultFixedDeltaTime);
+    }
+
+    public override void Step()
+    {
+        GameLoop.Frame(Time.DefaultFixedDeltaTime);
+        if (GlobalVariables.mGameState is eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed) Setup();
+    }
+}

@@ -1,8 +1,9 @@
-using System.Diagnostics;
 using System.Globalization;
 using Railhaul.RenderBench;
 
-// Frames per second at 1280×720 of N spinning boxes plus a full HUD: our renderer (through the
+// With --levels (e.g. --levels 1-20, --stop station:1, --size 1920x1080): the game's own levels
+// against the empty frame of bare raylib, see LevelRuns.
+// Otherwise: frames per second at 1280×720 of N spinning boxes plus a full HUD: our renderer (through the
 // engine's scene, frame and canvas) against a bare raylib program drawing the same boxes the
 // fastest way it can. Each case runs in its own process; rounds alternate so both sides see the
 // same machine. Our side also reports the managed bytes it allocates per frame (the most of its runs).
@@ -14,6 +15,16 @@ var argList = args.ToList();
 string? Arg(string name) { int i = argList.IndexOf(name); return i >= 0 && i + 1 < argList.Count ? argList[i + 1] : null; }
 float seconds = float.Parse(Arg("--seconds") ?? "4", CultureInfo.InvariantCulture);
 
+int rounds = int.Parse(Arg("--rounds") ?? (Arg("--levels") != null ? "3" : "5"), CultureInfo.InvariantCulture);
+var (width, height) = Arg("--size") is string size ? (int.Parse(size.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(size.Split('x')[1], CultureInfo.InvariantCulture)) : (1280, 720);
+if (Arg("--case") == "empty")
+{
+    Console.WriteLine(FormattableString.Invariant($"fps={EmptyFrame.Run(width, height, seconds):0.0}"));
+    return 0;
+}
+if (Arg("--levels") is string levelList)
+    return LevelRuns.Run(LevelRuns.Parse(levelList), rounds, width, height, Arg("--stop"), seconds);
+
 if (Arg("--case") is string kind)
 {
     int boxes = int.Parse(Arg("--boxes") ?? "500", CultureInfo.InvariantCulture);
@@ -23,7 +34,6 @@ if (Arg("--case") is string kind)
     return 0;
 }
 
-int rounds = int.Parse(Arg("--rounds") ?? "5", CultureInfo.InvariantCulture);
 int[] counts = (Arg("--boxes") ?? "500,2000,5000").Split(',').Select(int.Parse).ToArray();
 Console.WriteLine($"1280x720, uncapped, {seconds:0.#} s per run after 1.5 s warm-up, median of {rounds} alternating rounds");
 Console.WriteLine($"{"boxes",6} {"ours fps",9} {"bare fps",9} {"ratio",6} {"ours B/frame",13}   runs (ours | bare)");
@@ -63,20 +73,10 @@ static (double Fps, double Bytes) RunCase(string kind, int boxes, float seconds)
 
 static (double Fps, double Bytes) RunCaseOnce(string kind, int boxes, float seconds)
 {
-    var self = typeof(OurBoxes).Assembly.Location;
-    var args = new List<string> { self, "--case", kind, "--boxes", boxes.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture) };
-    var info = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        // A random first display number keeps parallel virtual screens from picking the same one.
-        ? new ProcessStartInfo("xvfb-run", new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "dotnet" }.Concat(args))
-        : new ProcessStartInfo("dotnet", args);
-    info.RedirectStandardOutput = true;
-    info.RedirectStandardError = true;
-    using var p = Process.Start(info)!;
-    var errors = p.StandardError.ReadToEndAsync();
-    string output = p.StandardOutput.ReadToEnd();
-    p.WaitForExit();
+    var (output, errors) = ChildRun.Run(typeof(OurBoxes).Assembly.Location,
+        ["--case", kind, "--boxes", boxes.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture)]);
     var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("fps=", StringComparison.Ordinal));
-    if (line == null) throw new InvalidOperationException($"{kind} {boxes} failed: {output}\n{errors.Result}");
+    if (line == null) throw new InvalidOperationException($"{kind} {boxes} failed: {output}\n{errors}");
     var alloc = output.Split('\n').FirstOrDefault(l => l.StartsWith("alloc=", StringComparison.Ordinal));
     return (double.Parse(line[4..], CultureInfo.InvariantCulture), alloc == null ? 0 : double.Parse(alloc[6..], CultureInfo.InvariantCulture));
 }

@@ -50,7 +50,7 @@ public sealed class GameOptions
 public static class Bootstrap
 {
     /// <summary>The screens a run can open directly.</summary>
-    public static IReadOnlyList<string> ScreenNames => [SceneRoutes.Start, SceneRoutes.Loading, SceneRoutes.Menu];
+    public static IReadOnlyList<string> ScreenNames => [SceneRoutes.Start, SceneRoutes.Loading, SceneRoutes.Menu, SceneRoutes.TrainSelection, SceneRoutes.LevelSelection];
 
     /// <summary>Registers every scene of the game under its name and build index.</summary>
     public static void RegisterScenes()
@@ -58,6 +58,8 @@ public static class Bootstrap
         StartScreen.Register();
         LoadingScreen.Register();
         MenuScreen.Register();
+        GarageScreen.Register();
+        LevelStripScreen.Register();
         ThemeScene.RegisterAll();
         GameReport.Register();
         HudPreviewScene.Register();
@@ -103,7 +105,7 @@ public static class Bootstrap
         GlobalVariables.i_CurrentTrainSelected = (options.Train ?? 1) - 1;
         string first = StartScene(options);
         // A level started directly is the one a retry builds again; the screens lead on to the menu.
-        if (options.Level != null) GlobalVariables.sSceneToBeLoaded = first;
+        if (options.Level != null) GlobalVariables.sSceneToBeLoaded = LevelSelectionHandler.PlayingTheme = first;
         if (options.Autoplay) AutoplayDriver.Install(stopAt: options.AutoplayStop, drives: !options.AutoplayCraneOnly);
         Scenes.Load(first);
     }

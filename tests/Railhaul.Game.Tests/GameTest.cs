@@ -25,6 +25,9 @@ public abstract class GameTest : IDisposable
         Time.TimeScale = 1f;
         Log.MinimumLevel = LogLevel.Warning;
         GlobalVariables.ResetToDefaults();
+        // What a run remembers between screens starts afresh too.
+        Railhaul.Game.Screens.LevelSelectionHandler.PlayingTheme = "";
+        Railhaul.Game.Gameplay.GamePlayManager.ForgetRatePrompt();
         DataFolder = Path.Combine(Path.GetTempPath(), "railhaul-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Prefs.Open(DataFolder);

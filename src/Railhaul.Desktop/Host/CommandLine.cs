@@ -39,11 +39,11 @@ public static class CommandLine
             (o, v) => o.DataDir = Folder("--data-dir", v)),
         new("--script", "FILE", "replay a timeline of input actions (see the README)",
             (o, v) => o.Script = Script("--script", v)),
-        new("--level", "N", "start straight in level N (any level that has a level file)",
+        new("--level", "N", "start straight in level N (any level that has a level file), whatever the saved progress has unlocked; level 21 is the city, a showcase that saves nothing",
             (o, v) => o.Game.Level = WholeNumber("--level", v, int.MinValue, int.MaxValue)),
         new("--level-dir", "DIR", "read the level files from DIR instead of the game's own (to try or check levels being made)",
             (o, v) => o.Game.LevelDirectory = Folder("--level-dir", v)),
-        new("--train", "T", "with --level: drive train T (1..10; default 1)",
+        new("--train", "T", "with --level: drive train T (1..10; default 1), owned or not",
             (o, v) => o.Game.Train = WholeNumber("--train", v, 1, 10)),
         new("--autoplay", "crane", "the built-in driver plays the level (crane, drive, stations) and the run ends with it; with 'crane' it only loads the train and taps go, and the drive is yours or a script's",
             (o, v) =>
@@ -67,6 +67,18 @@ public static class CommandLine
         new("--windowed", "WxH", "open a window of that size (default 1280x720)",
             (o, v) => { (o.Window.Width, o.Window.Height) = Size("--windowed", v, 320); o.Window.Fullscreen = false; o.Window.WindowChosen = true; }),
         new("--fullscreen", null, "start fullscreen (F11 toggles)", (o, _) => o.Window.Fullscreen = o.Window.WindowChosen = true),
+        new("--render-scale", "S", "draw the 3D scene at S of the window's size (0.5..1) and stretch it; 'auto' (the default) keeps 60 frames a second as sharp as it can",
+            (o, v) =>
+            {
+                o.Window.RenderScale = v == "auto" ? Engine.Rendering.GraphicsSettings.Automatic : Fraction("--render-scale", v, Engine.Rendering.GraphicsSettings.MinScale, Engine.Rendering.GraphicsSettings.MaxScale);
+                o.Window.ScaleChosen = true;
+            }),
+        new("--quality", "Q", "how much is drawn: " + string.Join(", ", Engine.Rendering.GraphicsQuality.All.Select(q => q.Name)) + " (default high)",
+            (o, v) =>
+            {
+                o.Window.Quality = Engine.Rendering.GraphicsQuality.Named(v) ?? throw new CommandLineException($"--quality: '{v}' is not one of {string.Join(", ", Engine.Rendering.GraphicsQuality.All.Select(q => q.Name))}");
+                o.Window.QualityChosen = true;
+            }),
         new("--render-check", null, "open the renderer's check scene (meshes, lights, fog, a canvas) instead of the game",
             (o, _) => o.RenderCheck = true),
         new("--scene", "NAME", "open one screen directly instead of the start scene: " + string.Join(", ", Game.Bootstrap.ScreenNames) + " (or menu, loading, start)",
@@ -170,12 +182,17 @@ public static class CommandLine
         return n;
     }
 
-    public static float Seconds(string option, string value, float min, float max)
+    public static float Seconds(string option, string value, float min, float max) =>
+        Number(option, value, min, max, "a number of seconds", " seconds");
+
+    public static float Fraction(string option, string value, float min, float max) => Number(option, value, min, max, "a number", "");
+
+    static float Number(string option, string value, float min, float max, string what, string unit)
     {
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s))
-            throw new CommandLineException($"{option}: '{value}' is not a number of seconds");
+            throw new CommandLineException($"{option}: '{value}' is not {what}");
         if (s < min || s > max)
-            throw new CommandLineException($"{option}: {value} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)} seconds");
+            throw new CommandLineException($"{option}: {value} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}{unit}");
         return s;
     }
 

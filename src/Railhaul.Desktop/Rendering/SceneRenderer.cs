@@ -22,7 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Moving renderers with the same mesh and material are drawn in one call from this many on.</summary>
     const int InstanceThreshold = 2;
 
-    /// <summary>The drawing is handed on to the rasterizer after about this many vertices (see <see cref="GlFlush"/>).</summary>
+    /// <summary>The drawing is handed on to the rasterizer after about this many vertices (see <see cref="Gl.Flush"/>).</summary>
     const int FlushEveryVertices = 6000;
 
     readonly GpuCache cache;
@@ -103,6 +103,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(float Key, StaticScenery.Group Group, int Needs)> visibleGroups = new();
     static readonly Comparison<(float Key, StaticScenery.Group, int)> nearFirst = static (a, b) => a.Key.CompareTo(b.Key);
     bool withShadows;
+    bool shadowMapDrawn;
+    int shadowSignature;
     int verticesAtFlush;
     int framesSincePrune;
     readonly List<Camera> cameras = new();
@@ -166,7 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lighting.Gather(view.Position);
             bool clears = cam.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
             bool withShadows = false;
-            if (clears && !shadowed && ShadowsEnabled && shadows != null && !cam.Orthographic)
+            if (clears && !shadowed && ShadowsEnabled && GraphicsSettings.Quality.Shadows && shadows != null && !cam.Orthographic)
             {
                 withShadows = DrawShadowPass(view, cam);
                 shadowed = true;
@@ -174,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCamera(cam, view, withShadows, width, height);
         }
         // The rasterizer fills the last of the scene while the canvases are laid out and drawn.
-        GlFlush.Now();
+        Gl.Flush();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
@@ -217,15 +219,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool DrawShadowPass(in CameraView view, Camera cam)
     {
         var map = shadows!;
-        map.BeginFit(ShadowMap.FocusFor(view.Position, Vector3.Transform(Vector3.UnitZ, view.Rotation)), lighting.SunDirection);
+        var forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        map.BeginFit(ShadowMap.FocusFor(view.Position, forward), lighting.SunDirection);
 
         foreach (var b in usedCasters) b.Count = 0;
         usedCasters.Clear();
         int casters = 0;
+        var signature = new HashCode();
         foreach (var m in moving)
         {
             var st = m.State;
             if (!m.Renderer.CastShadows || !cam.ShowsLayer(m.Layer) || !map.InReach(st.Centre, st.Radius)) continue;
+            // Well behind the camera, a caster's shadow falls where the camera doesn't look (the
+            // cars behind the chase view): it would only cost vertices.
+            if (Vector3.Dot(st.Centre - view.Position, forward) < -(st.Radius + ShadowMap.BehindCamera)) continue;
+            signature.Add(m.Renderer);
+            signature.Add(st.TransformVersion);
+            signature.Add(st.GpuVersion);
             RefreshBatches(m.Renderer, st);
             bool any = false;
             for (int i = 0; i < st.Casters.Length; i++)
@@ -243,6 +253,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         stats.ShadowCasters = casters;
         if (!map.EndFit()) return false;
+        // Nothing cast moved and the map covers the same ground: last frame's picture still holds.
+        signature.Add(map.View);
+        signature.Add(lighting.SunDirection);
+        int sig = signature.ToHashCode();
+        if (shadowMapDrawn && sig == shadowSignature) return true;
+        shadowSignature = sig;
+        shadowMapDrawn = true;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(map.Framebuffer);
@@ -343,6 +360,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var identity = Matrix4x4.Identity;
         var eye = view.Position;
+        float detail = GraphicsSettings.Quality.Detail;
         float farthest = 0f;
         for (int layer = 0; layer < Camera.LayerCount; layer++)
             if (cam.ShowsLayer(layer)) farthest = MathF.Max(farthest, Reach(cam, layer));
@@ -354,14 +372,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (g.VertexCount == 0 || !cam.ShowsLayer(g.Key.Layer)) continue;
                 if (!view.SeesBounds(g.Bounds, Reach(cam, g.Key.Layer))) continue;
-                if (!StaticScenery.InRange(g, eye, out bool fades)) continue;
+                if (!StaticScenery.InRange(g, eye, detail, out bool fades)) continue;
                 var gpu = g.Gpu ??= Upload(g);
                 var mat = g.Key.Material;
                 int needs = Needs(g.Bounds.Center, g.Bounds.Extents.Length()) | (fades ? 4 : 0);
                 if (mat.Transparent)
                 {
                     foreach (var part in gpu.SubMeshes[0])
-                        seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(g.Bounds.Center), Mesh = part, Material = mat, World = identity, Needs = needs, From = g.Key.From, UpTo = g.Key.UpTo });
+                        seeThrough.Add(new SeeThrough { Distance = view.DistanceSquared(g.Bounds.Center), Mesh = part, Material = mat, World = identity, Needs = needs, From = g.Key.From * detail, UpTo = g.Key.UpTo * detail });
                     continue;
                 }
                 float size = g.Bounds.Extents.Length();
@@ -372,7 +390,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         visibleGroups.Sort(nearFirst);
         foreach (var (_, g, needs) in visibleGroups)
         {
-            foreach (var part in g.Gpu!.SubMeshes[0]) DrawOne(part, g.Key.Material, identity, needs, g.Key.From, g.Key.UpTo);
+            foreach (var part in g.Gpu!.SubMeshes[0]) DrawOne(part, g.Key.Material, identity, needs, g.Key.From * detail, g.Key.UpTo * detail);
             FlushNowAndThen();
         }
     }
@@ -394,7 +412,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var st = m.State;
             if (!cam.ShowsLayer(m.Layer) || !view.SeesSphere(st.Centre, st.Radius, Reach(cam, m.Layer))) continue;
             var r = m.Renderer;
-            float from = r.DrawFrom, upTo = r.DrawUpTo;
+            float detail = GraphicsSettings.Quality.Detail;
+            float from = r.DrawFrom * detail, upTo = r.DrawUpTo * detail;
             bool fades = false;
             if (from > 0f || float.IsFinite(upTo))
             {
@@ -500,7 +519,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (density <= 0f || cam.ClearFlags != CameraClearFlags.Skybox) return d;
         var diff = Vector3.Abs(lighting.FogColor - Rgb(RenderSettings.SkyHorizonColor));
         if (MathF.Max(diff.X, MathF.Max(diff.Y, diff.Z)) > 0.04f) return d;
-        return MathF.Min(d, FogOut / density);
+        return MathF.Min(d, FogOut / density * GraphicsSettings.Quality.DrawReach);
     }
 
     /// <summary>exp(−x²) falls to 0.5 % at x = √ln 200.</summary>
@@ -547,7 +566,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void FlushNowAndThen()
     {
         if (stats.Vertices - verticesAtFlush < FlushEveryVertices) return;
-        GlFlush.Now();
+        Gl.Flush();
         verticesAtFlush = stats.Vertices;
     }
 

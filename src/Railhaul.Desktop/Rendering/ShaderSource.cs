@@ -123,20 +123,15 @@ internal static class ShaderSource
         #if SHADOWS
         in vec3 vSunLit;
         in vec3 vShadow;
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowStrength;
 
         // Without branches: a software renderer runs both sides of a branch for a block of pixels
         // anyway. Outside the map (or beyond its far side) the fade is 0, so it reads as lit.
         float sunShadow() {
             vec3 s = vShadow;
-            float z = s.z - 0.0008;
-            float lit = 0.0;
-            lit += z > texture(shadowMap, s.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 0.25;
-            lit += z > texture(shadowMap, s.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 0.25;
-            lit += z > texture(shadowMap, s.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 0.25;
-            lit += z > texture(shadowMap, s.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 0.25;
+            // One lookup compares the four nearest depths and blends the answers (the map is set to compare).
+            float lit = texture(shadowMap, vec3(s.xy, s.z - 0.0008));
             // Fade out towards the edge of the covered area instead of a hard border.
             vec2 edge = min(s.xy, 1.0 - s.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0) * step(s.z, 0.99999);
@@ -176,13 +171,14 @@ internal static class ShaderSource
         // Where a draw range begins (xy: from, to fully shown) and ends (zw: from fully shown, to gone).
         uniform vec4 fadeRange;
 
-        // Dissolves by distance: each pixel has its own threshold from a fine screen pattern, so a
-        // far copy that fades in over the same distances fills exactly the pixels the near copy leaves.
+        // Dissolves by distance: each pixel has its own threshold from a fine screen pattern. A copy
+        // fading out keeps the pixels at or above the fade, one fading in over the same distances
+        // those below it, so the two fill each pixel exactly once.
         void dissolve(float distance) {
-            float shown = clamp((distance - fadeRange.x) / max(fadeRange.y - fadeRange.x, 1e-3), 0.0, 1.0)
-                        * (1.0 - clamp((distance - fadeRange.z) / max(fadeRange.w - fadeRange.z, 1e-3), 0.0, 1.0));
+            float fadeIn = clamp((distance - fadeRange.x) / max(fadeRange.y - fadeRange.x, 1e-3), 0.0, 1.0);
+            float fadeOut = clamp((distance - fadeRange.z) / max(fadeRange.w - fadeRange.z, 1e-3), 0.0, 1.0);
             float threshold = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
-            if (threshold >= shown) discard;
+            if (threshold >= fadeIn || threshold < fadeOut) discard;
         }
         #endif
 

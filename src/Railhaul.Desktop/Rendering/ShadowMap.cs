@@ -15,7 +15,10 @@ internal sealed class ShadowMap : IDisposable
     public const int Size = 1024;
 
     /// <summary>Casters this far (metres) from the point the camera looks at are considered.</summary>
-    public const float Reach = 70f;
+    public const float Reach = 50f;
+
+    /// <summary>Casters further than this (metres, beyond their own size) behind the camera are left out.</summary>
+    public const float BehindCamera = 8f;
 
     /// <summary>How far beyond the casters, along the light, surfaces can still receive their shadows.</summary>
     const float DepthBeyond = 120f;
@@ -44,13 +47,18 @@ internal sealed class ShadowMap : IDisposable
         Depth = new Raylib_cs.Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         Rlgl.EnableFramebuffer(Framebuffer);
         Rlgl.FramebufferAttach(Framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Valid = Rlgl.FramebufferComplete(Framebuffer);
+        // The receivers read the map as a comparing sampler, which only a direct GL call can set up.
+        Valid = Rlgl.FramebufferComplete(Framebuffer) && Gl.HasTextureParameters;
         Rlgl.DisableFramebuffer();
-        const int wrapS = 0x2802, wrapT = 0x2803, minFilter = 0x2801, magFilter = 0x2800, clampToEdge = 0x812F, nearest = 0x2600;
+        const int wrapS = 0x2802, wrapT = 0x2803, minFilter = 0x2801, magFilter = 0x2800, clampToEdge = 0x812F, linear = 0x2601;
+        const int compareMode = 0x884C, compareRefToTexture = 0x884E, compareFunc = 0x884D, lessOrEqual = 0x0203;
         Rlgl.TextureParameters(depth, wrapS, clampToEdge);
         Rlgl.TextureParameters(depth, wrapT, clampToEdge);
-        Rlgl.TextureParameters(depth, minFilter, nearest);
-        Rlgl.TextureParameters(depth, magFilter, nearest);
+        // Read as a shadow sampler: each lookup compares and blends the four nearest texels.
+        Rlgl.TextureParameters(depth, minFilter, linear);
+        Rlgl.TextureParameters(depth, magFilter, linear);
+        Gl.TextureParameter(depth, compareMode, compareRefToTexture);
+        Gl.TextureParameter(depth, compareFunc, lessOrEqual);
     }
 
     /// <summary>Where to look for casters: ahead of the camera on the ground plane.</summary>

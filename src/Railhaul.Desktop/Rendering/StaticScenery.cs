@@ -262,15 +262,20 @@ internal sealed class StaticScenery : IDisposable
     /// Does the distance from <paramref name="eye"/> fall in the group's draw range anywhere, and
     /// does part of it lie where it dissolves in or out (<paramref name="fades"/>)?
     /// </summary>
-    public static bool InRange(Group g, Vector3 eye, out bool fades)
+    public static bool InRange(Group g, Vector3 eye, out bool fades) => InRange(g, eye, 1f, out fades);
+
+    /// <inheritdoc cref="InRange(Group, Vector3, out bool)"/>
+    /// <param name="detail">Scales the draw ranges (below 1 far copies take over sooner).</param>
+    public static bool InRange(Group g, Vector3 eye, float detail, out bool fades)
     {
         var k = g.Key;
+        float from = k.From * detail, upTo = k.UpTo * detail;
         fades = false;
         float nearest = g.Bounds.DistanceTo(eye);
-        if (nearest > k.UpTo) return false;
+        if (nearest > upTo) return false;
         float furthest = Vector3.Distance(g.Bounds.Center, eye) + g.Bounds.Extents.Length();
-        if (furthest < k.From * (1f - MeshRenderer.FadeShare)) return false;
-        fades = (k.From > 0f && nearest < k.From) || (float.IsFinite(k.UpTo) && furthest > k.UpTo * (1f - MeshRenderer.FadeShare));
+        if (furthest < from * (1f - MeshRenderer.FadeShare)) return false;
+        fades = (from > 0f && nearest < from) || (float.IsFinite(upTo) && furthest > upTo * (1f - MeshRenderer.FadeShare));
         return true;
     }
 

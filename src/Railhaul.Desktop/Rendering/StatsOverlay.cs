@@ -74,7 +74,7 @@ internal sealed class StatsOverlay
             line1 = string.Format(c, "{0:0} fps   {1:0.00} ms (worst {2:0.0})", fps, mean, worst);
             line2 = string.Format(c, "game {0:0.00} ms", simulation.TotalMilliseconds);
             line3 = string.Format(c, "draw calls {0}   ui {1}", s.DrawCalls, s.UiDraws);
-            line4 = string.Format(c, "instances {0}   vertices {1}k", s.Instances, s.Vertices / 1000);
+            line4 = string.Format(c, "instances {0}   vertices {1}k   scale {2:0.00}", s.Instances, s.Vertices / 1000, s.RenderScale);
         }
         var (x, y) = Place(screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();

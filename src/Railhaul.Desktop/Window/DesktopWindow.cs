@@ -28,6 +28,8 @@ public static class DesktopWindow
 
         RaylibLog.Install();
         NativeHeap.KeepFreedMemory();
+        // The frames are paced here, so the time a frame's work took can be told from the wait for
+        // the next one (the automatic render scale goes by it); vsync only if the player asks for it.
         var window = options.Display ??= RaylibDisplay.From(options);
         Raylib.SetConfigFlags(window.OpeningFlags);
         Raylib.InitWindow(window.WindowSize.Width, window.WindowSize.Height, Title);
@@ -40,6 +42,8 @@ public static class DesktopWindow
         int exit = 0;
         try
         {
+            DrawFirstPicture(options.Figures);
+            options.Starting?.Invoke();
             exit = Loop(options);
         }
         finally
@@ -54,13 +58,16 @@ public static class DesktopWindow
         Raylib.SetWindowMinSize(640, 360);
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        Raylib.SetTargetFPS(0);
         var display = options.Display!;
         display.Opened();
+        Engine.Rendering.GraphicsSettings.RenderScale = options.RenderScale;
+        Engine.Rendering.GraphicsSettings.Quality = options.Quality;
 
         var input = new RaylibInputSource();
         EngineInput.AddSource(input);
-        using var graphics = new Graphics();
+        var pacer = new FramePacer(options.TargetFps);
+        using var graphics = new Graphics(FramePacer.BudgetMs(options.TargetFps));
 
         int frame = 0;
         int exit = 0;
@@ -107,13 +114,17 @@ public static class DesktopWindow
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             input.NextPicture();
+            long shown = Stopwatch.GetTimestamp();
+            // With vsync the hand-over waits for the screen: the work is timed up to it.
+            graphics.FrameDone(Stopwatch.GetElapsedTime(frameStart, display.VSyncOn ? t2 : shown).TotalMilliseconds);
+            pacer.WaitFrom(frameStart);
             long frameEnd = Stopwatch.GetTimestamp();
             if (figures != null && !closing)
             {
                 figures.Presented(ProcessClock.SinceStartMs);
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 figures.Add(FrameFigures.From(graphics.Stats, Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
-                    simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, frameEnd).TotalMilliseconds, allocatedByGame, allocated - allocatedByGame));
+                    simulated.TotalMilliseconds, drawn.TotalMilliseconds, Stopwatch.GetElapsedTime(t2, shown).TotalMilliseconds, allocatedByGame, allocated - allocatedByGame));
             }
             frameStart = frameEnd;
             if (!closing) options.AfterFrame?.Invoke(frame);
@@ -121,6 +132,28 @@ public static class DesktopWindow
         }
         EngineInput.RemoveSource(input);
         return exit;
+    }
+
+    // The start screen's backdrop and its empty loading bar, in its colours and place.
+    static readonly Raylib_cs.Color BackdropTop = new(12, 22, 48, 255), BackdropBottom = new(27, 44, 82, 255);
+    static readonly Raylib_cs.Color BarTrack = new(32, 32, 36, 255), BarEdge = new(70, 70, 78, 255);
+
+    /// <summary>
+    /// The first picture, drawn the moment the window opens and before the game has built
+    /// anything: the start screen's backdrop with its empty loading bar, which the start screen
+    /// itself then takes over.
+    /// </summary>
+    static void DrawFirstPicture(FrameFigures? figures)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float k = h / (float)WindowOptions.DefaultHeight;
+        var bar = new Rectangle(w / 2f - 210f * k, 501f * k, 420f * k, 18f * k);
+        Raylib.BeginDrawing();
+        Raylib.DrawRectangleGradientV(0, 0, w, h, BackdropTop, BackdropBottom);
+        Raylib.DrawRectangleRounded(bar, 1f, 8, BarTrack);
+        Raylib.DrawRectangleRoundedLinesEx(bar, 1f, 8, MathF.Max(1f, k), BarEdge);
+        Raylib.EndDrawing();
+        figures?.Presented(ProcessClock.SinceStartMs);
     }
 
     static unsafe void SetIcon()

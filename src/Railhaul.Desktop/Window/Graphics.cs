@@ -1,10 +1,14 @@
 using Raylib_cs;
 using Railhaul.Desktop.Rendering;
 using Railhaul.Desktop.UI;
+using Railhaul.Engine.Rendering;
 
 namespace Railhaul.Desktop.Window;
 
-/// <summary>Everything drawn in one frame: the 3D scene, the canvases over it and the stats overlay.</summary>
+/// <summary>
+/// Everything drawn in one frame: the 3D scene (at the render scale of the settings, stretched to
+/// the window), the canvases over it at the window's own size, and the stats overlay.
+/// </summary>
 internal sealed class Graphics : IDisposable
 {
     readonly GpuCache cache = new();
@@ -12,27 +16,50 @@ internal sealed class Graphics : IDisposable
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
     readonly StatsOverlay overlay = new();
+    readonly SceneTarget target = new();
+    readonly DynamicResolution automatic;
 
     public bool ShowStats { get; set; }
     public FrameStats Stats => stats;
 
-    public Graphics()
+    /// <param name="frameBudgetMs">What a frame may take when the render scale is chosen automatically.</param>
+    public Graphics(double frameBudgetMs)
     {
         scene = new SceneRenderer(cache, stats);
         ui = new UiRenderer(cache, stats);
+        automatic = new DynamicResolution(frameBudgetMs, GraphicsSettings.MinScale, GraphicsSettings.MaxScale);
     }
+
+    /// <summary>The share of the window the next scene is drawn at.</summary>
+    public float Scale => GraphicsSettings.AutomaticScale ? automatic.Scale : GraphicsSettings.RenderScale;
 
     public void Draw(int width, int height, TimeSpan simulation)
     {
         stats.Reset();
-        scene.Draw(width, height);
+        float scale = Scale;
+        stats.RenderScale = scale;
+        if (scale >= 1f)
+            scene.Draw(width, height);
+        else
+        {
+            int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
+            target.Fit(width, height);
+            target.Begin();
+            scene.Draw(w, h);
+            SceneTarget.End();
+            target.Show(w, h, width, height);
+        }
         ui.Draw(width, height);
         overlay.Record(System.Diagnostics.Stopwatch.GetTimestamp());
         if (ShowStats) overlay.Draw(stats, simulation, width, height);
     }
 
+    /// <summary>The last frame's work (drawing and showing it, not the wait after) took this long.</summary>
+    public void FrameDone(double workMs) => automatic.Next(workMs);
+
     public void Dispose()
     {
+        target.Dispose();
         ui.Dispose();
         scene.Dispose();
         cache.Dispose();

@@ -24,7 +24,7 @@ internal sealed class RaylibDisplay : IDisplay
 
     /// <summary>The window the command line asked for.</summary>
     public static RaylibDisplay From(WindowOptions options) =>
-        new(new WindowSize(options.Width, options.Height), options.Fullscreen, vsync: true, options.ShowStats) { VSyncAllowed = options.TargetFps != 0 };
+        new(new WindowSize(options.Width, options.Height), options.Fullscreen, vsync: false, options.ShowStats) { VSyncAllowed = options.TargetFps != 0 };
 
     /// <summary>Vsync can be switched on (false while measuring uncapped).</summary>
     public bool VSyncAllowed { get; init; } = true;
@@ -46,6 +46,9 @@ internal sealed class RaylibDisplay : IDisplay
         get => vsync;
         set { vsyncAsked |= value != vsync; vsync = value; }
     }
+
+    /// <summary>The window hands its pictures over in step with the screen now.</summary>
+    public bool VSyncOn => open && vsync && VSyncAllowed;
 
     public bool ShowFrameFigures
     {
@@ -70,14 +73,24 @@ internal sealed class RaylibDisplay : IDisplay
     public event Action? Changed;
 
     /// <summary>The flags the window opens with.</summary>
-    public ConfigFlags OpeningFlags => ConfigFlags.ResizableWindow | (vsync && VSyncAllowed ? ConfigFlags.VSyncHint : 0);
+    public ConfigFlags OpeningFlags
+    {
+        get
+        {
+            openedWithVSync = vsync && VSyncAllowed;
+            return ConfigFlags.ResizableWindow | (openedWithVSync ? ConfigFlags.VSyncHint : 0);
+        }
+    }
 
-    /// <summary>The window is up: it takes the opening mode, and from now on changes go to it.</summary>
+    bool openedWithVSync;
+
+    /// <summary>The window is up: it takes the mode asked for (since it opened, too), and from now on changes go to it.</summary>
     public void Opened()
     {
         open = true;
         fullscreenAsked = fullscreen;
-        sizeAsked = vsyncAsked = false;
+        sizeAsked = Raylib.GetScreenWidth() != size.Width || Raylib.GetScreenHeight() != size.Height;
+        vsyncAsked = (vsync && VSyncAllowed) != openedWithVSync;
         ApplyAsked();
     }
 

@@ -27,6 +27,8 @@ public sealed class WindowHost : IGameHost
 
         if (options.RenderCheck)
         {
+            // The check shows the renderer at the window's own size unless a scale is asked for.
+            if (window.RenderScale == Engine.Rendering.GraphicsSettings.Automatic) window.RenderScale = 1f;
             RenderCheckScene.Register();
             Scenes.Load(RenderCheckScene.Name);
             return DesktopWindow.Run(window);
@@ -42,26 +44,55 @@ public sealed class WindowHost : IGameHost
         };
         // Store links open in the player's browser; headless runs only log them.
         Application.LinkOpener = new SystemLinkOpener();
-        using var run = GameRun.Start(options);
-        // The saved window, unless the command line chose one for this run.
+        FrameFigures? figures = options.Report ? new FrameFigures(GameRun.Phase) : null;
+        window.Figures = figures;
+        // The window opens as the player left it, unless the command line chose one for this run.
         window.Display = RaylibDisplay.From(window);
-        GameSettings.UseDisplay(window.Display, keepItsWindow: window.WindowChosen);
-        // The window's own clipboard and screenshots; the data folder is known once the run has started.
-        var capture = new WindowScreenCapture(Path.Combine(run.DataFolder, WindowScreenCapture.FolderName));
-        Application.ScreenCapture = capture;
-        Application.Clipboard = new RaylibClipboard();
-        window.BeforePresent = capture.SaveWaiting;
-        if (options.Report)
+        if (GameSettings.SavedWindow(DataFolder.Resolve(options.DataDir)) is { } last)
         {
-            var figures = new FrameFigures(GameRun.Phase);
-            Scenes.SceneActivated += _ => figures.SceneOpened();
-            RunReport.Set("window", figures.Summary);
-            window.Figures = figures;
+            if (!window.WindowChosen)
+            {
+                window.Display.Fullscreen = last.Fullscreen;
+                window.Display.WindowSize = last.Size;
+            }
+            window.Display.VSync = last.VSync;
         }
-        int exit = DesktopWindow.Run(window);
-        // Nothing may reach the device once it closes.
-        AudioSystem.Backend = new NullAudioBackend(record: false);
-        int saved = run.Finish();
-        return exit != 0 ? exit : saved;
+        GameSettings.KeepPictureForRun(scale: window.ScaleChosen, quality: window.QualityChosen);
+        // The game starts once the window shows its first picture.
+        GameRun? run = null;
+        window.Starting = () =>
+        {
+            run = GameRun.Start(options);
+            GameSettings.UseDisplay(window.Display, keepItsWindow: true);
+            // The window's own clipboard and screenshots; the data folder is known once the run has started.
+            var capture = new WindowScreenCapture(Path.Combine(run.DataFolder, WindowScreenCapture.FolderName));
+            Application.ScreenCapture = capture;
+            Application.Clipboard = new RaylibClipboard();
+            window.BeforePresent = capture.SaveWaiting;
+            if (figures != null)
+            {
+                Scenes.SceneActivated += _ => figures.SceneOpened();
+                RunReport.Set("window", figures.Summary);
+            }
+        };
+        try
+        {
+            int exit;
+            try
+            {
+                exit = DesktopWindow.Run(window);
+            }
+            finally
+            {
+                // Nothing may reach the device once it closes.
+                AudioSystem.Backend = new NullAudioBackend(record: false);
+            }
+            int saved = run?.Finish() ?? 0;
+            return exit != 0 ? exit : saved;
+        }
+        finally
+        {
+            run?.Dispose();
+        }
     }
 }

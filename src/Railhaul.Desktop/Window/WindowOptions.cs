@@ -16,6 +16,15 @@ public sealed class WindowOptions
     /// <summary>The window as the settings see it; made from these options when the window opens, if not before.</summary>
     internal RaylibDisplay? Display { get; set; }
 
+    /// <summary>The 3D scene's share of the window's size, or <see cref="Engine.Rendering.GraphicsSettings.Automatic"/>.</summary>
+    public float RenderScale { get; set; } = Engine.Rendering.GraphicsSettings.Automatic;
+
+    public Engine.Rendering.GraphicsQuality Quality { get; set; } = Engine.Rendering.GraphicsQuality.High;
+
+    /// <summary>The command line chose the render scale or the quality: this run keeps them until the player changes them.</summary>
+    public bool ScaleChosen { get; set; }
+    public bool QualityChosen { get; set; }
+
     /// <summary>Frames per second to hold to; 0 runs as fast as possible (for measuring).</summary>
     public int TargetFps { get; set; } = 60;
 
@@ -33,6 +42,12 @@ public sealed class WindowOptions
 
     /// <summary>Asked once per frame; true ends the run as if the window were closed.</summary>
     public Func<bool>? QuitRequested { get; set; }
+
+    /// <summary>
+    /// Called once, when the window is open and its first picture (the start screen's backdrop) is
+    /// shown: the game starts here, so a slow start never leaves the window black.
+    /// </summary>
+    public Action? Starting { get; set; }
 
     /// <summary>Called once a frame is drawn and before it is shown, while the picture can still be read.</summary>
     public Action? BeforePresent { get; set; }

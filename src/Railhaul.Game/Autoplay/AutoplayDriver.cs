@@ -41,6 +41,9 @@ public sealed class AutoplayDriver : Behaviour
     float momentFor;
 
     readonly AutoplayInput hands = new();
+    /// <summary>Seconds between the built-in player's taps on a prompt.</summary>
+    const float PromptTapInterval = 0.25f;
+    float promptTapWait;
     CraneOperator? crane;
     TrainDriver? driver;
     GamePlayManager? playing;
@@ -137,6 +140,19 @@ public sealed class AutoplayDriver : Behaviour
                 overFor += Time.UnscaledDeltaTime;
                 // Let the popup count up, then end the run.
                 if (QuitWhenDone && overFor > 4f) Application.Quit();
+                break;
+            case eGAME_STATE.Share:
+            case eGAME_STATE.Rate:
+                // A prompt over the result: the built-in player says "not now" and looks at the result again
+                // (the run ends on the result, not on the prompt). A tap at a time, each lifted before the next.
+                hands.ReleaseKeys();
+                promptTapWait -= Time.UnscaledDeltaTime;
+                var prompt = GlobalVariables.mGameState == eGAME_STATE.Share ? gm._SharePopUp : gm._RatePopUp;
+                if (promptTapWait <= 0f && AutoplayInput.Centre(prompt?.Transform.FindDeep("Cancel")?.SceneObject) is { } notNow)
+                {
+                    hands.Tap(notNow);
+                    promptTapWait = PromptTapInterval;
+                }
                 break;
             default:
                 if (!drives) break;

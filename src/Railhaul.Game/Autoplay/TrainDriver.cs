@@ -254,6 +254,13 @@ public sealed class TrainDriver
                 return true;
             case e_INSTRUCTION_STATE.Break:
                 // While frozen the brake is the lesson's way on; the drive then brakes as it sees fit.
+                // A brake already held when the lesson came up is let go first, to be pressed afresh.
+                if (braking)
+                {
+                    ReleaseBrake();
+                    lessonWait = 0.1f;
+                    return true;
+                }
                 Tap(BrakeButton);
                 return true;
             default:

@@ -69,6 +69,10 @@ public sealed class CraneInstruction : Behaviour
     /// <summary>...and step 4 when the heading has come left into this range.</summary>
     public const float LeftTurnFrom = 180f, LeftTurnTo = 299f;
 
+    public const string AstrayText = "The hook is not over a load: turn back over one.\nLIFT shows up when the hook is above it.";
+    /// <summary>The keys of the arrows, shown while every arrow answers.</summary>
+    public Func<string>? AstrayKeys;
+
     public const string MissedText = "Missed the train! Every arrow works again:\nfetch a load and drop it on the carrier.";
 
     /// <summary>The instruction line of each step, by <see cref="helpCount"/>.</summary>
@@ -85,7 +89,7 @@ public sealed class CraneInstruction : Behaviour
     // Bumped whenever the hand is shown: a hide asked for before that belongs to an earlier
     // moment and must not take away the hand of the step that came since.
     int shownCount;
-    int lostCount;
+    int upsets;
     // Shows asked for that have not come yet.
     int showsAsked;
     // How long the crane has stood still, and where it stood.
@@ -175,13 +179,13 @@ public sealed class CraneInstruction : Behaviour
     /// </summary>
     public IEnumerator EnableHand(bool Status, float secs, Vector3 Newpos)
     {
-        int shownBefore = shownCount, lostBefore = lostCount;
+        int shownBefore = shownCount, upsetsBefore = upsets;
         if (Status) showsAsked++;
         yield return new WaitForSeconds(secs);
         if (Status) showsAsked--;
         if (!Status && shownCount != shownBefore) yield break;
-        // A load lost since: the step's own hand and words no longer fit.
-        if (lostCount != lostBefore) yield break;
+        // The step went astray since (a load lost, the hook off the loads): its hand and words no longer fit.
+        if (upsets != upsetsBefore) yield break;
         if (Status) shownCount++;
         HandImg?.SetActive(Status);
         BG?.SetActive(Status);
@@ -214,7 +218,7 @@ public sealed class CraneInstruction : Behaviour
                 if (!hook.IsAlive()) break;
                 // A load already on the hook (lifted with its key before this step) counts as the lift.
                 if (hook.Islifted) Lifted();
-                else HandBack(!hook.Dummy_obj.IsAlive());
+                else if (hook.Dummy_obj.IsAlive() == handedBack) Astray(!hook.Dummy_obj.IsAlive());
                 break;
             case 5:
                 // Let go off the train: the load fell, and the player must fetch another.
@@ -258,9 +262,8 @@ public sealed class CraneInstruction : Behaviour
             return;
         }
         stillFor += Time.DeltaTime;
-        // A lost load has its own words and no hand.
-        bool lost = helpCount == 5 && handedBack;
-        if (stillFor < ReShowAfter || lost || showsAsked > 0 || HandImg is not { ActiveSelf: false }) return;
+        // With every arrow handed back the panel has its own words and no hand.
+        if (stillFor < ReShowAfter || handedBack || showsAsked > 0 || HandImg is not { ActiveSelf: false }) return;
         stillFor = 0f;
         StartCoroutine(EnableHand(true, 0f, PosOf(helpCount)));
     }
@@ -305,9 +308,28 @@ public sealed class CraneInstruction : Behaviour
         HoldBack(reset, false);
     }
 
+    /// <summary>
+    /// Step 2 with no load under the hook (turned past it, say): every arrow answers and the
+    /// panel says what to do; once a load is under the hook the step's hand comes back.
+    /// </summary>
+    void Astray(bool astray)
+    {
+        HandBack(astray);
+        upsets++;
+        if (!astray)
+        {
+            StartCoroutine(EnableHand(true, 0f, Pos2));
+            return;
+        }
+        if (text != null) text.Value = AstrayText;
+        if (keys != null) HintLine.Show(keys, AstrayKeys);
+        BG?.SetActive(true);
+        HandImg?.SetActive(false);
+    }
+
     void LostLoad()
     {
-        lostCount++;
+        upsets++;
         HandBack(true);
         HoldBack(reset, false);
         if (text != null) text.Value = MissedText;

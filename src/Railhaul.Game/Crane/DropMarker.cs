@@ -9,9 +9,9 @@ namespace Railhaul.Game.Crane;
 
 /// <summary>
 /// Where the hook is, seen from any camera: a ring on whatever lies straight below the hook (or
-/// below the load it carries) and a thin line down to it. The ring is green while a drop would
-/// put the load in a free slot of a bed, and a plain shadow's grey elsewhere. Shown only while the
-/// crane is being worked.
+/// below the load it carries) and a thin line down to it. The ring is green while a drop now
+/// would put the load in a free slot of a bed, and a plain shadow's grey elsewhere (also while a
+/// lesson holds the drop button back). Shown only while the crane is being worked.
 /// </summary>
 public sealed class DropMarker : Behaviour
 {
@@ -89,7 +89,7 @@ public sealed class DropMarker : Behaviour
             return;
         }
 
-        OverFreeSlot = carried != null && LevelEnabler.inTrainBool && FreeSlotLeft();
+        OverFreeSlot = carried != null && LevelEnabler.inTrainBool && FreeSlotLeft() && DropAllowed(hook);
         float radius = carried != null ? half + 0.2f : EmptyRadius;
         var ground = hit.Point + Vector3.UnitY * Lift;
         ring!.Transform.SetPositionAndRotation(ground, Quaternion.Identity);
@@ -113,6 +113,14 @@ public sealed class DropMarker : Behaviour
         if (CheckGoodsFall.Instance is { isTrainStart: true }) return false;
         var rig = CranePhysics.Instance;
         return rig.IsAlive() && rig.IsActiveAndEnabled && (controls == null || controls.IsActiveAndEnabled);
+    }
+
+    /// <summary>The drop button answers now (a lesson may hold it back until the load is over its slot).</summary>
+    static bool DropAllowed(PickObject hook)
+    {
+        var drop = hook.Drop_Btn;
+        if (drop == null) return true;
+        return drop.ActiveInHierarchy && drop.GetComponent<Engine.UI.Button>() is not { Interactable: false };
     }
 
     static bool FreeSlotLeft()

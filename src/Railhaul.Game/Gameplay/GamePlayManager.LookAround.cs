@@ -14,6 +14,8 @@ public sealed partial class GamePlayManager
     /// <summary>How far the look-around camera circles from the train, and how high it starts.</summary>
     public const float LookAroundDistance = 18f;
     public const float LookAroundPitch = 20f;
+    /// <summary>The point circled, above the engine's cab marker.</summary>
+    public static readonly Vector3 LookAroundLift = new(0f, 1f, 0f);
 
     public SceneObject? _LookAround;
     CameraTouchMovementControl? lookAroundCamera;
@@ -28,11 +30,12 @@ public sealed partial class GamePlayManager
         var follow = CameraSmoothFollowWithRotation.Instance;
         var camera = follow?.GetComponent<Camera>();
         if (IsLookingAround || follow == null || camera == null) return;
-        var around = TrainMovementScript.Instance?.Transform ?? follow.target;
+        // The cab marker rides on the engine; the train's own object stays where the train was made.
+        var around = follow._tDriverView ?? TrainMovementScript.Instance?.Transform ?? follow.target;
         if (around == null) return;
 
         lookAroundPivot ??= new SceneObject("LookAroundPivot").Transform;
-        lookAroundPivot.Position = around.Position + new Vector3(0f, 2f, 0f);
+        lookAroundPivot.Position = around.Position + LookAroundLift;
         // Start from where the gameplay camera stands, so the view turns rather than jumps.
         lookAroundPivot.EulerAngles = new Vector3(LookAroundPitch, follow.Transform.EulerAngles.Y, 0f);
 

@@ -1,6 +1,7 @@
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Storage;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Screens;
 using Railhaul.Game.Services;
 using Railhaul.Game.State;
 using Railhaul.Game.UI;
@@ -197,8 +198,9 @@ public sealed partial class GamePlayManager
     public void OnRetryClick()
     {
         Time.TimeScale = 1f;
-        // The scene being played is the level's theme scene: retry builds it again.
-        GlobalVariables.sSceneToBeLoaded = Scenes.ActiveScene.Name;
+        // The theme scene level selection started; the one being played when none was chosen there.
+        string theme = LevelSelectionHandler.PlayingTheme;
+        GlobalVariables.sSceneToBeLoaded = string.IsNullOrEmpty(theme) ? Scenes.ActiveScene.Name : theme;
         Scenes.Load(LoadingSceneName);
     }
 
@@ -209,20 +211,48 @@ public sealed partial class GamePlayManager
         Scenes.Load(LoadingSceneName);
     }
 
-    /// <summary>The next level is entered through the train selection; after the last level comes the first.</summary>
+    /// <summary>
+    /// The next level is entered through the train selection; after the last level comes the first.
+    /// Leaving some won levels this way asks once for a rating first, and its answer goes on.
+    /// </summary>
     public void OnNextLevelClick()
     {
+        int won = GlobalVariables.iCurrentLevel;
         GlobalVariables.sSceneToBeLoaded = "TrainSelection";
         GlobalVariables.iCurrentLevel++;
         if (GlobalVariables.iCurrentLevel > GlobalVariables.iTotalLevels) GlobalVariables.iCurrentLevel = 1;
+        if (OffersRatePrompt(won))
+        {
+            ratePromptOffered = true;
+            OnShowRatePopUp();
+            return;
+        }
         Scenes.Load(LoadingSceneName);
     }
 
     // ------------------------------------------------ share and rate prompts over the level-complete popup
 
+    /// <summary>Seconds after the level-complete popup opens that its share prompt comes up: the count-up is over by then.</summary>
+    public const float SharePromptDelay = 3f;
+
+    /// <summary>Leaving these levels with "next" asks for a rating (once a run, never again once rated or declined).</summary>
+    public static readonly IReadOnlyList<int> RatePromptLevels = [3, 8, 15];
+    static bool ratePromptOffered;
+
+    public static bool OffersRatePrompt(int level) =>
+        !ratePromptOffered && RatePromptLevels.Contains(level) &&
+        Prefs.GetInt(GlobalVariables._sRatingString) != 1 && Prefs.GetInt(GlobalVariables._sRatingCancel) != 1;
+
+    /// <summary>A new run asks again (tests start one each).</summary>
+    internal static void ForgetRatePrompt() => ratePromptOffered = false;
+
+    /// <summary>Over a share level's result, once its figures have counted up: the share prompt.</summary>
     public void CheckForRateOrSharePopUp()
     {
-        if (GlobalVariables.IsShareLevel(GlobalVariables.iCurrentLevel)) OnSharePopUp();
+        if (GlobalVariables.mGameState != eGAME_STATE.LevelComplete || !GlobalVariables.IsShareLevel(GlobalVariables.iCurrentLevel)) return;
+        // Not over the look round the finished line: it comes once the player is back.
+        if (IsLookingAround) Invoke(nameof(CheckForRateOrSharePopUp), 1f);
+        else OnSharePopUp();
     }
 
     public void OnSharePopUp()

@@ -358,15 +358,27 @@ public sealed partial class GamePlayManager : Behaviour
     void OnLevelCompleted()
     {
         EndLessons();
-        // The whole result is one change: a crash mid-way keeps all of it or none.
-        Prefs.Commit(progress =>
+        if (IsShowcase)
         {
-            calculateStarsAndCoinsGained(progress);
-            GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
-            progress.SetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
-        });
+            // A drive beyond the twenty shows its result but saves nothing: the levels' locks and stars stay as they were.
+            coinsColledted = 0;
+            Invoke(nameof(SetXPandStarsCount), 0.5f);
+        }
+        else
+        {
+            // The whole result is one change: a crash mid-way keeps all of it or none.
+            Prefs.Commit(progress =>
+            {
+                calculateStarsAndCoinsGained(progress);
+                GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
+                progress.SetInt(PreferenceKeys.TotalLevelsToUnlock, GlobalVariables.iNextLevelToUnlock);
+            });
+        }
         EnabledLevelCompletePopUp();
     }
+
+    /// <summary>A level past the twenty (the city): played for its own sake, with no progress to save.</summary>
+    public static bool IsShowcase => GlobalVariables.iCurrentLevel > GlobalVariables.iTotalLevels;
 
     void EnabledLevelCompletePopUp()
     {
@@ -375,6 +387,7 @@ public sealed partial class GamePlayManager : Behaviour
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         ShowPopUp(_LevelComplete);
         Invoke(nameof(ShowAd), AdDelay);
+        Invoke(nameof(CheckForRateOrSharePopUp), SharePromptDelay);
     }
 
     // ------------------------------------------------ failure

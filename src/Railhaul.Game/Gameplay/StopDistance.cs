@@ -73,7 +73,8 @@ public sealed class StopDistance : Behaviour
     {
         name = null;
         inZone = false;
-        if (GlobalVariables.mGameState != eGAME_STATE.GamePlay) return null;
+        // Also while a lesson holds the game: the one before the platform is about stopping there.
+        if (GlobalVariables.mGameState is not (eGAME_STATE.GamePlay or eGAME_STATE.Instruction)) return null;
         var gm = GamePlayManager.Instance;
         var guide = LevelGuide.Instance;
         var engine = TrainMovementScript.Instance?._scrEngineColliderScript;

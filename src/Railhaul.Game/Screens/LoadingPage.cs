@@ -69,14 +69,12 @@ public sealed class LoadingPage : Behaviour
     {
         // No destination: the player stays here rather than being sent somewhere arbitrary.
         if (string.IsNullOrEmpty(GlobalVariables.sSceneToBeLoaded)) yield break;
-        var scene = SceneRoutes.Resolve(GlobalVariables.sSceneToBeLoaded);
-        if (scene == null)
+        _async = Scenes.LoadAsync(GlobalVariables.sSceneToBeLoaded);
+        if (_async == null)
         {
             Log.Error($"Nothing to load for '{GlobalVariables.sSceneToBeLoaded}'.");
             yield break;
         }
-        _async = Scenes.LoadAsync(scene);
-        if (_async == null) yield break;
         yield return new WaitUntil(() => _async.IsDone);
     }
 

@@ -1,6 +1,4 @@
 using Railhaul.Engine.Core;
-using Railhaul.Engine.Platform;
-using Railhaul.Game.Content;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game.Screens;
@@ -28,29 +26,10 @@ public static class SceneRoutes
     /// <summary>Where the menu's "Play" leads.</summary>
     public const string AfterMenuPlay = TrainSelection;
 
-    /// <summary>The screens a run can open directly (<c>--scene</c>), in build order.</summary>
-    public static IReadOnlyList<string> Screens =>
-        Scenes.RegisteredNames.Where(n => n is Start or Loading or Menu or TrainSelection or LevelSelection).ToList();
-
     /// <summary>Leaves for <paramref name="destination"/> through the loading screen.</summary>
     public static void GoTo(string destination)
     {
         GlobalVariables.sSceneToBeLoaded = destination;
         Scenes.Load(Loading);
-    }
-
-    /// <summary>
-    /// The scene to load for <paramref name="destination"/>, or null when nothing can stand in.
-    /// The garage and level selection are not part of this build yet: a way there goes on to the
-    /// level they would have led to (next level has already moved the level on).
-    /// </summary>
-    public static string? Resolve(string destination)
-    {
-        if (Scenes.IsRegistered(destination)) return destination;
-        if (destination is not (TrainSelection or LevelSelection)) return null;
-        var theme = ThemeTable.SceneOf(GlobalVariables.iCurrentLevel);
-        if (theme == null || !Scenes.IsRegistered(theme)) return null;
-        Log.Info($"No '{destination}' screen in this build; going on to level {GlobalVariables.iCurrentLevel}.");
-        return theme;
     }
 }

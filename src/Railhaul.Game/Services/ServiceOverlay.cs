@@ -22,7 +22,7 @@ public sealed class ServiceOverlay : Behaviour
 {
     public const string ObjectName = "ServiceOverlay";
     public const float ToastSlideSeconds = 0.35f;
-    public const float ToastHoldSeconds = 3.2f;
+    public const float ToastHoldSeconds = 4f;
     const float ToastSeconds = 2 * ToastSlideSeconds + ToastHoldSeconds;
 
     public enum Page { None, Achievements, Leaderboard }
@@ -144,19 +144,21 @@ public sealed class ServiceOverlay : Behaviour
 
     public void OpenLeaderboard()
     {
-        int unlocked = Math.Max(1, Prefs.GetInt(GlobalVariables.sTotalUnlockedLevels));
+        // Open as level selection will show it: a won level opens the next even before that screen has been back.
+        int unlocked = Math.Max(1, Math.Max(Prefs.GetInt(GlobalVariables.sTotalUnlockedLevels), Prefs.GetInt(PreferenceKeys.TotalLevelsToUnlock)));
         for (int i = 0; i < pages.LevelRows.Count; i++)
         {
             int level = i + 1;
             var row = pages.LevelRows[i];
             int stars = Math.Clamp(Prefs.GetInt(PreferenceKeys.StarsForLevel(level)), 0, 3);
             row.Level.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+            bool open = level <= unlocked || stars > 0;
             for (int s = 0; s < row.Stars.Length; s++)
             {
-                row.Slots[s].SetActive(level <= unlocked);
+                row.Slots[s].SetActive(open);
                 row.Stars[s].SetActive(s < stars);
             }
-            row.Score.Value = stars > 0 ? Figure(BestScore(level, stars)) : level > unlocked ? "LOCKED" : "\u2014";
+            row.Score.Value = stars > 0 ? Figure(BestScore(level, stars)) : open ? "\u2014" : "LOCKED";
             row.Score.Color = stars > 0 ? Palette.Ink : Palette.InkSoft;
         }
         int totalStars = Prefs.GetInt(GlobalVariables.sTotalStarsGained);

@@ -1,6 +1,7 @@
 using Railhaul.Engine.Audio;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.Platform;
+using Railhaul.Engine.Rendering;
 using Railhaul.Engine.Storage;
 using Railhaul.Engine.UI;
 using Railhaul.Game.State;
@@ -24,7 +25,7 @@ public static class GameSettings
     public static readonly IReadOnlyList<int> DeadZones = [10, 20, 30];
     /// <summary>Render scales in percent; 0 lets the renderer choose the sharpest that keeps the frame rate.</summary>
     public static readonly IReadOnlyList<int> RenderScales = [0, 50, 60, 70, 80, 90, 100];
-    public static readonly IReadOnlyList<string> Qualities = ["low", "medium", "high"];
+    public static readonly IReadOnlyList<string> Qualities = GraphicsQuality.All.Select(q => q.Name).ToArray();
 
     public const int AutomaticScale = 0;
 
@@ -32,7 +33,7 @@ public static class GameSettings
     public const int DefaultVolume = 100;
     public const int DefaultTextSize = 100;
     public const int DefaultDeadZone = 20;
-    public const string DefaultQuality = "high";
+    public static readonly string DefaultQuality = GraphicsQuality.High.Name;
 
     const string Master = "MasterVolume", Music = "MusicVolume", Effects = "EffectsVolume";
     const string FullscreenKey = "Fullscreen", WidthKey = "WindowWidth", HeightKey = "WindowHeight", VSyncKey = "VSync";
@@ -48,7 +49,8 @@ public static class GameSettings
     public static int EffectsVolume { get; private set; } = DefaultVolume;
     public static bool Fullscreen { get; private set; }
     public static WindowSize WindowSize { get; private set; } = DefaultWindowSize;
-    public static bool VSync { get; private set; } = true;
+    /// <summary>Off by default: the window paces the frames itself, which the automatic render scale goes by.</summary>
+    public static bool VSync { get; private set; }
     public static int RenderScale { get; private set; } = AutomaticScale;
     public static string Quality { get; private set; } = DefaultQuality;
     public static int TextSize { get; private set; } = DefaultTextSize;
@@ -86,6 +88,7 @@ public static class GameSettings
         Load();
         Changed = null;
         Version++;
+        scaleKeptForRun = qualityKeptForRun = false;
         Controls.Reset();
         Apply();
     }
@@ -99,7 +102,7 @@ public static class GameSettings
         int w = ReadInt(WidthKey, DefaultWindowSize.Width, min: 320, max: 16384);
         int h = ReadInt(HeightKey, DefaultWindowSize.Height, min: 240, max: 16384);
         WindowSize = new WindowSize(w, h);
-        VSync = ReadInt(VSyncKey, 1, [0, 1]) == 1;
+        VSync = ReadInt(VSyncKey, 0, [0, 1]) == 1;
         RenderScale = ReadInt(ScaleKey, AutomaticScale, RenderScales);
         Quality = ReadString(QualityKey, DefaultQuality, Qualities);
         TextSize = ReadInt(TextKey, DefaultTextSize, TextSizes);
@@ -171,8 +174,17 @@ public static class GameSettings
     public static void SetWindowSize(WindowSize size) => Change(() => WindowSize = new WindowSize(Math.Clamp(size.Width, 320, 16384), Math.Clamp(size.Height, 240, 16384)),
         () => Application.Display.WindowSize = WindowSize);
     public static void SetVSync(bool on) => Change(() => VSync = on, () => Application.Display.VSync = VSync);
-    public static void SetRenderScale(int percent) => Change(() => RenderScale = Step(percent, RenderScales), ApplyPicture);
-    public static void SetQuality(string name) => Change(() => Quality = Qualities.Contains(name) ? name : DefaultQuality, ApplyPicture);
+    public static void SetRenderScale(int percent) => Change(() =>
+    {
+        RenderScale = Step(percent, RenderScales);
+        scaleKeptForRun = false;
+    }, ApplyPicture);
+
+    public static void SetQuality(string name) => Change(() =>
+    {
+        Quality = Qualities.Contains(name) ? name : DefaultQuality;
+        qualityKeptForRun = false;
+    }, ApplyPicture);
     public static void SetTextSize(int percent) => Change(() => TextSize = Step(percent, TextSizes), () => Text.SizeScale = TextSize / 100f);
     public static void SetShowFrameFigures(bool on) => Change(() => ShowFrameFigures = on, () => Application.Display.ShowFrameFigures = ShowFrameFigures);
     public static void SetDeadZone(int percent) => Change(() => DeadZone = Step(percent, DeadZones), () => Input.PadDeadZone = DeadZone / 100f);
@@ -276,8 +288,44 @@ public static class GameSettings
         AudioSystem.SetGroupVolume(AudioGroup.Effects, EffectsVolume / 100f);
     }
 
+    static bool scaleKeptForRun, qualityKeptForRun;
+
+    /// <summary>
+    /// The command line chose the render scale or the quality for this run: the saved ones don't
+    /// overrule it, until the player changes that setting on the page.
+    /// </summary>
+    public static void KeepPictureForRun(bool scale, bool quality)
+    {
+        scaleKeptForRun = scale;
+        qualityKeptForRun = quality;
+    }
+
     /// <summary>The render scale and the quality go to the renderer.</summary>
-    static void ApplyPicture() { }
+    static void ApplyPicture()
+    {
+        if (!scaleKeptForRun)
+            GraphicsSettings.RenderScale = RenderScale == AutomaticScale ? GraphicsSettings.Automatic : RenderScale / 100f;
+        if (!qualityKeptForRun) GraphicsSettings.Quality = GraphicsQuality.Named(Quality) ?? GraphicsQuality.High;
+    }
+
+    /// <summary>
+    /// The window the last run left, read quietly before the window opens (the settings proper,
+    /// with their log lines, are read once the game starts); null when there is no readable file.
+    /// </summary>
+    public static (bool Fullscreen, WindowSize Size, bool VSync)? SavedWindow(string folder)
+    {
+        Dictionary<string, PreferenceValue> values;
+        try
+        {
+            if (!PreferenceFile.TryParse(File.ReadAllBytes(Path.Combine(folder, FileName)), out values, out _)) return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        int Get(string key, int fallback, int min, int max) =>
+            values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int && v.Int >= min && v.Int <= max ? v.Int : fallback;
+        return (Get(FullscreenKey, 0, 0, 1) == 1,
+            new WindowSize(Get(WidthKey, DefaultWindowSize.Width, 320, 16384), Get(HeightKey, DefaultWindowSize.Height, 240, 16384)),
+            Get(VSyncKey, 0, 0, 1) == 1);
+    }
 
     /// <summary>
     /// The window changed by the player's own hand (its fullscreen key, its figures key): the

@@ -48,6 +48,26 @@ public static class SavedProgress
     public static int TrainsBought(IPreferenceReader? from = null) =>
         Math.Clamp(Of(from).GetInt(PreferenceKeys.TrainsUnlockedCount), 0, GlobalVariables.iTotalTrainsAvalaiable);
 
+    /// <summary>The owned-train flags of a save that has none yet: only the first train.</summary>
+    public static string FirstTrainOnly => "1" + new string('0', GlobalVariables.iTotalTrainsAvalaiable - 1);
+
+    /// <summary>
+    /// Which trains the saved flags say are owned (entry i is train i+1). A string of the wrong
+    /// length or with other characters (a damaged or hand-edited save) counts only the clear '1's
+    /// within the ten; the first train is always owned.
+    /// </summary>
+    public static bool[] OwnedTrains(IPreferenceReader? from = null)
+    {
+        string flags = Of(from).GetString(PreferenceKeys.TrainsUnlockedString);
+        var owned = new bool[GlobalVariables.iTotalTrainsAvalaiable];
+        for (int i = 0; i < owned.Length; i++) owned[i] = i < flags.Length && flags[i] == '1';
+        owned[0] = true;
+        return owned;
+    }
+
+    /// <summary>The saved form of owned-train flags: one '1' or '0' per train.</summary>
+    public static string TrainFlags(IReadOnlyList<bool> owned) => string.Concat(owned.Select(o => o ? '1' : '0'));
+
     /// <summary>A balance changed by <paramref name="amount"/>: held to 0..int.MaxValue instead of wrapping.</summary>
     public static int Add(int balance, int amount) => (int)Math.Clamp((long)balance + amount, 0L, int.MaxValue);
 }

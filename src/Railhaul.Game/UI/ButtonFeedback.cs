@@ -2,6 +2,7 @@ using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Content.Hud;
 
 namespace Railhaul.Game.UI;
 
@@ -28,6 +29,25 @@ public sealed class ButtonFeedback : Behaviour
     public Image? Ring;
     /// <summary>Where the keyboard focus goes first when this button's page opens.</summary>
     public bool Preferred;
+
+    /// <summary>Greyed shade of a button that can't be used now.</summary>
+    public const float DisabledShade = 0.48f;
+
+    /// <summary>
+    /// Off: the button is shown greyed, takes no focus and never lights up or sinks. Its screen
+    /// still decides what a tap on it does (usually nothing).
+    /// </summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value) return;
+            interactable = value;
+            Shade(value ? 1f : DisabledShade);
+        }
+    }
+    bool interactable = true;
 
     /// <summary>The mouse is over it or it has the keyboard focus.</summary>
     public bool Highlighted { get; set; }
@@ -58,8 +78,19 @@ public sealed class ButtonFeedback : Behaviour
     /// <summary>Shown on screen and able to take a tap.</summary>
     public bool IsShown => GUIClickEvent.IsShown(Image);
 
+    /// <summary>The face and its label darkened to <paramref name="shade"/> (1 is as built); their alpha is left to the fades.</summary>
+    void Shade(float shade)
+    {
+        var face = GetComponent<Image>();
+        if (face != null) face.Color = new Color(shade, shade, shade, face.Color.A);
+        // Shadows under labels stay dark; badges laid on the button keep their own colours.
+        foreach (var label in SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+            if (label.SceneObject.GetComponent<TextShadow>() == null) label.Color = new Color(shade, shade, shade, label.Color.A);
+    }
+
     protected override void LateUpdate()
     {
+        if (!interactable) Highlighted = Pressed = false;
         float target = Pressed ? PressedScale : Highlighted ? HighlightScale : 1f;
         float k = 1f - MathF.Exp(-Response * Time.UnscaledDeltaTime);
         size += (target - size) * k;

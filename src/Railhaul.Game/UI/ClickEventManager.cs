@@ -30,6 +30,12 @@ public static class ClickEventManager
             case eCURRENT_SCENE.Menu:
                 MenuPageHandler.Instance?.OnButtonClick(clickedGUI);
                 break;
+            case eCURRENT_SCENE.TrainSelection:
+                TrainSelectionHandler.Instance?.OnButtonClick(clickedGUI);
+                break;
+            case eCURRENT_SCENE.LevelSelection:
+                LevelSelectionHandler.Instance?.OnButtonClick(clickedGUI);
+                break;
             case eCURRENT_SCENE.GamePlay:
                 GamePlayManager.Instance?.OnButtonClick(clickedGUI);
                 break;

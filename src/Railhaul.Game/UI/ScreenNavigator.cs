@@ -11,7 +11,9 @@ namespace Railhaul.Game.UI;
 /// A screen's buttons for mouse, keyboard and pad players: the button under the mouse lights up,
 /// the arrows, Tab and the pad's d-pad move a focus between the buttons on show (in reading order,
 /// wrapping round), and Enter, Space or the pad's A press the focused one exactly as a tap on it
-/// would. Escape and the pad's B stay the back key of the touch dispatcher.
+/// would. Escape and the pad's B stay the back key of the touch dispatcher. A screen that steps
+/// through things with Left and Right (trains, levels) keeps those keys (and the pad's sideways
+/// pushes) for itself, and may say what Enter does while no button has the focus.
 /// </summary>
 public sealed class ScreenNavigator : Behaviour
 {
@@ -32,6 +34,12 @@ public sealed class ScreenNavigator : Behaviour
     {
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>Off: Left and Right belong to the screen; Up, Down and Tab still move the focus.</summary>
+    public bool SideKeysMoveFocus = true;
+
+    /// <summary>What Enter (or Space) does while no button has the focus; none shows the focus first.</summary>
+    public Action? EnterWithoutFocus;
 
     readonly List<ButtonFeedback> shown = new();
     ButtonFeedback? focus, pressedByPointer, pressedByKey;
@@ -63,7 +71,7 @@ public sealed class ScreenNavigator : Behaviour
         // A service page over the screen keeps the keys to its own buttons.
         bool pageOpen = ServiceOverlay.HoldsInput;
         foreach (var b in ButtonFeedback.Live)
-            if (b.IsShown && (!pageOpen || ServiceOverlay.Owns(b.SceneObject))) shown.Add(b);
+            if (b.IsShown && b.Interactable && (!pageOpen || ServiceOverlay.Owns(b.SceneObject))) shown.Add(b);
         // Reading order: rows from the top, each row from the left.
         shown.Sort((a, b) =>
         {
@@ -109,7 +117,7 @@ public sealed class ScreenNavigator : Behaviour
 
     void FollowKeys()
     {
-        int step = Controls.MenuStep();
+        int step = Controls.MenuStep(SideKeysMoveFocus);
         bool hidden = focus == null || !byKeyboard;
         if (step != 0) Move(step);
         // A press in the frame that first shows the focus would press a button the player has not seen.
@@ -133,12 +141,13 @@ public sealed class ScreenNavigator : Behaviour
         byKeyboard = true;
     }
 
-    /// <summary>Presses the focused button as a tap would; with nothing focused, shows the focus first.</summary>
+    /// <summary>Presses the focused button as a tap would; with nothing focused, does what the screen asked for, or shows the focus first.</summary>
     public void Press()
     {
         if (focus == null || !shown.Contains(focus))
         {
-            Move(0);
+            if (EnterWithoutFocus != null) EnterWithoutFocus();
+            else Move(0);
             return;
         }
         byKeyboard = true;

@@ -29,12 +29,13 @@ public sealed class TutorialHookTests : GameTest
         var dock = new CraneDock().Build();
         GameLoop.RunSeconds(7.5f);
         var tutorial = Tutorial(dock, 2);
-        dock.TurnTo(270f);
-        // The turn hid the hand half a second after it began.
+        tutorial.HandImg!.SetActive(true);
+        // A turn with the hand shown hides it half a second after it began.
+        dock.TurnTo(20f);
         GameLoop.RunSeconds(0.6f);
-        Assert.False(tutorial.HandImg!.ActiveSelf);
+        Assert.False(tutorial.HandImg.ActiveSelf);
 
-        tutorial.HandImg.SetActive(true);
+        dock.TurnTo(270f);
         dock.TravelTo(CraneDock.LoadZ[0]);
         dock.Settle();
         dock.Tap(CraneKeys.LiftKey);

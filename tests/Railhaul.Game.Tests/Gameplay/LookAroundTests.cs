@@ -18,21 +18,8 @@ public sealed class LookAroundTests : GameTest
 {
     readonly TestFinger finger = new();
 
-    void Tap(SceneObject button)
-    {
-        finger.Down = RectOf(button).Center;
-        Frames(1);
-        finger.Down = null;
-        Frames(1);
-    }
-
-    void Press(Key key)
-    {
-        finger.Keys.Add(key);
-        Frames(1);
-        finger.Keys.Remove(key);
-        Frames(1);
-    }
+    void Tap(SceneObject button) => finger.Tap(button);
+    void Press(Key key) => finger.Press(key);
 
     [Fact]
     public void The_level_complete_card_steps_aside_for_an_orbit_round_the_train_and_comes_back_as_it_was()
@@ -44,7 +31,10 @@ public sealed class LookAroundTests : GameTest
         var popups = scene.Hud.Popups;
         var camera = scene.Camera.GetComponent<Camera>()!;
         float fov = camera.FieldOfView;
-        var train = TrainMovementScript.Instance!.Transform.Position;
+        // The engine has run on from where its train was made; its cab marker went with it.
+        var cab = new SceneObject("DriverView").Transform;
+        cab.Position = TrainMovementScript.Instance!.Transform.Position + new Vector3(0f, 3f, 800f);
+        scene.Camera._tDriverView = cab;
 
         Tap(popups.LevelComplete.Transform.FindDeep(GameplayPopups.LookAroundButtonName)!.SceneObject);
         Assert.True(scene.Manager.IsLookingAround);
@@ -65,7 +55,7 @@ public sealed class LookAroundTests : GameTest
         }
         finger.Down = null;
         Frames(30);
-        var pivot = train + new Vector3(0f, 2f, 0f);
+        var pivot = cab.Position + GamePlayManager.LookAroundLift;
         Assert.True(Vector3.Distance(before, camera.Transform.Position) > 3f, "the camera moved round");
         Assert.Equal(GamePlayManager.LookAroundDistance, Vector3.Distance(pivot, camera.Transform.Position), 1);
 

@@ -92,4 +92,34 @@ public sealed class GoalAndDistanceTests : GameTest
         Assert.Equal("Crashed!", LevelEnabler.mee!.LevelFailText!.Value);
         Assert.Equal("You hit the road barrier", LevelEnabler.mee.LevelFailReason!.Value);
     }
+
+    /// <summary>
+    /// The first level's lesson before the platform says "hold the brake to stop": a player who
+    /// does so the moment it shows, running at the posted limit, stops in the station's zone, near
+    /// the board, and the stop counts.
+    /// </summary>
+    [Fact]
+    public void Holding_the_brake_when_the_platform_lesson_shows_stops_the_train_at_the_board()
+    {
+        Bootstrap.Start(new GameOptions { Headless = true, Level = 1 });
+        var autoplay = AutoplayDriver.Install(quitWhenDone: false);
+        Assert.True(RunUntil(() => State == eGAME_STATE.Instruction && GlobalVariables.mInsState == e_INSTRUCTION_STATE.Break
+            && GamePlayManager.Instance!._iStationNo == 0 && StopDistance.Measure(out _, out _) is < 100f, 300f), $"no platform lesson ({State})");
+        SceneObject.Destroy(autoplay.SceneObject);
+        Frames(1);
+
+        // At the limit the lesson's board shows, 30.
+        var train = TrainMovementScript.Instance!;
+        var rails = train.GetComponent<Engine.Physics.RailTrain>()!;
+        rails.SetSpeed(MathF.Sqrt(30f * 5f));
+        var brake = SceneObject.FindObjectOfType<TrainBreakScript>()!;
+        brake.Press();
+        Assert.True(RunUntil(() => State != eGAME_STATE.Instruction && train.m_fTrainSpeed <= 0f, 20f), $"still {State} at {train.m_fTrainSpeed}");
+        Assert.True(RunUntil(() => State == eGAME_STATE.Station, 3f), $"no stop: {State}, {StopDistance.Measure(out _, out _)} m to the board");
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        var left = StopDistance.Measure(out _, out _);
+        GlobalVariables.mGameState = eGAME_STATE.Station;
+        Assert.InRange(left!.Value, -10f, 15f);
+        brake.Release();
+    }
 }

@@ -37,6 +37,9 @@ public class CommandLineTests : GameTest
     [InlineData("--autoplay plane", "--autoplay: 'plane' is not 'crane'")]
     [InlineData("--autoplay crane --autoplay-stop drive", "--autoplay-stop needs --autoplay driving the whole level")]
     [InlineData("--scene garden", "--scene: 'garden' is not a screen (StartScene, LoadingScene, MenuScene")]
+    [InlineData("--render-scale 0.2", "--render-scale: 0.2 is outside 0.5..1")]
+    [InlineData("--render-scale sharp", "--render-scale: 'sharp' is not a number")]
+    [InlineData("--quality ultra", "--quality: 'ultra' is not one of low, medium, high")]
     public void A_bad_option_or_value_is_one_line_on_standard_error_and_exit_code_2(string args, string expected)
     {
         var (code, stdout, stderr) = RunGame(args.Split(' '));
@@ -69,6 +72,16 @@ public class CommandLineTests : GameTest
         Assert.Equal((7, 0.05f, false), (o.Frames, o.Dt, o.Headless));
         Assert.Equal(Path.GetFullPath("some/where"), o.DataDir);
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--data-dir", typeof(Program).Assembly.Location]));
+    }
+
+    [Fact]
+    public void The_render_scale_is_automatic_unless_a_share_is_given_and_the_quality_is_named()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.Equal((Engine.Rendering.GraphicsSettings.Automatic, Engine.Rendering.GraphicsQuality.High), (o.Window.RenderScale, o.Window.Quality));
+        o = CommandLine.Parse(["--render-scale", "0.75", "--quality", "Low"]);
+        Assert.Equal((0.75f, Engine.Rendering.GraphicsQuality.Low), (o.Window.RenderScale, o.Window.Quality));
+        Assert.Equal(Engine.Rendering.GraphicsSettings.Automatic, CommandLine.Parse(["--render-scale", "0.8", "--render-scale=auto"]).Window.RenderScale);
     }
 
     [Theory]

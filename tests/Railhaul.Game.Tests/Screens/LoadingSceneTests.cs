@@ -77,18 +77,26 @@ public sealed class LoadingSceneTests : GameTest
     }
 
     [Theory]
-    [InlineData("TrainSelection", 6, "DesertTheme2", 6)]   // next level: the level it chose
-    [InlineData("LevelSelection", 9, "GreenIland_theme", 9)]
-    public void A_garage_or_level_list_this_build_lacks_leads_to_the_level_it_would_lead_to(string screen, int level, string theme, int played)
+    [InlineData("TrainSelection")]
+    [InlineData("LevelSelection")]
+    public void The_garage_and_level_selection_are_destinations_of_their_own(string screen)
     {
-        LoadingScreen.Register();
-        Scenes.Register(theme, 60, () => new SceneObject("Level" + GlobalVariables.iCurrentLevel));
-        GlobalVariables.iCurrentLevel = level;
+        Bootstrap.RegisterScenes();
+        GlobalVariables.iCurrentLevel = 6;
         GlobalVariables.sSceneToBeLoaded = screen;
         Scenes.Load(LoadingScreen.Name);
         Run(3f);
-        Assert.Equal(theme, Scenes.ActiveScene.Name);
-        Assert.Equal(played, GlobalVariables.iCurrentLevel);
-        Assert.NotNull(SceneObject.Find("Level" + played));
+        Assert.Equal(screen, Scenes.ActiveScene.Name);
+        Assert.Equal(6, GlobalVariables.iCurrentLevel);
+    }
+
+    [Fact]
+    public void A_destination_that_names_no_scene_leaves_the_player_on_the_loading_screen()
+    {
+        LoadingScreen.Register();
+        GlobalVariables.sSceneToBeLoaded = "NoSuchScene";
+        Scenes.Load(LoadingScreen.Name);
+        Run(3f);
+        Assert.Equal(LoadingScreen.Name, Scenes.ActiveScene.Name);
     }
 }

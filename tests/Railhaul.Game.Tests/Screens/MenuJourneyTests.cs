@@ -146,8 +146,7 @@ public sealed class MenuJourneyTests : GameTest
         Assert.Equal(eCURRENT_SCENE.GamePlay, GlobalVariables.mCurrentScene);
         Run(0.5f);
         Assert.Equal(SceneRoutes.Loading, Active);
-        string next = SceneRoutes.Resolve(SceneRoutes.AfterMenuPlay)!;
-        RunUntil(() => Active == next, 4f);
+        RunUntil(() => Active == SceneRoutes.AfterMenuPlay, 4f);
     }
 
     [Fact]

@@ -10,24 +10,19 @@ namespace Railhaul.Game.Tests.Services;
 /// <summary>Progress turned into achievements: which checks submit what, and what the desktop records and shows.</summary>
 public sealed class AchievementsTests : GameTest
 {
-    readonly List<string> lines = new();
-    readonly LogLines sink;
+    // Made after the base has set the log's level for the test.
+    readonly LogLines log;
 
-    public AchievementsTests()
-    {
-        sink = new LogLines(lines);
-        Log.AddSink(sink);
-        Log.MinimumLevel = LogLevel.Info;
-    }
+    public AchievementsTests() => log = new LogLines();
 
     public override void Dispose()
     {
-        Log.RemoveSink(sink);
+        log.Dispose();
         base.Dispose();
     }
 
     /// <summary>The ids submitted so far, one per submission (repeats included).</summary>
-    List<string> Submitted() => lines.Where(l => l.StartsWith("Submit achievemetn call ") && l.Length > 24).Select(l => l[24..]).ToList();
+    List<string> Submitted() => log.StartingWith("Submit achievemetn call ").Where(l => l.Length > 24).Select(l => l[24..]).ToList();
 
     static void Progress(int levels, int trains, int stars)
     {
@@ -60,7 +55,7 @@ public sealed class AchievementsTests : GameTest
         Progress(levels, trains, stars);
         OpenLevelSelection();
         Assert.Equal(Ids(fromLevelSelection), Submitted());
-        lines.Clear();
+        log.Clear();
         OpenGarage();
         Assert.Equal(Ids(fromGarage), Submitted());
 
@@ -73,7 +68,7 @@ public sealed class AchievementsTests : GameTest
     {
         OpenLevelSelection();
         OpenGarage();
-        Assert.DoesNotContain(lines, l => l.StartsWith("Service call"));
+        Assert.Empty(log.StartingWith("Service call"));
         Assert.Null(ServiceOverlay.Instance.Showing);
     }
 
@@ -145,10 +140,5 @@ public sealed class AchievementsTests : GameTest
         Scenes.Register("Elsewhere", 84, () => { });
         Scenes.Load("Elsewhere");
         Assert.Same(handler, AchievementsHandler.Instance);
-    }
-
-    sealed class LogLines(List<string> lines) : Log.ISink
-    {
-        public void Write(LogLevel level, string message) => lines.Add(message);
     }
 }

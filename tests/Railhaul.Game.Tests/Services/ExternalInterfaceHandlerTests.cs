@@ -47,24 +47,17 @@ public sealed class ExternalInterfaceHandlerTests : GameTest
     [Fact]
     public void Achievements_are_reported_and_recorded_only_for_slots_with_an_id()
     {
-        var lines = new List<string>();
-        var sink = new ListSink(lines);
-        Log.AddSink(sink);
-        Log.MinimumLevel = LogLevel.Info;
-        try
-        {
-            var handler = ExternalInterfaceHandler.Instance;
-            handler._AchievementIDs[2] = "";
-            Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.Achievement3);
-            Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.Achievement11);
-            Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.None);
-            Assert.DoesNotContain(lines, l => l.StartsWith("Submit") || l.StartsWith("Achievement"));
-            Assert.False(Application.Achievements.IsEarned("railhaul.unlock_level_16"));
-            Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.Achievement1);
-            Assert.Equal(["Submit achievemetn call railhaul.unlock_level_6", "Submit achievemetn call "], lines.Where(l => l.StartsWith("Submit")));
-            Assert.True(Application.Achievements.IsEarned("railhaul.unlock_level_6"));
-        }
-        finally { Log.RemoveSink(sink); }
+        using var log = new LogLines();
+        var handler = ExternalInterfaceHandler.Instance;
+        handler._AchievementIDs[2] = "";
+        Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.Achievement3);
+        Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.Achievement11);
+        Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.None);
+        Assert.Empty(log.StartingWith("Submit").Concat(log.StartingWith("Achievement")));
+        Assert.False(Application.Achievements.IsEarned("railhaul.unlock_level_16"));
+        Call(eBUTTON_CALL_STATE.SubmitAchievement, slot: eACHIEVEMENTS_STATE.Achievement1);
+        Assert.Equal(["Submit achievemetn call railhaul.unlock_level_6", "Submit achievemetn call "], log.StartingWith("Submit"));
+        Assert.True(Application.Achievements.IsEarned("railhaul.unlock_level_6"));
     }
 
     [Fact]
@@ -93,10 +86,5 @@ public sealed class ExternalInterfaceHandlerTests : GameTest
     {
         public int Heard;
         public void Hear(eBUTTON_CALL_STATE state, string status) => Heard++;
-    }
-
-    sealed class ListSink(List<string> lines) : Log.ISink
-    {
-        public void Write(LogLevel level, string message) => lines.Add(message);
     }
 }

@@ -19,6 +19,9 @@ namespace Railhaul.Game.Tests.Services;
 public sealed class ServicePagesTests : GameTest
 {
     readonly TestFinger finger = new();
+
+    void Tap(SceneObject button) => finger.Tap(button);
+    void Press(Key key) => finger.Press(key);
     ServiceOverlay overlay = null!;
 
     static eGAME_STATE State => GlobalVariables.mGameState;
@@ -37,22 +40,6 @@ public sealed class ServicePagesTests : GameTest
 
     static void Ask(eBUTTON_CALL_STATE kind) =>
         ExternalInterfaceHandler.Instance.OnExternalCallFromGame(kind, "", null, eACHIEVEMENTS_STATE.None, eADS_STATE.None);
-
-    void Tap(SceneObject button)
-    {
-        finger.Down = RectOf(button).Center;
-        Frames(1);
-        finger.Down = null;
-        Frames(1);
-    }
-
-    void Press(Key key)
-    {
-        finger.Keys.Add(key);
-        Frames(1);
-        finger.Keys.Remove(key);
-        Frames(1);
-    }
 
     SceneObject CloseButton(SceneObject page) => page.Transform.FindDeep(ServicePages.CloseButtonName)!.SceneObject;
 
@@ -90,7 +77,9 @@ public sealed class ServicePagesTests : GameTest
     public void The_leaderboard_shows_each_levels_best_and_the_total_score_and_closes_with_its_button()
     {
         CompletedLevel();
-        Prefs.SetInt(GlobalVariables.sTotalUnlockedLevels, 3);
+        // Level 2 won before level selection counted it open, and level 3 opened by that win.
+        Prefs.SetInt(GlobalVariables.sTotalUnlockedLevels, 1);
+        Prefs.SetInt(PreferenceKeys.TotalLevelsToUnlock, 3);
         Prefs.SetInt(PreferenceKeys.StarsForLevel(1), 3);
         Prefs.SetInt(PreferenceKeys.StarsForLevel(2), 1);
         Prefs.SetInt(GlobalVariables.sTotalStarsGained, 4);
@@ -104,6 +93,8 @@ public sealed class ServicePagesTests : GameTest
         Assert.Equal(("LEVEL 1", best1.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)), (rows[0].Level.Value, rows[0].Score.Value));
         Assert.Equal(best2.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), rows[1].Score.Value);
         Assert.Equal([true, false, false], rows[1].Stars.Select(s => s.ActiveSelf));
+        Assert.True(rows[1].Slots.All(s => s.ActiveSelf));
+        Assert.DoesNotContain(rows[3].Slots, s => s.ActiveSelf);
         Assert.Equal("\u2014", rows[2].Score.Value);   // open, not yet won
         Assert.Equal("LOCKED", rows[3].Score.Value);
         Assert.Equal("123,456", overlay.Pages.TotalScore.Value);

@@ -96,9 +96,15 @@ public sealed class CraneLessonTests : LevelSceneTest
         Frames(2);
         Assert.Null(hook.Dummy_obj);
         Assert.Equal([true, true, true, true], Answering);
+        // The panel says what to do; there is no lift button for a hand to point at.
+        Run(CraneInstruction.ReShowAfter + 0.5f);
+        Assert.Equal(CraneInstruction.AstrayText, Lesson.text!.Value);
+        Assert.False(Lesson.HandImg!.ActiveSelf);
         Hold(Key.Left, () => hook.Dummy_obj != null);
         Frames(2);
         Assert.Equal([false, false, false, false], Answering);
+        Assert.True(Lesson.HandImg.ActiveSelf);
+        Assert.Equal(CraneInstruction.StepText(2), Lesson.text.Value);
         Tap(CraneKeys.LiftKey);
         Assert.Equal(3, Lesson.helpCount);
         Assert.Equal([true, false, false, false], Answering);

@@ -22,6 +22,24 @@ sealed class TestFinger : IInputSource
         if (Down is { } p) frame.SetFinger(0, p);
         foreach (var k in Keys) frame.HoldKey(k);
     }
+
+    /// <summary>A click on the middle of a UI object: down for a frame, then up for a frame.</summary>
+    public void Tap(SceneObject button)
+    {
+        Down = button.RectTransform!.WorldRect.Center;
+        GameLoop.Frame(1f / 60f);
+        Down = null;
+        GameLoop.Frame(1f / 60f);
+    }
+
+    /// <summary>A key down for a frame, then up for a frame.</summary>
+    public void Press(Key key)
+    {
+        Keys.Add(key);
+        GameLoop.Frame(1f / 60f);
+        Keys.Remove(key);
+        GameLoop.Frame(1f / 60f);
+    }
 }
 
 public sealed class TouchButtonTests : GameTest

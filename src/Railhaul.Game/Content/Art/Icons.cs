@@ -8,7 +8,8 @@ namespace Railhaul.Game.Content.Art;
 public enum Icon
 {
     None, Pause, Play, Next, Home, Retry, Share, SoundOn, SoundOff, Camera, HeadLight, Horn, Brake,
-    Close, Exit, Star, Clock, ZoomIn, ZoomOut, SwitchArrows, Lift, Drop, Go, Trophy, Podium, Settings,
+    Close, Exit, Star, Clock, ZoomIn, ZoomOut, SwitchArrows, Lift, Drop, Go, Trophy, Podium,
+    Left, Right, Lock, Tick, Cart, Coal, Steam, Bolt, Sun, Settings,
 }
 
 /// <summary>
@@ -189,6 +190,51 @@ public static class Icons
                 break;
             case Icon.Go:
                 Triangle(p, new(cx - 0.22f * s, cy - 0.32f * s), new(cx + 0.34f * s, cy), new(cx - 0.22f * s, cy + 0.32f * s), 0.08f * s);
+                break;
+            case Icon.Left:
+                p.Polyline([new(cx + 0.1f * s, cy - 0.28f * s), new(cx - 0.16f * s, cy), new(cx + 0.1f * s, cy + 0.28f * s)], 0.13f * s, W);
+                break;
+            case Icon.Right:
+                p.Polyline([new(cx - 0.1f * s, cy - 0.28f * s), new(cx + 0.16f * s, cy), new(cx - 0.1f * s, cy + 0.28f * s)], 0.13f * s, W);
+                break;
+            case Icon.Lock:
+                p.Polyline(ArcPoints(new(cx, cy - 0.1f * s), 0.16f * s, 180f, 360f), 0.08f * s, W);
+                p.Line(new(cx - 0.16f * s, cy - 0.1f * s), new(cx - 0.16f * s, cy), 0.08f * s, W);
+                p.Line(new(cx + 0.16f * s, cy - 0.1f * s), new(cx + 0.16f * s, cy), 0.08f * s, W);
+                p.FillRoundedRect(cx - 0.26f * s, cy - 0.02f * s, 0.52f * s, 0.36f * s, 0.06f * s, W);
+                p.EraseCircle(cx, cy + 0.12f * s, 0.055f * s);
+                break;
+            case Icon.Tick:
+                p.Polyline([new(cx - 0.27f * s, cy + 0.02f * s), new(cx - 0.07f * s, cy + 0.22f * s), new(cx + 0.29f * s, cy - 0.2f * s)], 0.13f * s, W);
+                break;
+            case Icon.Cart:
+                p.Polyline([new(cx - 0.38f * s, cy - 0.24f * s), new(cx - 0.26f * s, cy - 0.24f * s), new(cx - 0.16f * s, cy + 0.14f * s), new(cx + 0.24f * s, cy + 0.14f * s), new(cx + 0.32f * s, cy - 0.14f * s), new(cx - 0.22f * s, cy - 0.14f * s)], 0.075f * s, W);
+                p.FillCircle(cx - 0.11f * s, cy + 0.28f * s, 0.065f * s, W);
+                p.FillCircle(cx + 0.19f * s, cy + 0.28f * s, 0.065f * s, W);
+                break;
+            case Icon.Coal:
+                // A heap of lumps.
+                p.FillPolygon([new(cx - 0.36f * s, cy + 0.26f * s), new(cx - 0.2f * s, cy - 0.02f * s), new(cx - 0.04f * s, cy + 0.06f * s), new(cx + 0.06f * s, cy - 0.22f * s), new(cx + 0.24f * s, cy - 0.06f * s), new(cx + 0.36f * s, cy + 0.26f * s)], W);
+                p.EraseCircle(cx - 0.08f * s, cy + 0.14f * s, 0.04f * s);
+                p.EraseCircle(cx + 0.14f * s, cy + 0.06f * s, 0.035f * s);
+                break;
+            case Icon.Steam:
+                // Puffs rising from a chimney.
+                p.FillRoundedRect(cx - 0.3f * s, cy + 0.06f * s, 0.16f * s, 0.3f * s, 0.03f * s, W);
+                p.FillCircle(cx - 0.16f * s, cy - 0.06f * s, 0.12f * s, W);
+                p.FillCircle(cx + 0.04f * s, cy - 0.16f * s, 0.15f * s, W);
+                p.FillCircle(cx + 0.24f * s, cy - 0.28f * s, 0.11f * s, W);
+                break;
+            case Icon.Bolt:
+                p.FillPolygon([new(cx + 0.08f * s, cy - 0.42f * s), new(cx - 0.22f * s, cy + 0.06f * s), new(cx - 0.01f * s, cy + 0.06f * s), new(cx - 0.08f * s, cy + 0.42f * s), new(cx + 0.22f * s, cy - 0.08f * s), new(cx + 0.01f * s, cy - 0.08f * s)], W);
+                break;
+            case Icon.Sun:
+                p.FillCircle(cx, cy, 0.17f * s, W);
+                for (int i = 0; i < 8; i++)
+                {
+                    var d = Dir(i * 45f);
+                    p.Line(new Vector2(cx, cy) + d * 0.25f * s, new Vector2(cx, cy) + d * 0.4f * s, 0.07f * s, W);
+                }
                 break;
         }
     }

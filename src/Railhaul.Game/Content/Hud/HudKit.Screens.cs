@@ -77,6 +77,30 @@ static partial class HudKit
     public static Text Title(string name, Transform parent, Anchor anchor, Vector2 position, Vector2 size, string text, int fontSize) =>
         Label(name, parent, anchor, position, size, text, fontSize, Palette.Lighter(Palette.Gold, 0.25f), outline: true);
 
+    /// <summary>
+    /// The player's coins and stars in a small panel (the coin spins in place); the figures are
+    /// the screen's to fill in.
+    /// </summary>
+    public static (Image Panel, Text Coins, Text Stars) Purse(Transform parent, Anchor anchor, Vector2 position)
+    {
+        var purse = Panel("Purse", parent, anchor, position, new(270f, 66f), radius: 20);
+        // Centred on its own middle, so it spins in place.
+        var coin = Decor("PurseCoin", purse.Transform, new Anchor(new(0f, 0.5f), new(0f, 0.5f), new(0.5f, 0.5f)), new(36f, 0f), new(40f, 40f), GameArt.Coin(40));
+        coin.SceneObject.AddComponent<Rotate>();
+        var coins = Label("PurseCoins", purse.Transform, Anchor.Left, new(62f, 0f), new(100f, 40f), "0", 26, Palette.Paper, alignment: TextAnchor.MiddleLeft, shadow: true);
+        Decor("PurseStar", purse.Transform, Anchor.Left, new(164f, 0f), new(38f, 38f), GameArt.Star(StarLook.Lit, 38));
+        var stars = Label("PurseStars", purse.Transform, Anchor.Left, new(206f, 0f), new(60f, 40f), "0", 26, Palette.Paper, alignment: TextAnchor.MiddleLeft, shadow: true);
+        return (purse, coins, stars);
+    }
+
+    /// <summary>A screen's title at its top left, beside the back button.</summary>
+    public static Text ScreenTitle(Transform parent, string title) =>
+        Title("ScreenTitle", parent, Anchor.TopLeft, new(124f, -26f), new(420f, 70f), title, 44);
+
+    /// <summary>The key hints along a screen's bottom edge.</summary>
+    public static Text Hints(Transform parent, string hints) =>
+        Label("Hints", parent, Anchor.BottomLeft, new(28f, 18f), new(900f, 26f), hints, 17, Palette.PaperSoft, bold: false, alignment: TextAnchor.MiddleLeft, shadow: true);
+
     /// <summary>A dark glass panel for text and controls over the 3D set.</summary>
     public static Image Panel(string name, Transform parent, Anchor anchor, Vector2 position, Vector2 size, int radius = 18) =>
         Decor(name, parent, anchor, position, size, GameArt.GlassPanel((int)size.X, (int)size.Y, radius));

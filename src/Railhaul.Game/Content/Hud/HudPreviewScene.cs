@@ -159,6 +159,8 @@ public static class HudPreviewScene
         bool ShowService()
         {
             if (what is not (ServicePages.AchievementsName or ServicePages.LeaderboardName or AchievementToast or ShareNotice)) return false;
+            // They come up over the screens and a finished level, never over the driving controls.
+            hud!.Hud.Enabled = false;
             Prefs.UseInMemory();
             Application.Achievements = new MemoryAchievementStore();
             int[] stars = [3, 3, 2, 3, 1, 2, 0];

@@ -220,5 +220,7 @@ public sealed class LessonPanel
         lesson.StepKeys[3] = () => Controls.DeviceWord + "hold " + Controls.Name(GameAction.CraneForward);
         lesson.StepKeys[4] = () => Controls.DeviceWord + "hold " + Controls.Name(GameAction.CraneLeft);
         lesson.StepKeys[5] = () => Controls.DeviceWord + Controls.Name(GameAction.Drop);
+        lesson.AstrayKeys = () => Controls.DeviceWord + string.Join(" ",
+            new[] { GameAction.CraneForward, GameAction.CraneBack, GameAction.CraneLeft, GameAction.CraneRight }.Select(Controls.Name));
     }
 }

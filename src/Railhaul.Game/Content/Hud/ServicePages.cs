@@ -92,6 +92,8 @@ public sealed class ServicePages
         Toast.Enabled = false;
         var panel = Decor("ToastPanel", Toast.Transform, Anchor.Top, new(0f, ToastHiddenY), new(640f, 84f), () => GameArt.GlassPanel(640, 84, 22));
         ToastPanel = panel.RectTransform;
+        // Glass twice over: the notice stays readable over whatever title or button it covers.
+        Decor("ToastPanelShade", panel.Transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, () => GameArt.GlassPanel(640, 84, 22));
         ToastStar = Decor("ToastStar", panel.Transform, Anchor.Left, new(22f, 0f), new(56f, 56f), () => GameArt.Star(StarLook.Lit, 56));
         ToastShare = Decor("ToastShare", panel.Transform, Anchor.Left, new(24f, 0f), new(52f, 52f), () => GameArt.Symbol(Icon.Share, 52), Palette.Lighter(Palette.Purple, 0.3f));
         ToastTitle = HudKit.Label("ToastTitle", panel.Transform, Anchor.Left, new(92f, 12f), new(520f, 32f), "", 23, Palette.Paper, alignment: TextAnchor.MiddleLeft);

@@ -158,19 +158,12 @@ public static class MenuScreen
         }
 
         // The player's coins and stars, dropping in at the top right.
-        var purse = HudKit.Panel("Purse", root, Anchor.TopRight, new(-24f, -22f), new(270f, 66f), radius: 20);
-        // Centred on its own middle, so it spins in place.
-        var coin = HudKit.Decor("PurseCoin", purse.Transform, AlongBoard, new(36f, 0f), new(40f, 40f), GameArt.Coin(40));
-        coin.SceneObject.AddComponent<Rotate>();
-        HudKit.Label("PurseCoins", purse.Transform, Anchor.Left, new(62f, 0f), new(100f, 40f), Prefs.GetInt(PreferenceKeys.Coins).ToString(CultureInfo.InvariantCulture),
-            26, Palette.Paper, alignment: TextAnchor.MiddleLeft, shadow: true);
-        HudKit.Decor("PurseStar", purse.Transform, Anchor.Left, new(164f, 0f), new(38f, 38f), GameArt.Star(StarLook.Lit, 38));
-        HudKit.Label("PurseStars", purse.Transform, Anchor.Left, new(206f, 0f), new(60f, 40f), Prefs.GetInt(PreferenceKeys.TotalStarsGained).ToString(CultureInfo.InvariantCulture),
-            26, Palette.Paper, alignment: TextAnchor.MiddleLeft, shadow: true);
+        var (purse, coins, stars) = HudKit.Purse(root, Anchor.TopRight, new(-24f, -22f));
+        coins.Value = SavedProgress.Coins().ToString(CultureInfo.InvariantCulture);
+        stars.Value = SavedProgress.TotalStars().ToString(CultureInfo.InvariantCulture);
         anim.lastbtns.Add(purse.SceneObject);
 
-        HudKit.Label("Hints", root, Anchor.BottomLeft, new(28f, 18f), new(700f, 26f), "Arrows or Tab to choose  ·  Enter to press  ·  Esc to go back", 17,
-            Palette.PaperSoft, bold: false, alignment: TextAnchor.MiddleLeft, shadow: true);
+        HudKit.Hints(root, "Arrows or Tab to choose  ·  Enter to press  ·  Esc to go back");
 
         // The menu fades in with the glide and out on the way to the game.
         foreach (var g in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))

@@ -341,7 +341,7 @@ public sealed class GameplayHudTests : GameTest
             Frames(30);
             var shown = SceneObject.FindObjectsOfType<Canvas>().Where(c => c.Enabled).Select(c => c.SceneObject.Name).ToHashSet();
             bool service = choice is ServicePages.AchievementsName or ServicePages.LeaderboardName or HudPreviewScene.AchievementToast or HudPreviewScene.ShareNotice;
-            bool crane = choice == HudPreviewScene.Crane, overHud = choice is HudPreviewScene.HudOnly or "ExitCanvas" or "RateCanvas" or "ShareCanvas" || service;
+            bool crane = choice == HudPreviewScene.Crane, overHud = choice is HudPreviewScene.HudOnly or "ExitCanvas" or "RateCanvas" or "ShareCanvas";
             Assert.Equal(crane, shown.Contains("CraneControls"));
             if (service) Assert.Contains(choice.EndsWith("Page") ? choice : ServicePages.ToastName, shown);
             Assert.Equal(overHud, shown.Contains(GameplayHud.HudCanvasName));

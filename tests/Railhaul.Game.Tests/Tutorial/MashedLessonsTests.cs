@@ -17,7 +17,7 @@ namespace Railhaul.Game.Tests.Tutorial;
 /// met on the way. After each burst the built-in player takes over from wherever things were
 /// left. No lesson may leave the level stuck: it always ends completed or failed.
 /// </summary>
-public sealed class RandomInputTests : LevelSceneTest
+public sealed class MashedLessonsTests : LevelSceneTest
 {
     /// <summary>Keys and clicks at random, seeded so a failure can be run again.</summary>
     sealed class Mashing(int seed) : IInputSource
