@@ -35,10 +35,15 @@ internal sealed class RaylibDisplay : IDisplay
         set { fullscreenAsked |= value != fullscreen; fullscreen = value; }
     }
 
+    /// <summary>The size asked for, or once it is made, the window's own (the player may have dragged its edge since).</summary>
     public WindowSize WindowSize
     {
-        get => size;
-        set { sizeAsked |= value != size; size = value; }
+        get => open && !sizeAsked && !fullscreen && !IsFullscreen ? new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : size;
+        set
+        {
+            sizeAsked |= value != WindowSize;
+            size = value;
+        }
     }
 
     public bool VSync

@@ -115,6 +115,15 @@ public static class Controls
         return false;
     }
 
+    /// <summary>A screen that steps through things sideways (trains, levels): Right (+1) or Left (-1), the d-pad's or the stick's too.</summary>
+    public static int MenuSideStep()
+    {
+        if (Capturing) return 0;
+        if (Input.GetKeyDown(Key.Right) || PadControl.Press(PadButton.DPadRight).Pressed || PadControl.Push(PadAxis.LeftX, 1).Pressed) return 1;
+        if (Input.GetKeyDown(Key.Left) || PadControl.Press(PadButton.DPadLeft).Pressed || PadControl.Push(PadAxis.LeftX, -1).Pressed) return -1;
+        return 0;
+    }
+
     /// <summary>The menu's focused button should be pressed: Enter, Space or the pad's A.</summary>
     public static bool MenuPress => !Capturing && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || PadLayout.MenuPress.Pressed);
 }

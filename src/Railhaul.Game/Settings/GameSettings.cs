@@ -209,15 +209,16 @@ public static class GameSettings
         return steps[Math.Clamp(i + Math.Sign(direction), 0, steps.Count - 1)];
     }
 
-    /// <summary>The window size after or before the current one among those the screen offers.</summary>
+    /// <summary>The window size after or before the window's own among those the screen offers.</summary>
     public static WindowSize NextWindowSize(int direction)
     {
         var sizes = Application.Display.WindowSizes;
-        long area = (long)WindowSize.Width * WindowSize.Height;
+        var now = Application.Display.WindowSize;
+        long area = (long)now.Width * now.Height;
         var next = direction > 0
             ? sizes.Where(s => (long)s.Width * s.Height > area).MinBy(s => (long)s.Width * s.Height)
             : sizes.Where(s => (long)s.Width * s.Height < area).MaxBy(s => (long)s.Width * s.Height);
-        return next == default ? WindowSize : next;
+        return next == default ? now : next;
     }
 
     /// <summary>One setting changes: it is put to work (only it: the others may have been overridden for this run), saved and announced.</summary>

@@ -126,7 +126,10 @@ public sealed class GameplayPopups
     {
         var (popup, card) = Popup(PauseName, 32, 600, 480, Palette.Blue, "PAUSED", out _);
         // The pause popup's buttons answer the keyboard's and the pad's focus, like the screens'.
-        Pop(Focusable(HudKit.PillButton("Resume", card, Anchor.Center, new(0f, 86f), new(290f, 86f), "RESUME", Palette.Green, Icon.Play, 34), 22, preferred: true), 0.3f);
+        var resume = Focusable(HudKit.PillButton("Resume", card, Anchor.Center, new(0f, 86f), new(290f, 86f), "RESUME", Palette.Green, Icon.Play, 34), 22, preferred: true);
+        Pop(resume, 0.3f);
+        // The pause key resumes as well.
+        KeyHints.Add(resume.Transform, GameAction.Pause, Anchor.BottomRight, new(-14f, 12f));
         SoundImages = GameArt.SoundImages(RoundSize);
         string[] names = ["Home", "Retry", SoundButtonName, SettingsButtonName], labels = ["HOME", "RESTART", "SOUND", "SETTINGS"];
         Icon[] icons = [Icon.Home, Icon.Retry, Icon.SoundOn, Icon.Settings];

@@ -41,7 +41,7 @@ public static class SettingsCards
     static IReadOnlyList<Row> DisplayRows =>
     [
         new("Fullscreen", "Fullscreen", Toggle(() => GameSettings.Fullscreen, GameSettings.SetFullscreen)),
-        new("WindowSize", "Window size", Stepper(() => Size(GameSettings.WindowSize), d => GameSettings.SetWindowSize(GameSettings.NextWindowSize(d)))),
+        new("WindowSize", "Window size", Stepper(() => Size(Application.Display.WindowSize), d => GameSettings.SetWindowSize(GameSettings.NextWindowSize(d)))),
         new("VSync", "Vsync", Toggle(() => GameSettings.VSync, GameSettings.SetVSync)),
         new("RenderScale", "Render scale", Stepper(() => Scale(GameSettings.RenderScale), d => GameSettings.SetRenderScale(GameSettings.Next(GameSettings.RenderScales, GameSettings.RenderScale, d)))),
         new("Quality", "Quality", Stepper(() => GameSettings.Quality.ToUpperInvariant(), d => GameSettings.SetQuality(NextQuality(d)))),
