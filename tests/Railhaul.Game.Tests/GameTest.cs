@@ -57,4 +57,15 @@ public abstract class GameTest : IDisposable
 
     /// <summary>Runs <paramref name="count"/> frames.</summary>
     protected static void Frames(int count, float dt = 1f / 60f) => GameLoop.RunFrames(count, dt);
+
+    /// <summary>Runs frames of a sixtieth of a second until the condition holds, for at most <paramref name="seconds"/>; false when it never did.</summary>
+    protected static bool Within(float seconds, Func<bool> condition)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (condition()) return true;
+            Frames(1);
+        }
+        return condition();
+    }
 }
