@@ -31,6 +31,7 @@ public abstract class GameTest : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "railhaul-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Prefs.Open(DataFolder);
+        Railhaul.Game.Settings.GameSettings.UseDefaults();
     }
 
     public virtual void Dispose()
@@ -39,6 +40,7 @@ public abstract class GameTest : IDisposable
         GameLoop.Reset();
         Time.TimeScale = 1f;
         GlobalVariables.ResetToDefaults();
+        Railhaul.Game.Settings.GameSettings.UseDefaults();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);

@@ -5,6 +5,7 @@ using Railhaul.Engine.Platform;
 using Railhaul.Engine.Storage;
 using Railhaul.Game;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Settings;
 using Railhaul.Game.State;
 
 namespace Railhaul.Desktop.Host;
@@ -41,6 +42,8 @@ public sealed class GameRun : IDisposable
         run.logFile = LogFile.Open(run.DataFolder);
         Log.Info($"Railhaul {CommandLine.Version}; data folder '{run.DataFolder}'.");
         Prefs.Open(run.DataFolder);
+        // The settings have a file of their own: nothing in them can stop the progress loading.
+        GameSettings.Open(run.DataFolder);
         Application.Achievements = FileAchievementStore.Open(run.DataFolder);
         Game.Services.StoreLinks.Load(run.DataFolder);
         if (options.Script != null) Input.AddSource(options.Script);
@@ -95,6 +98,9 @@ public sealed class GameRun : IDisposable
             Console.Error.WriteLine($"railhaul: your progress could not be saved to '{Prefs.Store.FilePath}': {Prefs.Store.LastProblem}");
             exit = 1;
         }
+        // Settings that can't be saved cost only a log line: the progress is what counts.
+        if (GameSettings.IsFailing && !GameSettings.Save())
+            Log.Warning("Settings: they could not be saved before the game ended; this run's changes are lost.");
         if (options.Report)
         {
             Console.Out.WriteLine(Report());

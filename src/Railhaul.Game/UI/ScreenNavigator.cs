@@ -3,15 +3,17 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Services;
+using Railhaul.Game.Settings;
 
 namespace Railhaul.Game.UI;
 
 /// <summary>
-/// A screen's buttons for mouse and keyboard players: the button under the mouse lights up, the
-/// arrows and Tab move a focus between the buttons on show (in reading order, wrapping round),
-/// and Enter or Space presses the focused one exactly as a tap on it would. Escape stays the back
-/// key of the touch dispatcher. A screen that steps through things with Left and Right (trains,
-/// levels) keeps those keys for itself, and may say what Enter does while no button has the focus.
+/// A screen's buttons for mouse, keyboard and pad players: the button under the mouse lights up,
+/// the arrows, Tab and the pad's d-pad move a focus between the buttons on show (in reading order,
+/// wrapping round), and Enter, Space or the pad's A press the focused one exactly as a tap on it
+/// would. Escape and the pad's B stay the back key of the touch dispatcher. A screen that steps
+/// through things with Left and Right (trains, levels) keeps those keys (and the pad's sideways
+/// pushes) for itself, and may say what Enter does while no button has the focus.
 /// </summary>
 public sealed class ScreenNavigator : Behaviour
 {
@@ -22,6 +24,16 @@ public sealed class ScreenNavigator : Behaviour
 
     /// <summary>The screen's touch dispatcher, which knows what a tap at a point would hit.</summary>
     public GUIClickEvent? Clicks;
+
+    /// <summary>The live navigator of the screen, if it has one.</summary>
+    public static ScreenNavigator? Instance { get; private set; }
+
+    protected override void OnEnable() => Instance = this;
+
+    protected override void OnDisable()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     /// <summary>Off: Left and Right belong to the screen; Up, Down and Tab still move the focus.</summary>
     public bool SideKeysMoveFocus = true;
@@ -105,13 +117,11 @@ public sealed class ScreenNavigator : Behaviour
 
     void FollowKeys()
     {
-        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-        int step = 0;
-        bool right = SideKeysMoveFocus && Input.GetKeyDown(Key.Right), left = SideKeysMoveFocus && Input.GetKeyDown(Key.Left);
-        if (Input.GetKeyDown(Key.Down) || right || Input.GetKeyDown(Key.Tab) && !shift) step = 1;
-        else if (Input.GetKeyDown(Key.Up) || left || Input.GetKeyDown(Key.Tab) && shift) step = -1;
+        int step = Controls.MenuStep(SideKeysMoveFocus);
+        bool hidden = focus == null || !byKeyboard;
         if (step != 0) Move(step);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Press();
+        // A press in the frame that first shows the focus would press a button the player has not seen.
+        if (Controls.MenuPress && !(step != 0 && hidden)) Press();
         if (keyPressLeft > 0f && (keyPressLeft -= Time.UnscaledDeltaTime) <= 0f) pressedByKey = null;
     }
 
