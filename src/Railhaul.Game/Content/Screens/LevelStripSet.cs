@@ -204,7 +204,7 @@ public sealed class LevelStripSet
         if (LevelSelectionHandler.GateOf(level) is { } gate)
         {
             var badge = new Material($"Gate {level}") { Transparent = true, Texture = GameArt.GateBadge(gate.Stars, 160, 64).Texture };
-            GateMarkers[level] = Quad("Gate" + level, button.Transform, new(0f, 0.38f, -0.14f), 1.5f, 0.6f, badge).SceneObject;
+            GateMarkers[level] = Quad("Gate" + level, button.Transform, new(0f, -0.22f, -0.14f), 1.5f, 0.6f, badge).SceneObject;
         }
 
         var details = button.AddComponent<LevelDetailsInLevelSelection>();
