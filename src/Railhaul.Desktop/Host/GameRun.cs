@@ -71,6 +71,11 @@ public sealed class GameRun : IDisposable
     {
         if (Game.Screens.MenuPageHandler.Instance is { IsDestroyed: false })
             return GlobalVariables.mMenuState == eMENU_STATE.InititalAniamtion ? Window.FrameFigures.OtherPhase : "menu";
+        // The garage and level selection once they take input (their openings are the loading's tail).
+        if (Game.Screens.TrainSelectionHandler.Instance is { IsDestroyed: false } garage)
+            return garage.TakesInput ? "garage" : Window.FrameFigures.OtherPhase;
+        if (Game.Screens.LevelSelectionHandler.Instance is { IsDestroyed: false } levels)
+            return levels.mPopUpState == e_POPUP_STATE.None ? Window.FrameFigures.OtherPhase : "levels";
         if (GamePlayManager.Instance == null) return Window.FrameFigures.OtherPhase;
         return GlobalVariables.mGameState switch
         {

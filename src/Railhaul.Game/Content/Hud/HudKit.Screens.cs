@@ -21,6 +21,20 @@ static partial class HudKit
     public const string OwnFeedbackTag = "ButtonWithNoTouchEffect";
 
     /// <summary>
+    /// The touch dispatcher of a screen that steps through things with Left and Right (the garage's
+    /// trains, the levels): those keys are the screen's, and Enter does <paramref name="enterWithoutFocus"/>
+    /// while no button has the focus. Build it last, as <see cref="TouchButtons(bool)"/>.
+    /// </summary>
+    public static GUIClickEvent SteppingTouchButtons(Action enterWithoutFocus)
+    {
+        var clicks = TouchButtons(keyboardFocus: true);
+        var keys = clicks.Transform.Parent!.SceneObject.GetComponent<ScreenNavigator>()!;
+        keys.SideKeysMoveFocus = false;
+        keys.EnterWithoutFocus = enterWithoutFocus;
+        return clicks;
+    }
+
+    /// <summary>
     /// The scene's touch dispatcher with its highlight and touch sound. Build it last, so that when
     /// it wakes it finds every image of the scene. With <paramref name="keyboardFocus"/> (the
     /// screens) the arrows, Tab and Enter move a focus between the buttons.
