@@ -35,11 +35,13 @@ public static class Controls
         endedInFrame = -1;
     }
 
+    // Asked many times a frame: no enumerators, nothing allocated.
+
     /// <summary>Held now (a stick or trigger counts from half way).</summary>
     public static bool Held(GameAction action)
     {
         if (Capturing) return false;
-        foreach (var k in Keys.KeysOf(action)) if (Input.GetKey(k)) return true;
+        if (KeyHeld(action)) return true;
         foreach (var c in PadLayout.Of(action)) if (c.Held) return true;
         return false;
     }
@@ -48,7 +50,8 @@ public static class Controls
     public static bool Pressed(GameAction action)
     {
         if (Capturing) return false;
-        foreach (var k in Keys.KeysOf(action)) if (Input.GetKeyDown(k)) return true;
+        for (int slot = 0; slot < 2; slot++)
+            if (Keys.Get(action, slot) is var k and not Key.None && Input.GetKeyDown(k)) return true;
         foreach (var c in PadLayout.Of(action)) if (c.Pressed) return true;
         return false;
     }
@@ -57,10 +60,17 @@ public static class Controls
     public static float Amount(GameAction action)
     {
         if (Capturing) return 0f;
-        foreach (var k in Keys.KeysOf(action)) if (Input.GetKey(k)) return 1f;
+        if (KeyHeld(action)) return 1f;
         float most = 0f;
         foreach (var c in PadLayout.Of(action)) most = MathF.Max(most, c.Amount);
         return most;
+    }
+
+    static bool KeyHeld(GameAction action)
+    {
+        for (int slot = 0; slot < 2; slot++)
+            if (Keys.Get(action, slot) is var k and not Key.None && Input.GetKey(k)) return true;
+        return false;
     }
 
     // ---------------------------------------------------------------- names
@@ -74,14 +84,14 @@ public static class Controls
     /// <summary>The first control of the action, as a key cap shows it.</summary>
     public static string Name(GameAction action)
     {
-        if (NamePad && PadLayout.Of(action) is { Count: > 0 } pad) return pad[0].Name;
+        if (NamePad && PadLayout.Of(action) is { Length: > 0 } pad) return pad[0].Name;
         return KeyNames.Of(Keys.First(action));
     }
 
     /// <summary>Every control of the action on the device in use, "W or ↑".</summary>
     public static string Either(GameAction action)
     {
-        var names = NamePad ? PadLayout.Of(action).Select(c => c.Name) : Keys.KeysOf(action).Select(KeyNames.Of);
+        var names = NamePad ? PadLayout.Of(action).ToArray().Select(c => c.Name) : Keys.KeysOf(action).Select(KeyNames.Of);
         string joined = string.Join(" or ", names);
         return joined.Length > 0 ? joined : KeyNames.Unbound;
     }

@@ -36,7 +36,7 @@ public static class PadLayout
     static readonly PadControl RightLeft = PadControl.Push(PadAxis.RightX, -1), RightRight = PadControl.Push(PadAxis.RightX, 1);
     static PadControl Press(PadButton b) => PadControl.Press(b);
 
-    static readonly Dictionary<GameAction, PadControl[]> layout = new()
+    static readonly Dictionary<GameAction, PadControl[]> byAction = new()
     {
         [GameAction.ThrottleUp] = [PadControl.Push(PadAxis.RightTrigger), LeftUp],
         [GameAction.ThrottleDown] = [LeftDown],
@@ -59,8 +59,11 @@ public static class PadLayout
         [GameAction.Reset] = [Press(PadButton.Back)],
     };
 
+    // By action number, so the controls asked about every frame are found without a lookup.
+    static readonly PadControl[][] layout = GameActions.All.Select(a => byAction.TryGetValue(a, out var c) ? c : []).ToArray();
+
     /// <summary>The pad controls of an action, the one hints name first.</summary>
-    public static IReadOnlyList<PadControl> Of(GameAction action) => layout.TryGetValue(action, out var c) ? c : [];
+    public static ReadOnlySpan<PadControl> Of(GameAction action) => layout[(int)action];
 
     /// <summary>Menus: moving the focus, pressing the focused button.</summary>
     public static readonly PadControl[] MenuNext = [Press(PadButton.DPadDown), Press(PadButton.DPadRight), LeftDown, LeftRight];

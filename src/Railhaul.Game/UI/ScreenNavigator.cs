@@ -55,6 +55,8 @@ public sealed class ScreenNavigator : Behaviour
 
     protected override void Update()
     {
+        // Nothing to focus (the drive, with no popup up): nothing to do, nothing laid out.
+        if (focus == null && pressedByPointer == null && pressedByKey == null && EnterWithoutFocus == null && !AnyShown()) return;
         Canvas.LayoutAll();
         CollectShown();
         // A page closed under the focus, or a new one opened: keyboard players land on its first button.
@@ -65,13 +67,25 @@ public sealed class ScreenNavigator : Behaviour
         ShowStates();
     }
 
+    static bool AnyShown()
+    {
+        var live = ButtonFeedback.Live;
+        for (int i = 0; i < live.Count; i++)
+            if (live[i].IsShown) return true;
+        return false;
+    }
+
     void CollectShown()
     {
         shown.Clear();
         // A service page over the screen keeps the keys to its own buttons.
         bool pageOpen = ServiceOverlay.HoldsInput;
-        foreach (var b in ButtonFeedback.Live)
+        var live = ButtonFeedback.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var b = live[i];
             if (b.IsShown && b.Interactable && (!pageOpen || ServiceOverlay.Owns(b.SceneObject))) shown.Add(b);
+        }
         // Reading order: rows from the top, each row from the left.
         shown.Sort((a, b) =>
         {
@@ -159,8 +173,10 @@ public sealed class ScreenNavigator : Behaviour
     void ShowStates()
     {
         var pointerOver = pressedByPointer != null ? Under(Input.PointerPosition) : null;
-        foreach (var b in ButtonFeedback.Live)
+        var live = ButtonFeedback.Live;
+        for (int i = 0; i < live.Count; i++)
         {
+            var b = live[i];
             b.Highlighted = b == focus;
             b.Pressed = b == pressedByKey || b == pressedByPointer && b == pointerOver;
         }

@@ -233,6 +233,6 @@ public static class SettingsCards
         }
     }
 
-    static string Pad(GameAction action) => string.Join(" or ", PadLayout.Of(action).Select(c => c.Name));
+    static string Pad(GameAction action) => string.Join(" or ", PadLayout.Of(action).ToArray().Select(c => c.Name));
     static string First(GameAction action) => PadLayout.Of(action)[0].Name;
 }
