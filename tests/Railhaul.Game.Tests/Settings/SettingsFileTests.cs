@@ -2,6 +2,7 @@ using System.Text;
 using Railhaul.Engine.Audio;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.Platform;
+using Railhaul.Engine.Rendering;
 using Railhaul.Engine.Storage;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Settings;
@@ -156,6 +157,35 @@ public sealed class SettingsFileTests : GameTest
         Assert.Equal(Key.H, GameSettings.Bindings.First(GameAction.Horn));
         Assert.Equal(Key.E, GameSettings.Bindings.First(GameAction.Lift));
         Assert.Null(GameSettings.Bindings.Clash());
+    }
+
+    [Fact]
+    public void The_render_scale_and_quality_go_to_the_renderer_but_wait_behind_a_command_lines_for_the_run()
+    {
+        GameSettings.Open(DataFolder);
+        Assert.True(GraphicsSettings.AutomaticScale);           // the automatic scale by default
+        GameSettings.SetRenderScale(70);
+        GameSettings.SetQuality("low");
+        Assert.Equal((0.7f, GraphicsQuality.Low), (GraphicsSettings.RenderScale, GraphicsSettings.Quality));
+
+        // A run started with --render-scale 1 --quality high keeps those, until the page changes one.
+        GraphicsSettings.RenderScale = 1f;
+        GraphicsSettings.Quality = GraphicsQuality.High;
+        GameSettings.KeepPictureForRun(scale: true, quality: true);
+        GameSettings.Open(DataFolder);
+        Assert.Equal((1f, GraphicsQuality.High), (GraphicsSettings.RenderScale, GraphicsSettings.Quality));
+        GameSettings.SetQuality("medium");
+        Assert.Equal((1f, GraphicsQuality.Medium), (GraphicsSettings.RenderScale, GraphicsSettings.Quality));
+        GameSettings.SetRenderScale(GameSettings.AutomaticScale);
+        Assert.True(GraphicsSettings.AutomaticScale);
+
+        // What the window opens with is read before the game starts, quietly.
+        GameSettings.SetFullscreen(true);
+        GameSettings.SetWindowSize(new WindowSize(1600, 900));
+        Assert.Equal((true, new WindowSize(1600, 900), false), GameSettings.SavedWindow(DataFolder));
+        File.WriteAllText(SettingsPath, "scribbled over");
+        Assert.Null(GameSettings.SavedWindow(DataFolder));
+        Assert.True(File.Exists(SettingsPath));                 // nothing was moved aside yet: that is the full opening's to do
     }
 
     [Fact]

@@ -115,6 +115,14 @@ static partial class HudKit
     public static Text Hints(Transform parent, string hints) =>
         Label("Hints", parent, Anchor.BottomLeft, new(28f, 18f), new(900f, 26f), hints, 17, Palette.PaperSoft, bold: false, alignment: TextAnchor.MiddleLeft, shadow: true);
 
+    /// <summary>The same, in the pad's words while the pad was the last thing used.</summary>
+    public static Text Hints(Transform parent, string keys, string pad)
+    {
+        var text = Hints(parent, keys);
+        HintLine.Show(text, () => Settings.Controls.NamePad ? pad : keys);
+        return text;
+    }
+
     /// <summary>A dark glass panel for text and controls over the 3D set.</summary>
     public static Image Panel(string name, Transform parent, Anchor anchor, Vector2 position, Vector2 size, int radius = 18) =>
         Decor(name, parent, anchor, position, size, GameArt.GlassPanel((int)size.X, (int)size.Y, radius));

@@ -104,7 +104,7 @@ public static class GarageScreen
         handler._gBuyButton = buy;
         SlideFrom(buy.SceneObject, up: false, 0.25f);
 
-        HudKit.Hints(root, "Left / Right to look at another train  ·  Enter to play  ·  Esc to go back");
+        HudKit.Hints(root, "Left / Right to look at another train  ·  Enter to play  ·  Esc to go back", "D-pad left / right to look at another train  ·  A to play  ·  B to go back");
     }
 
     static void BuildInfoPanel(TrainSelectionHandler handler, Transform root)

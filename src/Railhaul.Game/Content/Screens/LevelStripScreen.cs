@@ -114,7 +114,7 @@ public static class LevelStripScreen
         var rate = HudKit.IconButton(LevelSelectionHandler.RateButtonName, root, Anchor.TopRight, new(-312f, -22f), 66, Icon.Star, Palette.Purple);
         handler.RateUsButton = rate.SceneObject;
         Drop(rate.SceneObject, 0.12f);
-        Drop(HudKit.Hints(root, "Drag, or Left / Right, to move along  ·  Click a level or press Enter  ·  Esc to go back").SceneObject, 0.1f, up: false);
+        Drop(HudKit.Hints(root, "Drag, or Left / Right, to move along  ·  Click a level or press Enter  ·  Esc to go back", "D-pad left / right to move along  ·  A to open a level  ·  B to go back").SceneObject, 0.1f, up: false);
     }
 
     static void Drop(SceneObject o, float delay, bool up = true)

@@ -163,7 +163,7 @@ public static class MenuScreen
         stars.Value = SavedProgress.TotalStars().ToString(CultureInfo.InvariantCulture);
         anim.lastbtns.Add(purse.SceneObject);
 
-        HudKit.Hints(root, "Arrows or Tab to choose  ·  Enter to press  ·  Esc to go back");
+        HudKit.Hints(root, "Arrows or Tab to choose  ·  Enter to press  ·  Esc to go back", "D-pad to choose  ·  A to press  ·  B to go back");
 
         // The menu fades in with the glide and out on the way to the game.
         foreach (var g in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
