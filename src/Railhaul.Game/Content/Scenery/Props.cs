@@ -17,6 +17,8 @@ public sealed class Props
 
     /// <summary>The tree as seen from far off: a few vertices in its outline and colours.</summary>
     public Mesh FarTree { get; }
+    /// <summary>The tree from further off still: one ring of four corners between its top and the ground.</summary>
+    public Mesh DistantTree { get; }
     public Mesh Rock { get; }
     public Mesh Pole { get; }
     public Mesh Fence { get; }
@@ -29,6 +31,7 @@ public sealed class Props
         this.look = look;
         Tree = look.Style?.Tree(look) ?? BuildTree(look.Trees[0]);
         FarTree = FarShapes.Tree(Tree);
+        DistantTree = FarShapes.Tree(Tree, sides: 4, distant: true);
         Rock = BuildRock();
         Pole = BuildPole();
         Fence = BuildFence();
@@ -49,7 +52,8 @@ public sealed class Props
         switch (kind)
         {
             case TreeKind.Broadleaf:
-                b.Add(Primitives.Cylinder(0.22f, 3f, 5, 0.16f), At(new(0, 1.5f, 0)), look.Trunk);
+                // The trunk's ends need no caps: one is in the ground, the other inside the crown.
+                b.Add(Primitives.Cylinder(0.22f, 3f, 5, 0.16f, capped: false), At(new(0, 1.5f, 0)), look.Trunk);
                 b.Add(Primitives.Sphere(2.3f, 4, 6), Matrix4x4.CreateScale(1f, 0.85f, 1f) * At(new(0, 4.4f, 0)), look.Foliage);
                 break;
             case TreeKind.Palm:

@@ -66,7 +66,8 @@ public sealed class TrackBuilder
             for (float u = a + SleeperSpacing * 0.5f; u < b; u += SleeperSpacing)
                 Sleeper(sleepers, seg.PoseAt(u));
             Emit(parent, $"{name} {p}", rails, 0, upTo: DetailUpTo);
-            Emit(parent, $"{name} {p} far", far, 0, from: DetailUpTo);
+            // Further off the track is thinner than a pixel, even seen from its side.
+            Emit(parent, $"{name} {p} far", far, 0, from: DetailUpTo, upTo: SceneryMesh.DistantFrom);
             Emit(parent, $"{name} sleepers {p}", sleepers, DetailLayer, upTo: SleepersUpTo);
         }
     }
