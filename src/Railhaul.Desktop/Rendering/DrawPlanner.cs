@@ -44,8 +44,6 @@ internal sealed class DrawPlanner : IDisposable
     int shadowSignature;
     int framesSincePrune;
 
-    public static Action<string, int, int>? Trace; // TEMP
-    static string Clean(string n) => System.Text.RegularExpressions.Regex.Replace(n, "[-0-9]+", "#");
     public DrawPlanner(GpuCache cache, FrameStats stats)
     {
         this.cache = cache;
@@ -258,7 +256,6 @@ internal sealed class DrawPlanner : IDisposable
         shadowMapDrawn = true;
         RedrawShadowMap = true;
         int callsBefore = stats.DrawCalls, verticesBefore = stats.Vertices;
-        if (Trace != null) foreach (var b in usedCasters) Trace("Z shadow " + b.Mesh.VertexCount, b.Count >= InstanceThreshold ? 1 : b.Count, b.Count * b.Vertices);
         foreach (var b in usedCasters)
             Count(b.Count >= InstanceThreshold ? 1 : b.Count, b.Count, b.Vertices);
         stats.ShadowDrawCalls += stats.DrawCalls - callsBefore;
@@ -293,7 +290,6 @@ internal sealed class DrawPlanner : IDisposable
                 fades = (from > 0f && d - st.Radius < from) || (float.IsFinite(upTo) && d + st.Radius > upTo * (1f - MeshRenderer.FadeShare));
             }
             RefreshBatches(r, st);
-            if (Trace != null) { var root = r.Transform; while (root.Parent != null) root = root.Parent; Trace("M " + Clean(root.SceneObject.Name) + "/" + Clean(r.SceneObject.Name), st.Batches.Length, st.Gpu!.VertexCount); Trace("C moving", 1, 0); }
             int needs = -1;
             foreach (var batch in st.Batches)
             {
@@ -349,7 +345,6 @@ internal sealed class DrawPlanner : IDisposable
                 if (view.SeesBounds(cell.Bounds, farthest)) Consider(pass, StaticScenery.ShownOf(cell, eye), detail);
         }
         visibleGroups.Sort(nearFirst);
-        if (Trace != null) foreach (var (_, g, _) in visibleGroups) { float dd = g.Bounds.DistanceTo(eye); string band = dd < 100 ? "0100" : dd < 200 ? "0200" : dd < 320 ? "0320" : dd < 600 ? "0600" : dd < 1000 ? "1000" : "2000"; Trace("C " + band + " " + g.Key.Tier + " " + g.Key.Material.Name + " r" + g.Key.From + "-" + g.Key.UpTo + " sq" + g.Key.Square, 1, 0); foreach (var mm in g.Members) Trace("S " + band + " " + g.Key.Tier + " " + Clean(mm.SceneObject.Name), 1, statics.MemberVertices(mm, g.Key)); }
         foreach (var (_, g, needs) in visibleGroups)
             foreach (var part in g.Gpu!.SubMeshes[0]) AddOpaque(pass, part, g.Key.Material, Matrix4x4.Identity, needs, g.Key.From * detail, g.Key.UpTo * detail);
     }

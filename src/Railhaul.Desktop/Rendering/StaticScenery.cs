@@ -23,7 +23,7 @@ internal sealed class StaticScenery : IDisposable
 {
     public const float PatchSize = 64f;
 
-    /// <summary>Renderers wider than this (metres, along x or z) with many vertices are cut into cells.</summary>
+    /// <summary>Renderers wider than this (metres, along x or z) with many vertices are cut into cells; those drawn over a range of distances, from wider than their patch.</summary>
     const float WholeUpTo = PatchSize * 2f;
 
     /// <summary>A wide renderer with fewer vertices than this stays whole: cutting it would only add draws.</summary>
@@ -158,10 +158,11 @@ internal sealed class StaticScenery : IDisposable
         var centre = bounds.Center;
         float from = r.DrawFrom, upTo = r.DrawUpTo;
         bool ranged = from > 0f || float.IsFinite(upTo);
-        bool cut = (bounds.Size.X > WholeUpTo || bounds.Size.Z > WholeUpTo) && mesh.VertexCount >= CutFromVertices;
+        float whole = ranged ? RangedPiece(from, upTo) : WholeUpTo;
+        bool cut = (bounds.Size.X > whole || bounds.Size.Z > whole) && mesh.VertexCount >= CutFromVertices;
         if (cut)
         {
-            m.CutSize = ranged ? PatchOf(from) : CutCell;
+            m.CutSize = ranged ? whole : CutCell;
             m.Pieces = CutUp(mesh, r.Transform.LocalToWorldMatrix, m.CutSize);
         }
         bool far = upTo > FarFrom, distant = upTo > DistantFrom;
@@ -205,8 +206,22 @@ internal sealed class StaticScenery : IDisposable
 
     static int Square(float v, float size) => (int)MathF.Floor(v / size);
 
-    // Far copies are only seen from some way off, where bigger patches are culled as well.
-    static float PatchOf(float from) => from > 0f ? PatchSize * 2f : PatchSize;
+    /// <summary>
+    /// The patch size for scenery drawn from <paramref name="from"/> metres on: far copies are
+    /// only seen from some way off, where bigger patches are culled as well and each draw call
+    /// saved counts for more than the few vertices a coarser cull lets through.
+    /// </summary>
+    static float PatchOf(float from) => from >= FarCopyPatchFrom ? CutCell : from > 0f ? PatchSize * 2f : PatchSize;
+
+    /// <summary>Scenery drawn from this far (metres) on goes into patches as big as a far cell.</summary>
+    const float FarCopyPatchFrom = 250f;
+
+    /// <summary>
+    /// The squares a renderer drawn over a range of distances is cut into: its patches, or for
+    /// one drawn only close by (detailed trees), squares small beside that range, so the pieces
+    /// beyond it are left out rather than drawn only to dissolve.
+    /// </summary>
+    static float RangedPiece(float from, float upTo) => upTo <= PatchSize * 1.5f ? PatchSize / 2f : PatchOf(from);
 
     /// <summary>
     /// The far cell a group belongs to, by its key: that of the middles of its renderers (or of
@@ -371,15 +386,6 @@ internal sealed class StaticScenery : IDisposable
             var colour = mesh.Colors != null ? mesh.Colors[i] : Railhaul.Engine.Core.Color.White;
             return remap[i] = builder.AddVertex(Vector3.Transform(mesh.Vertices[i], world), n, mesh.UV != null ? mesh.UV[i] : Vector2.Zero, colour);
         }
-    }
-
-    public int MemberVertices(MeshRenderer r, GroupKey key) // TEMP
-    {
-        var m = members[r];
-        if (m.Pieces == null) return r.Mesh!.VertexCount;
-        int n = 0;
-        foreach (var ((sub, x, z), t) in m.Pieces) if (Square((x + 0.5f) * m.CutSize, key.Square) == key.X && Square((z + 0.5f) * m.CutSize, key.Square) == key.Z) n += t.Count * 3;
-        return n;
     }
 
     public void Dispose()

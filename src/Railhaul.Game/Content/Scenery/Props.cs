@@ -21,7 +21,6 @@ public sealed class Props
     public Mesh DistantTree { get; }
     public Mesh Rock { get; }
     public Mesh Pole { get; }
-    public Mesh Fence { get; }
     public Mesh Bench { get; }
     public Mesh Lamp { get; }
     public Mesh Bush { get; }
@@ -34,7 +33,6 @@ public sealed class Props
         DistantTree = FarShapes.Tree(Tree, sides: 4, distant: true);
         Rock = BuildRock();
         Pole = BuildPole();
-        Fence = BuildFence();
         Bench = BuildBench();
         Lamp = BuildLamp();
         Bush = BuildBush();
@@ -129,15 +127,19 @@ public sealed class Props
         return b.ToMesh("Pole");
     }
 
-    Mesh BuildFence()
+    /// <summary>
+    /// A straight wooden fence of 4 m panels running along +z from the foot of <paramref name="at"/>:
+    /// a post at the start of each panel, and two rails the whole length (one box each, not one
+    /// a panel, as they look the same).
+    /// </summary>
+    public static void AddFence(MeshBuilder b, Matrix4x4 at, int panels)
     {
-        // One 4 m panel: two posts and two rails, running along +z.
-        var b = new MeshBuilder();
         var wood = new Color(0.45f, 0.34f, 0.24f);
-        b.AddBox(new(0, 0.6f, 0), new(0.12f, 1.2f, 0.12f), wood);
-        b.AddBox(new(0, 0.45f, 2f), new(0.05f, 0.12f, 4f), wood);
-        b.AddBox(new(0, 0.95f, 2f), new(0.05f, 0.12f, 4f), wood);
-        return b.ToMesh("Fence");
+        const float panel = 4f;
+        for (int i = 0; i < panels; i++) b.Box(at, new(0, 0.6f, i * panel), new(0.12f, 1.2f, 0.12f), wood);
+        float length = panels * panel;
+        b.Box(at, new(0, 0.45f, length * 0.5f), new(0.05f, 0.12f, length), wood);
+        b.Box(at, new(0, 0.95f, length * 0.5f), new(0.05f, 0.12f, length), wood);
     }
 
     Mesh BuildBench()

@@ -22,11 +22,8 @@ public sealed class Woods
     /// <summary>Trees are drawn in full out to this distance (metres); beyond, their far shapes take over.</summary>
     public const float DetailUpTo = 80f;
 
-    /// <summary>Beyond this distance (metres), where a tree is a couple of dozen pixels tall, plainer shapes take over from the far ones.</summary>
-    public const float DistantFrom = 400f;
-
-    /// <summary>Bushes and rocks dissolve before the near-detail layer's cut-off.</summary>
-    public const float UndergrowthUpTo = 180f;
+    /// <summary>Bushes and rocks dissolve out with the other small parts.</summary>
+    public const float UndergrowthUpTo = SceneryMesh.SmallPartsUpTo;
 
     public Woods(ThemeKit kit, LandShape land, int seed, float forest, List<(Vector3 Centre, float Radius)> keepOut)
     {
@@ -50,9 +47,10 @@ public sealed class Woods
             var (trees, far, distant, small, count) = planted[i];
             TreeCount += count;
             vertices += Emit(group, $"Trees {cells[i].X},{cells[i].Z}", trees, 0, upTo: DetailUpTo);
-            vertices += Emit(group, $"Far trees {cells[i].X},{cells[i].Z}", far, 0, from: DetailUpTo, upTo: DistantFrom);
-            vertices += Emit(group, $"Distant trees {cells[i].X},{cells[i].Z}", distant, 0, from: DistantFrom);
-            vertices += Emit(group, $"Undergrowth {cells[i].X},{cells[i].Z}", small, TrackBuilder.DetailLayer, upTo: UndergrowthUpTo);
+            // Further off, where a tree is a dozen pixels tall, plainer shapes take over from the far ones.
+            vertices += Emit(group, $"Far trees {cells[i].X},{cells[i].Z}", far, 0, from: DetailUpTo, upTo: SceneryMesh.DistantFrom);
+            vertices += Emit(group, $"Distant trees {cells[i].X},{cells[i].Z}", distant, 0, from: SceneryMesh.DistantFrom);
+            vertices += Emit(group, $"Undergrowth {cells[i].X},{cells[i].Z}", small, 0, upTo: UndergrowthUpTo);
         }
         return vertices;
     }
