@@ -6,6 +6,8 @@ using System.Text.Json;
 //   launch  from the process's start to the first frame of the menu that takes clicks (the
 //           start scene, the loading screen and the menu's opening included), as a player waits;
 //   menu    the menu's frames per second, uncapped, while its showcase train rolls;
+//   garage  the garage's frames per second once it takes input, its turntable turning;
+//   levels  level selection's, the strip gliding along under a drag and a level's details open;
 //   plain   the same for the HUD preview's plain scene, run in the same rounds, for scale.
 // Each run quits itself through the menu's own Quit button (a script), or after its frames.
 // Run under a virtual screen, e.g.:
@@ -22,19 +24,28 @@ string game = Path.Combine(AppContext.BaseDirectory, "railhaul.dll");
 // The menu takes clicks about 3.7 s in; the quit popup opens a second after Quit.
 var launchScript = Script("6.0 tap Quit", "7.3 tap Exit");
 var menuScript = Script("12.0 tap Quit", "13.3 tap Exit");
+// Along the strip and back under a finger, then a level's details.
+var levelsScript = Script("2.0 touch 1000 360 began", "2.5 touch 400 360 moved", "2.6 touch 400 360 ended",
+    "5.0 touch 300 360 began", "5.5 touch 900 360 moved", "5.6 touch 900 360 ended", "8.0 tap Level1");
 
 var launches = new List<double>();
 var menuFps = new List<double>();
 var plainFps = new List<double>();
-Console.WriteLine($"{size}, uncapped (--fps 0), median of {rounds} rounds; each round: launch, menu, plain");
+var garageFps = new List<double>();
+var levelsFps = new List<double>();
+Console.WriteLine($"{size}, uncapped (--fps 0), median of {rounds} rounds; each round: launch, menu, garage, levels, plain");
 for (int r = 0; r < rounds; r++)
 {
     launches.Add(Window(RunGame("--script", launchScript)).GetProperty("launchMs").GetDouble());
     menuFps.Add(Window(RunGame("--scene", "menu", "--script", menuScript)).GetProperty("menu").GetProperty("fps").GetDouble());
+    garageFps.Add(Window(RunGame("--scene", "TrainSelection", "--frames", "900")).GetProperty("garage").GetProperty("fps").GetDouble());
+    levelsFps.Add(Window(RunGame("--scene", "LevelSelection", "--script", levelsScript, "--frames", "900")).GetProperty("levels").GetProperty("fps").GetDouble());
     plainFps.Add(Window(RunGame("--hud-preview", "hud", "--frames", "900")).GetProperty("all").GetProperty("fps").GetDouble());
 }
 Console.WriteLine(Line("launch to the menu's first interactive frame (ms)", launches));
 Console.WriteLine(Line("menu frames per second", menuFps));
+Console.WriteLine(Line("garage frames per second", garageFps));
+Console.WriteLine(Line("level selection frames per second", levelsFps));
 Console.WriteLine(Line("plain scene frames per second (for scale)", plainFps));
 return 0;
 

@@ -94,6 +94,7 @@ public static class Bootstrap
         RegisterScenes();
         RegisterReport();
         SaveNotice.Install();
+        Settings.SettingsRetry.Install();
         // Before any screen, so every screen's touch buttons include the service pages' own; their
         // pictures are drawn on the side.
         var services = ServiceOverlay.Create();

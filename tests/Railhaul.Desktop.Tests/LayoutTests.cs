@@ -32,6 +32,21 @@ public class LayoutTests
     public void Lines_break_at_newlines_and_wrap_at_spaces(string text, float width, string[] expected) =>
         Assert.Equal(expected, Lines(text, width));
 
+    /// <summary>The player's text size grows a text only as far as its box holds it: the same lines, no wider, no taller.</summary>
+    [Theory]
+    [InlineData("GO", 10f, 1.3f, 100f, 20f, 13f)]           // room to spare: the whole step
+    [InlineData("ABCDEFGHIJ", 10f, 1.3f, 100f, 20f, 10f)]   // a label that fills its box stays as it is
+    [InlineData("ABCDEFGHIJ", 10f, 1.3f, 120f, 20f, 12f)]   // a little room: as much of the step as fits
+    [InlineData("one two", 10f, 1.3f, 75f, 60f, 10.5f)]     // one line at its size: it must not wrap to two
+    [InlineData("one two", 10f, 1.3f, 40f, 60f, 13f)]       // two lines already: larger, still two, each within the width
+    [InlineData("one two", 10f, 1.3f, 200f, 11f, 11.5f)]    // the box's height holds it back
+    [InlineData("ABCDEFGHIJ", 10f, 0.9f, 50f, 5f, 9f)]      // smaller is simply smaller
+    public void A_larger_text_size_never_spills_over_the_texts_box(string text, float size, float scale, float width, float height, float expected)
+    {
+        var lines = new List<(int, int)>();
+        Assert.Equal(expected, TextFit.Size(text, size, scale, width, height, 1f, Fixed, lines), 2);
+    }
+
     static Vector2[] Fan(float amount, FillOrigin origin, bool clockwise)
     {
         Span<Vector2> p = stackalloc Vector2[10];

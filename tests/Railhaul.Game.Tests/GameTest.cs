@@ -31,6 +31,7 @@ public abstract class GameTest : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "railhaul-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Prefs.Open(DataFolder);
+        Railhaul.Game.Settings.GameSettings.UseDefaults();
     }
 
     public virtual void Dispose()
@@ -39,6 +40,7 @@ public abstract class GameTest : IDisposable
         GameLoop.Reset();
         Time.TimeScale = 1f;
         GlobalVariables.ResetToDefaults();
+        Railhaul.Game.Settings.GameSettings.UseDefaults();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);
@@ -55,4 +57,15 @@ public abstract class GameTest : IDisposable
 
     /// <summary>Runs <paramref name="count"/> frames.</summary>
     protected static void Frames(int count, float dt = 1f / 60f) => GameLoop.RunFrames(count, dt);
+
+    /// <summary>Runs frames of a sixtieth of a second until the condition holds, for at most <paramref name="seconds"/>; false when it never did.</summary>
+    protected static bool Within(float seconds, Func<bool> condition)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (condition()) return true;
+            Frames(1);
+        }
+        return condition();
+    }
 }

@@ -65,12 +65,20 @@ public static class CommandLine
         new("--fps", "N", "pictures per second to hold to (window: default 60 with vsync, 0 runs uncapped, for measuring; headless: N a second of real time instead of as fast as it goes)",
             (o, v) => o.HeadlessFps = o.Window.TargetFps = WholeNumber("--fps", v, 0, 1000)),
         new("--windowed", "WxH", "open a window of that size (default 1280x720)",
-            (o, v) => { (o.Window.Width, o.Window.Height) = Size("--windowed", v, 320); o.Window.Fullscreen = false; }),
-        new("--fullscreen", null, "start fullscreen (F11 toggles)", (o, _) => o.Window.Fullscreen = true),
+            (o, v) => { (o.Window.Width, o.Window.Height) = Size("--windowed", v, 320); o.Window.Fullscreen = false; o.Window.WindowChosen = true; }),
+        new("--fullscreen", null, "start fullscreen (F11 toggles)", (o, _) => o.Window.Fullscreen = o.Window.WindowChosen = true),
         new("--render-scale", "S", "draw the 3D scene at S of the window's size (0.5..1) and stretch it; 'auto' (the default) keeps 60 frames a second as sharp as it can",
-            (o, v) => o.Window.RenderScale = v == "auto" ? Engine.Rendering.GraphicsSettings.Automatic : Fraction("--render-scale", v, Engine.Rendering.GraphicsSettings.MinScale, Engine.Rendering.GraphicsSettings.MaxScale)),
+            (o, v) =>
+            {
+                o.Window.RenderScale = v == "auto" ? Engine.Rendering.GraphicsSettings.Automatic : Fraction("--render-scale", v, Engine.Rendering.GraphicsSettings.MinScale, Engine.Rendering.GraphicsSettings.MaxScale);
+                o.Window.ScaleChosen = true;
+            }),
         new("--quality", "Q", "how much is drawn: " + string.Join(", ", Engine.Rendering.GraphicsQuality.All.Select(q => q.Name)) + " (default high)",
-            (o, v) => o.Window.Quality = Engine.Rendering.GraphicsQuality.Named(v) ?? throw new CommandLineException($"--quality: '{v}' is not one of {string.Join(", ", Engine.Rendering.GraphicsQuality.All.Select(q => q.Name))}")),
+            (o, v) =>
+            {
+                o.Window.Quality = Engine.Rendering.GraphicsQuality.Named(v) ?? throw new CommandLineException($"--quality: '{v}' is not one of {string.Join(", ", Engine.Rendering.GraphicsQuality.All.Select(q => q.Name))}");
+                o.Window.QualityChosen = true;
+            }),
         new("--render-check", null, "open the renderer's check scene (meshes, lights, fog, a canvas) instead of the game",
             (o, _) => o.RenderCheck = true),
         new("--scene", "NAME", "open one screen directly instead of the start scene: " + string.Join(", ", Game.Bootstrap.ScreenNames) + " (or menu, loading, start)",

@@ -5,6 +5,7 @@ using Railhaul.Engine.Platform;
 using Railhaul.Engine.Storage;
 using Railhaul.Game;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Settings;
 using Railhaul.Game.State;
 
 namespace Railhaul.Desktop.Host;
@@ -41,6 +42,8 @@ public sealed class GameRun : IDisposable
         run.logFile = LogFile.Open(run.DataFolder);
         Log.Info($"Railhaul {CommandLine.Version}; data folder '{run.DataFolder}'.");
         Prefs.Open(run.DataFolder);
+        // The settings have a file of their own: nothing in them can stop the progress loading.
+        GameSettings.Open(run.DataFolder);
         Application.Achievements = FileAchievementStore.Open(run.DataFolder);
         Game.Services.StoreLinks.Load(run.DataFolder);
         if (options.Script != null) Input.AddSource(options.Script);
@@ -68,6 +71,11 @@ public sealed class GameRun : IDisposable
     {
         if (Game.Screens.MenuPageHandler.Instance is { IsDestroyed: false })
             return GlobalVariables.mMenuState == eMENU_STATE.InititalAniamtion ? Window.FrameFigures.OtherPhase : "menu";
+        // The garage and level selection once they take input (their openings are the loading's tail).
+        if (Game.Screens.TrainSelectionHandler.Instance is { IsDestroyed: false } garage)
+            return garage.TakesInput ? "garage" : Window.FrameFigures.OtherPhase;
+        if (Game.Screens.LevelSelectionHandler.Instance is { IsDestroyed: false } levels)
+            return levels.mPopUpState == e_POPUP_STATE.None ? Window.FrameFigures.OtherPhase : "levels";
         if (GamePlayManager.Instance == null) return Window.FrameFigures.OtherPhase;
         return GlobalVariables.mGameState switch
         {
@@ -90,6 +98,9 @@ public sealed class GameRun : IDisposable
             Console.Error.WriteLine($"railhaul: your progress could not be saved to '{Prefs.Store.FilePath}': {Prefs.Store.LastProblem}");
             exit = 1;
         }
+        // Settings that can't be saved cost only a log line: the progress is what counts.
+        if (GameSettings.IsFailing && !GameSettings.Save())
+            Log.Warning("Settings: they could not be saved before the game ended; this run's changes are lost.");
         if (options.Report)
         {
             Console.Out.WriteLine(Report());

@@ -81,9 +81,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     internal static readonly Railhaul.Engine.Rendering.Mesh SkyDome = Primitives.Sphere(1f, 6, 8, "Sky");
 
-    /// <summary>Draws every live camera into the current framebuffer of the given size.</summary>
-    public void Draw(int width, int height)
+    /// <summary>
+    /// Draws every live camera into <paramref name="framebuffer"/> (0: the window) at the given
+    /// size. The shadow pass draws elsewhere in between, so it must know where to come back to.
+    /// </summary>
+    public void Draw(int width, int height, uint framebuffer = 0)
     {
+        drawingInto = framebuffer;
         cache.SweepNowAndThen();
         planner.Plan(width, height, ShadowsEnabled && shadows != null);
         if (planner.PassCount == 0)
@@ -110,6 +114,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Where the cameras of this frame draw (0: the window).</summary>
+    uint drawingInto;
+
     /// <summary>Renders the sun's depth picture of the casters the planner gathered.</summary>
     void DrawShadowMap()
     {
@@ -132,7 +139,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(b.Mesh, depthMaterial, b.Matrices[i]);
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableFramebuffer();
+        if (drawingInto == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(drawingInto);
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -55,6 +55,41 @@ internal static class TextLayout
     }
 }
 
+/// <summary>How large a text is drawn at the player's text size.</summary>
+internal static class TextFit
+{
+    /// <summary>
+    /// <paramref name="baseSize"/> times <paramref name="scale"/>, but a larger text no larger than
+    /// its box holds it: no more lines than at its own size, and no taller than the box (or than it
+    /// already was). A smaller text is simply smaller.
+    /// </summary>
+    public static float Size(string s, float baseSize, float scale, float width, float height, float lineHeight,
+        MeasureText measure, List<(int Start, int End)> lines)
+    {
+        float want = baseSize * scale;
+        if (scale <= 1f || s.Length == 0) return want;
+        TextLayout.BreakLines(s, baseSize, width, measure, lines);
+        int count = lines.Count;
+        float room = MathF.Max(height, count * baseSize * lineHeight);
+        // A few steps down from the wanted size; the base size always fits as well as it ever did.
+        const int steps = 6;
+        for (int i = 0; i < steps; i++)
+        {
+            float size = want - (want - baseSize) * i / steps;
+            TextLayout.BreakLines(s, size, width, measure, lines);
+            if (lines.Count <= count && lines.Count * size * lineHeight <= room + 0.5f && Widest(s, size, lines, measure) <= width + 0.5f) return size;
+        }
+        return baseSize;
+    }
+
+    static float Widest(string s, float size, List<(int Start, int End)> lines, MeasureText measure)
+    {
+        float widest = 0f;
+        foreach (var (start, end) in lines) widest = MathF.Max(widest, measure(s.AsSpan(start, end - start), size));
+        return widest;
+    }
+}
+
 /// <summary>The outline of a radial fill in the unit square (origin bottom-left), as a fan around its centre.</summary>
 internal static class RadialFill
 {

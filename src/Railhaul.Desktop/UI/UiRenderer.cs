@@ -255,7 +255,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var ux = new Vector2(c[3].X - c[0].X, c[3].Y - c[0].Y) / local.Width;
         var uy = new Vector2(c[1].X - c[0].X, c[1].Y - c[0].Y) / local.Height;
 
-        float size = text.FontSize;
+        float size = SizeOf(text, font, local.Width, local.Height);
         float lineHeight = size * SdfFont.LineHeight;
         TextLayout.BreakLines(s, size, local.Width, font.MeasureRun, lines);
         float blockHeight = lines.Count * lineHeight;
@@ -296,6 +296,32 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
         }
         Rlgl.End();
+    }
+
+    // The fitted size of each text at the player's text size, worked out again only when what it depends on changes.
+    sealed class Fitted
+    {
+        public string Value = "";
+        public float Base, Scale, Width, Height, Size;
+    }
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Fitted> fitted = new();
+
+    float SizeOf(Text text, SdfFont font, float width, float height)
+    {
+        float scale = Text.SizeScale;
+        if (scale == 1f) return text.FontSize;
+        var f = fitted.GetOrCreateValue(text);
+        if (!ReferenceEquals(f.Value, text.Value) || f.Base != text.FontSize || f.Scale != scale || f.Width != width || f.Height != height)
+        {
+            f.Value = text.Value;
+            f.Base = text.FontSize;
+            f.Scale = scale;
+            f.Width = width;
+            f.Height = height;
+            f.Size = TextFit.Size(text.Value, text.FontSize, scale, width, height, SdfFont.LineHeight, font.MeasureRun, lines);
+        }
+        return f.Size;
     }
 
     void Glyph(Vector2 origin, Vector2 ux, Vector2 uy, float x, float y, float u, float v)

@@ -28,10 +28,11 @@ public static class DesktopWindow
 
         RaylibLog.Install();
         NativeHeap.KeepFreedMemory();
-        // No vsync: the frames are paced here, so the time a frame's work took can be told from
-        // the wait for the next one (the automatic render scale goes by it).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        // The frames are paced here, so the time a frame's work took can be told from the wait for
+        // the next one (the automatic render scale goes by it); vsync only if the player asks for it.
+        var window = options.Display ??= RaylibDisplay.From(options);
+        Raylib.SetConfigFlags(window.OpeningFlags);
+        Raylib.InitWindow(window.WindowSize.Width, window.WindowSize.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("railhaul: the window could not be opened (no usable OpenGL 3.3). Use --headless to run without one.");
@@ -58,7 +59,8 @@ public static class DesktopWindow
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var display = options.Display!;
+        display.Opened();
         Engine.Rendering.GraphicsSettings.RenderScale = options.RenderScale;
         Engine.Rendering.GraphicsSettings.Quality = options.Quality;
 
@@ -66,7 +68,6 @@ public static class DesktopWindow
         EngineInput.AddSource(input);
         var pacer = new FramePacer(options.TargetFps);
         using var graphics = new Graphics(FramePacer.BudgetMs(options.TargetFps));
-        graphics.ShowStats = options.ShowStats;
 
         int frame = 0;
         int exit = 0;
@@ -78,8 +79,10 @@ public static class DesktopWindow
         while (true)
         {
             closing |= Raylib.WindowShouldClose() || (options.QuitRequested?.Invoke() ?? false);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) graphics.ShowStats = !graphics.ShowStats;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.ToggleFullscreenByHand();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) display.ToggleFiguresByHand();
+            display.ApplyAsked();
+            graphics.ShowStats = display.ShowFrameFigures;
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             double now = clock.Elapsed.TotalSeconds;
@@ -112,7 +115,8 @@ public static class DesktopWindow
             Raylib.EndDrawing();
             input.NextPicture();
             long shown = Stopwatch.GetTimestamp();
-            graphics.FrameDone(Stopwatch.GetElapsedTime(frameStart, shown).TotalMilliseconds);
+            // With vsync the hand-over waits for the screen: the work is timed up to it.
+            graphics.FrameDone(Stopwatch.GetElapsedTime(frameStart, display.VSyncOn ? t2 : shown).TotalMilliseconds);
             pacer.WaitFrom(frameStart);
             long frameEnd = Stopwatch.GetTimestamp();
             if (figures != null && !closing)

@@ -4,6 +4,7 @@ using Railhaul.Desktop.Rendering;
 using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Platform;
+using Railhaul.Game.Settings;
 
 namespace Railhaul.Desktop.Window;
 
@@ -45,11 +46,24 @@ public sealed class WindowHost : IGameHost
         Application.LinkOpener = new SystemLinkOpener();
         FrameFigures? figures = options.Report ? new FrameFigures(GameRun.Phase) : null;
         window.Figures = figures;
+        // The window opens as the player left it, unless the command line chose one for this run.
+        window.Display = RaylibDisplay.From(window);
+        if (GameSettings.SavedWindow(DataFolder.Resolve(options.DataDir)) is { } last)
+        {
+            if (!window.WindowChosen)
+            {
+                window.Display.Fullscreen = last.Fullscreen;
+                window.Display.WindowSize = last.Size;
+            }
+            window.Display.VSync = last.VSync;
+        }
+        GameSettings.KeepPictureForRun(scale: window.ScaleChosen, quality: window.QualityChosen);
         // The game starts once the window shows its first picture.
         GameRun? run = null;
         window.Starting = () =>
         {
             run = GameRun.Start(options);
+            GameSettings.UseDisplay(window.Display, keepItsWindow: true);
             // The window's own clipboard and screenshots; the data folder is known once the run has started.
             var capture = new WindowScreenCapture(Path.Combine(run.DataFolder, WindowScreenCapture.FolderName));
             Application.ScreenCapture = capture;

@@ -10,10 +10,20 @@ public sealed class WindowOptions
     public int Height { get; set; } = DefaultHeight;
     public bool Fullscreen { get; set; }
 
+    /// <summary>The command line chose the window's size or mode: this run keeps it, whatever the settings say.</summary>
+    public bool WindowChosen { get; set; }
+
+    /// <summary>The window as the settings see it; made from these options when the window opens, if not before.</summary>
+    internal RaylibDisplay? Display { get; set; }
+
     /// <summary>The 3D scene's share of the window's size, or <see cref="Engine.Rendering.GraphicsSettings.Automatic"/>.</summary>
     public float RenderScale { get; set; } = Engine.Rendering.GraphicsSettings.Automatic;
 
     public Engine.Rendering.GraphicsQuality Quality { get; set; } = Engine.Rendering.GraphicsQuality.High;
+
+    /// <summary>The command line chose the render scale or the quality: this run keeps them until the player changes them.</summary>
+    public bool ScaleChosen { get; set; }
+    public bool QualityChosen { get; set; }
 
     /// <summary>Frames per second to hold to; 0 runs as fast as possible (for measuring).</summary>
     public int TargetFps { get; set; } = 60;

@@ -44,6 +44,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>Which of the player's volumes this source follows besides the master volume.</summary>
+    public AudioGroup Group { get; set; }
+
     /// <summary>Start the clip whenever the source becomes active.</summary>
     public bool PlayOnAwake { get; set; }
 
@@ -119,3 +122,6 @@ public sealed class AudioSource : Component
 
     protected internal override void OnBecameDormant() => Stop();
 }
+
+/// <summary>The groups a player sets the volume of: the music, and every other sound.</summary>
+public enum AudioGroup { Effects, Music }

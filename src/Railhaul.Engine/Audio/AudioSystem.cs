@@ -59,6 +59,14 @@ public static class AudioSystem
 
     internal static void MasterVolumeChanged(float volume) => backend.SetMasterVolume(volume);
 
+    static readonly float[] groupVolumes = [1f, 1f];
+
+    /// <summary>The volume of every source of a group, 0..1, on top of each source's own and the master volume.</summary>
+    public static float GetGroupVolume(AudioGroup group) => groupVolumes[(int)group];
+
+    public static void SetGroupVolume(AudioGroup group, float volume) =>
+        groupVolumes[(int)group] = float.IsNaN(volume) ? groupVolumes[(int)group] : Math.Clamp(volume, 0f, 1f);
+
     internal static int Start(AudioSource source, AudioClip clip, float scale, bool oneShot)
     {
         if (count == voices.Length) Array.Resize(ref voices, count * 2);
@@ -171,7 +179,7 @@ public static class AudioSystem
     static void Measure(ref Voice v, out float volume, out float pitch, out float pan, out bool loop)
     {
         var s = v.Source;
-        volume = s.Volume * v.Scale;
+        volume = s.Volume * v.Scale * groupVolumes[(int)s.Group];
         pitch = s.Pitch;
         loop = !v.OneShot && s.Loop;
         pan = 0f;
@@ -198,6 +206,7 @@ public static class AudioSystem
         count = 0;
         nextId = 1;
         AudioListener.ResetStatics();
+        Array.Fill(groupVolumes, 1f);
         backend = new NullAudioBackend();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Platform;
 
 namespace Railhaul.Engine.Input;
 
@@ -19,6 +20,23 @@ public enum Key
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
+/// <summary>A game pad's buttons, named by their place on a common pad (A at the bottom of the four face buttons).</summary>
+public enum PadButton
+{
+    None = 0,
+    A, B, X, Y,
+    LeftBumper, RightBumper,
+    Back, Start,
+    LeftStick, RightStick,
+    DPadUp, DPadDown, DPadLeft, DPadRight,
+}
+
+/// <summary>
+/// A game pad's axes. Sticks go from -1 to 1, with +X to the right and +Y up; triggers from 0
+/// (let go) to 1 (pressed in).
+/// </summary>
+public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
 /// <summary>One finger on the screen this frame. Positions are screen pixels, origin bottom-left, y up.</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
@@ -33,11 +51,27 @@ public sealed class InputFrame
     internal readonly Dictionary<int, Vector2> Fingers = new();
     internal float Wheel;
     internal bool Unfocused;
+    internal readonly bool[] PadButtons = new bool[Enum.GetValues<PadButton>().Length];
+    internal readonly float[] PadAxes = new float[Enum.GetValues<PadAxis>().Length];
+    internal string? PadName;
 
     /// <summary>Finger 0 is the mouse's left button (the pointer).</summary>
     public void SetFinger(int id, Vector2 position) => Fingers[id] = position;
     public void HoldKey(Key key) { if (key != Key.None) Keys[(int)key] = true; }
     public void AddWheel(float delta) => Wheel += delta;
+
+    /// <summary>A pad is plugged in this frame; the first source to say so names it.</summary>
+    public void ConnectPad(string name) => PadName ??= string.IsNullOrWhiteSpace(name) ? "game pad" : name;
+
+    public void HoldPadButton(PadButton button) { if (button != PadButton.None) PadButtons[(int)button] = true; }
+
+    /// <summary>An axis's position (see <see cref="PadAxis"/>); of several sources the one pushed furthest wins.</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        if (!float.IsFinite(value)) return;
+        float v = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger ? Math.Clamp(value, 0f, 1f) : Math.Clamp(value, -1f, 1f);
+        if (MathF.Abs(v) > MathF.Abs(PadAxes[(int)axis])) PadAxes[(int)axis] = v;
+    }
 
     /// <summary>The window lost (false) or has (true) the keyboard and mouse; any source reporting false wins.</summary>
     public void SetFocus(bool focused) { if (!focused) Unfocused = true; }
@@ -48,6 +82,9 @@ public sealed class InputFrame
         Fingers.Clear();
         Wheel = 0f;
         Unfocused = false;
+        Array.Clear(PadButtons);
+        Array.Clear(PadAxes);
+        PadName = null;
     }
 }
 
@@ -112,8 +149,108 @@ public static class Input
     /// <summary>Raised while input is sampled when the focus changes (false: lost).</summary>
     public static event Action<bool>? FocusChanged;
 
-    /// <summary>The device back key went down this frame (Escape on the desktop).</summary>
-    public static bool BackKeyDown => GetKeyDown(Key.Escape);
+    /// <summary>The device back key went down this frame: Escape, or a pad's B.</summary>
+    public static bool BackKeyDown => GetKeyDown(Key.Escape) || GetPadButtonDown(PadButton.B);
+
+    // ---------------------------------------------------------------- the game pad
+
+    static readonly bool[] padHeld = new bool[Enum.GetValues<PadButton>().Length];
+    static readonly bool[] padHeldBefore = new bool[Enum.GetValues<PadButton>().Length];
+    static readonly float[] padAxes = new float[Enum.GetValues<PadAxis>().Length];
+    static readonly float[] padAxesRaw = new float[Enum.GetValues<PadAxis>().Length];
+    static readonly float[] padAxesBefore = new float[Enum.GetValues<PadAxis>().Length];
+    static float deadZone = DefaultDeadZone;
+
+    public const float DefaultDeadZone = 0.2f;
+
+    /// <summary>The pad in use, or null: the first one plugged in. A pad plugged in or out is picked up or let go at once.</summary>
+    public static string? PadName { get; private set; }
+    public static bool PadConnected => PadName != null;
+
+    /// <summary>Raised while input is sampled when a pad is plugged in (its name) or let go (null).</summary>
+    public static event Action<string?>? PadChanged;
+
+    /// <summary>
+    /// How far a stick or trigger must move before it counts, 0 to 0.9: a worn stick resting a little
+    /// off centre moves nothing. Beyond it the travel is stretched to the whole range again.
+    /// </summary>
+    public static float PadDeadZone
+    {
+        get => deadZone;
+        set => deadZone = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.9f) : DefaultDeadZone;
+    }
+
+    public static bool GetPadButton(PadButton button) => padHeld[(int)button];
+    public static bool GetPadButtonDown(PadButton button) => padHeld[(int)button] && !padHeldBefore[(int)button];
+    public static bool GetPadButtonUp(PadButton button) => !padHeld[(int)button] && padHeldBefore[(int)button];
+
+    /// <summary>An axis past the dead zone (see <see cref="PadAxis"/> for the ranges); 0 inside it.</summary>
+    public static float GetPadAxis(PadAxis axis) => padAxes[(int)axis];
+
+    /// <summary>
+    /// The axis went past <paramref name="threshold"/> this frame (past -0.5 for a negative
+    /// threshold means pushed further down or left than half way): a stick flicked like a button.
+    /// </summary>
+    public static bool GetPadAxisPushed(PadAxis axis, float threshold)
+    {
+        float now = padAxes[(int)axis], before = padAxesBefore[(int)axis];
+        return threshold >= 0f ? now >= threshold && before < threshold : now <= threshold && before > threshold;
+    }
+
+    /// <summary>An axis as the pad reports it, dead zone and all.</summary>
+    public static float GetPadAxisRaw(PadAxis axis) => padAxesRaw[(int)axis];
+
+    /// <summary>
+    /// The pad was the last thing the player used (a button or a push past the dead zone), not the
+    /// keyboard or the mouse: hints then name the pad's buttons.
+    /// </summary>
+    public static bool PadUsedLast { get; private set; }
+
+    static void SamplePad()
+    {
+        Array.Copy(padHeld, padHeldBefore, padHeld.Length);
+        Array.Copy(padAxes, padAxesBefore, padAxes.Length);
+        Array.Copy(frame.PadButtons, padHeld, padHeld.Length);
+        Array.Copy(frame.PadAxes, padAxesRaw, padAxesRaw.Length);
+        ApplyDeadZone(PadAxis.LeftX, PadAxis.LeftY);
+        ApplyDeadZone(PadAxis.RightX, PadAxis.RightY);
+        ApplyDeadZone(PadAxis.LeftTrigger);
+        ApplyDeadZone(PadAxis.RightTrigger);
+
+        if (frame.PadName != PadName)
+        {
+            string? before = PadName;
+            PadName = frame.PadName;
+            if (PadName != null) Log.Info(before == null ? $"Game pad plugged in: {PadName}." : $"Game pad changed to {PadName}.");
+            else Log.Info($"Game pad let go: {before}.");
+            try { PadChanged?.Invoke(PadName); }
+            catch (Exception e) { GameLoop.ReportException(e, null, "PadChanged"); }
+        }
+
+        bool padActed = false;
+        for (int i = 1; i < padHeld.Length; i++) padActed |= padHeld[i] && !padHeldBefore[i];
+        foreach (float a in padAxes) padActed |= a != 0f;
+        bool othersActed = AnyKeyDown || frame.Wheel != 0f || frame.Fingers.Count > fingersBefore.Count;
+        if (othersActed) PadUsedLast = false;
+        else if (padActed) PadUsedLast = true;
+        if (PadName == null) PadUsedLast = false;
+    }
+
+    /// <summary>A stick's dead zone is round, so a diagonal push is as easy as a straight one.</summary>
+    static void ApplyDeadZone(PadAxis x, PadAxis y)
+    {
+        var v = new Vector2(padAxesRaw[(int)x], padAxesRaw[(int)y]);
+        float length = MathF.Min(v.Length(), 1f);
+        float k = length <= deadZone ? 0f : (length - deadZone) / (1f - deadZone) / length;
+        padAxes[(int)x] = Math.Clamp(v.X * k, -1f, 1f);
+        padAxes[(int)y] = Math.Clamp(v.Y * k, -1f, 1f);
+    }
+
+    static void ApplyDeadZone(PadAxis trigger)
+    {
+        float v = padAxesRaw[(int)trigger];
+        padAxes[(int)trigger] = v <= deadZone ? 0f : (v - deadZone) / (1f - deadZone);
+    }
 
     /// <summary>Samples every source for the frame that begins now.</summary>
     internal static void Sample()
@@ -124,6 +261,7 @@ public static class Input
         foreach (var s in sources) s.Sample(frame);
         Array.Copy(frame.Keys, held, held.Length);
         MouseWheel = frame.Wheel;
+        SamplePad();
         bool focus = !frame.Unfocused;
         FocusLost = HasFocus && !focus;
         if (focus != HasFocus)
@@ -189,5 +327,14 @@ public static class Input
         FocusLost = false;
         FocusChanged = null;
         marks.Clear();
+        Array.Clear(padHeld);
+        Array.Clear(padHeldBefore);
+        Array.Clear(padAxes);
+        Array.Clear(padAxesRaw);
+        Array.Clear(padAxesBefore);
+        PadName = null;
+        PadChanged = null;
+        PadUsedLast = false;
+        deadZone = DefaultDeadZone;
     }
 }

@@ -29,6 +29,10 @@ public sealed class ScriptFormatException(string source, int line, string messag
 /// <item><c>7.0 back</c>: the back key (Escape) for one frame.</item>
 /// <item><c>8.0 touch 640 360 began</c>: a raw finger at screen pixels; phases began, moved,
 /// stationary, ended, canceled; an optional last number picks the finger (0 by default).</item>
+/// <item><c>9.0 pad down A</c> … <c>9.5 pad up A</c>: a game pad's button held.</item>
+/// <item><c>10.0 pad axis RightTrigger 0.8</c>: a stick or trigger held at that position until the next such line.</item>
+/// <item><c>11.0 pad unplug</c> … <c>12.0 pad plug</c>: the pad let go (everything on it released) and plugged in again.
+/// The script's pad is plugged in from its first pad line on.</item>
 /// </list>
 /// Names are scene object names (active objects; the rest of the line, so spaces are allowed); of
 /// several with one name, the first that shows is touched. A UI object is touched at the centre
@@ -39,13 +43,18 @@ public sealed class ScriptFormatException(string source, int line, string messag
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    enum Kind { Tap, Press, Release, Slider, KeyDown, KeyUp, Back, Touch }
+    enum Kind { Tap, Press, Release, Slider, KeyDown, KeyUp, Back, Touch, PadDown, PadUp, PadAxis, PadPlug, PadUnplug }
 
     sealed record Action(int Line, double Time, Kind Kind, string Name, float Value, Key Key, Vector2 Point, TouchPhase Phase, int Finger)
     {
         /// <summary>The mark the time counts from; null for a time since the start.</summary>
         public string? Mark { get; init; }
+        public PadButton Button { get; init; }
+        public PadAxis Axis { get; init; }
     }
+
+    /// <summary>The name the script's pad reports.</summary>
+    public const string PadName = "scripted pad";
 
     /// <summary>
     /// Finds the screen point of a 3D object for taps and presses; null when it isn't on screen.
@@ -86,6 +95,9 @@ public sealed class ScriptedInput : IInputSource
     readonly HashSet<int> liftNow = new();
     readonly Dictionary<string, int> pressFinger = new();
     readonly HashSet<Key> keys = new();
+    readonly HashSet<PadButton> padButtons = new();
+    readonly Dictionary<PadAxis, float> padAxes = new();
+    bool padPlugged;
     bool backNow, backLast;
 
     /// <summary>Problems met while replaying (an unknown object, for instance); each is also logged as an error.</summary>
@@ -199,12 +211,44 @@ public sealed class ScriptedInput : IInputSource
                     Add(new Action(ln, time, Kind.Touch, "", 0, Key.None, new Vector2(x, y), phase, finger));
                     break;
                 }
+                case "pad":
+                    Add(ParsePad(parts, Bad) with { Line = ln, Time = time });
+                    break;
                 default:
                     throw Bad($"unknown action '{parts[1]}'");
             }
         }
         var timeline = InTimeOrder(list.Where(a => a.Mark == null));
         return new ScriptedInput(timeline, list.Where(a => a.Mark != null).ToList(), sourceName);
+    }
+
+    static Action ParsePad(string[] parts, Func<string, ScriptFormatException> bad)
+    {
+        var none = new Action(0, 0, Kind.PadPlug, "", 0, Key.None, default, default, 0);
+        string what = parts.Length > 2 ? parts[2].ToLowerInvariant() : "";
+        switch (what)
+        {
+            case "down" or "up":
+                if (parts.Length != 4) throw bad($"expected 'pad {what} BUTTON'");
+                if (!Enum.TryParse<PadButton>(parts[3], ignoreCase: true, out var button) || button == PadButton.None ||
+                    !Enum.IsDefined(button) || int.TryParse(parts[3], out _))
+                    throw bad($"'{parts[3]}' is not a pad button ({string.Join(", ", Enum.GetNames<PadButton>().Skip(1))})");
+                return none with { Kind = what == "down" ? Kind.PadDown : Kind.PadUp, Button = button };
+            case "axis":
+                if (parts.Length != 5) throw bad("expected 'pad axis AXIS VALUE'");
+                if (!Enum.TryParse<PadAxis>(parts[3], ignoreCase: true, out var axis) || !Enum.IsDefined(axis) || int.TryParse(parts[3], out _))
+                    throw bad($"'{parts[3]}' is not a pad axis ({string.Join(", ", Enum.GetNames<PadAxis>())})");
+                bool trigger = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger;
+                if (!float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) ||
+                    v > 1f || v < (trigger ? 0f : -1f))
+                    throw bad($"'{parts[4]}' is not a position of {axis} ({(trigger ? "0 to 1" : "-1 to 1")})");
+                return none with { Kind = Kind.PadAxis, Axis = axis, Value = v };
+            case "plug" or "unplug":
+                if (parts.Length != 3) throw bad($"'pad {what}' takes nothing more");
+                return none with { Kind = what == "plug" ? Kind.PadPlug : Kind.PadUnplug };
+            default:
+                throw bad("expected 'pad down BUTTON', 'pad up BUTTON', 'pad axis AXIS VALUE', 'pad plug' or 'pad unplug'");
+        }
     }
 
     // Stable: actions at the same time keep their file order.
@@ -251,6 +295,12 @@ public sealed class ScriptedInput : IInputSource
         foreach (var (id, pos) in fingers) frame.SetFinger(id, pos);
         foreach (var k in keys) frame.HoldKey(k);
         if (backNow) frame.HoldKey(Key.Escape);
+        if (padPlugged)
+        {
+            frame.ConnectPad(PadName);
+            foreach (var b in padButtons) frame.HoldPadButton(b);
+            foreach (var (axis, v) in padAxes) frame.SetPadAxis(axis, v);
+        }
 
         // Taps hold for exactly the frame they were made in.
         foreach (var id in tapFingers) { fingers.Remove(id); liftNow.Add(id); }
@@ -297,6 +347,15 @@ public sealed class ScriptedInput : IInputSource
             case Kind.KeyDown: keys.Add(a.Key); break;
             case Kind.KeyUp: keys.Remove(a.Key); break;
             case Kind.Back: backNow = true; break;
+            case Kind.PadDown: padPlugged = true; padButtons.Add(a.Button); break;
+            case Kind.PadUp: padPlugged = true; padButtons.Remove(a.Button); break;
+            case Kind.PadAxis: padPlugged = true; padAxes[a.Axis] = a.Value; break;
+            case Kind.PadPlug: padPlugged = true; break;
+            case Kind.PadUnplug:
+                padPlugged = false;
+                padButtons.Clear();
+                padAxes.Clear();
+                break;
             case Kind.Touch:
                 switch (a.Phase)
                 {

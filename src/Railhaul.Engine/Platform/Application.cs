@@ -56,6 +56,9 @@ public static class Application
     /// <summary>Earned achievements; in memory until the host opens the data folder's record.</summary>
     public static IAchievementStore Achievements { get; set; } = new MemoryAchievementStore();
 
+    /// <summary>The window: fullscreen, size, vsync, frame figures. Without one, a display that only keeps the values.</summary>
+    public static IDisplay Display { get; set; } = new MemoryDisplay();
+
     // Set from Ctrl+C's thread too.
     static volatile bool quitRequested;
 
@@ -112,5 +115,6 @@ public static class Application
         Clipboard = new MemoryClipboard();
         ScreenCapture = new NoScreenCapture();
         Achievements = new MemoryAchievementStore();
+        Display = new MemoryDisplay();
     }
 }

@@ -169,5 +169,9 @@ public sealed class Canvas : Component
         for (int i = 0; i < live.Count; i++) live[i].Layout();
     }
 
-    internal static void Reset() => live.Clear();
+    internal static void Reset()
+    {
+        live.Clear();
+        Text.SizeScale = 1f;
+    }
 }

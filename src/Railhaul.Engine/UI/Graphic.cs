@@ -104,5 +104,18 @@ public sealed class Text : Graphic
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool Bold { get; set; }
 
+    public const float MinSizeScale = 0.75f, MaxSizeScale = 1.5f;
+    static float sizeScale = 1f;
+
+    /// <summary>
+    /// The player's text size: every text is drawn up to this much larger (or smaller), as far as
+    /// its rectangle holds it, so a larger size never spills a label over its neighbours.
+    /// </summary>
+    public static float SizeScale
+    {
+        get => sizeScale;
+        set => sizeScale = float.IsFinite(value) ? Math.Clamp(value, MinSizeScale, MaxSizeScale) : 1f;
+    }
+
     public override string ToString() => $"Text({SceneObject?.Name}: \"{value}\")";
 }

@@ -90,10 +90,11 @@ public sealed class AutoplayDriver : Behaviour
     bool KeepPlaying()
     {
         if (!ResumesPauses) return false;
-        string? back = GlobalVariables.mGameState switch
+        // From the pause's settings (and its keys page) the way back leads through them.
+        string[]? back = GlobalVariables.mGameState switch
         {
-            eGAME_STATE.Pause => "Resume",
-            eGAME_STATE.ExitPopUp => "PlayOn",
+            eGAME_STATE.Pause => [Screens.SettingsPage.ControlsBack, Content.Hud.GameplayPopups.SettingsBackName, "Resume"],
+            eGAME_STATE.ExitPopUp => ["PlayOn"],
             _ => null,
         };
         if (back == null) { popupFor = 0f; return false; }
@@ -101,7 +102,12 @@ public sealed class AutoplayDriver : Behaviour
         popupFor += Time.UnscaledDeltaTime;
         if (popupFor < 1f) return true;
         popupFor = 0f;
-        if (AutoplayInput.Centre(SceneObject.Find(back)) is { } p) hands.Tap(p);
+        foreach (var name in back)
+            if (AutoplayInput.Centre(SceneObject.Find(name)) is { } p)
+            {
+                hands.Tap(p);
+                break;
+            }
         return true;
     }
 

@@ -3,6 +3,7 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Game.Crane;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Settings;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game.Autoplay;
@@ -192,7 +193,7 @@ public sealed class CraneOperator
             case 1:
                 // Right, easing off near the load so a slow frame does not carry the hook past it.
                 var next = NextLoad(rig);
-                if (next == null || Turn(rig, HeadingFor(rig, next.Transform.Position, raised: false))) hands.Hold(Key.Right, true);
+                if (next == null || Turn(rig, HeadingFor(rig, next.Transform.Position, raised: false))) hands.Hold(RightKey, true);
                 return true;
             case 2:
                 if (hook.Islifted) return true;
@@ -206,11 +207,11 @@ public sealed class CraneOperator
                 wait = 0.3f;
                 return true;
             case 3:
-                hands.Hold(Key.Up, true);
+                hands.Hold(ForwardKey, true);
                 return true;
             case 4:
                 // Left, easing off as the hook comes over the slot.
-                if (Turn(rig, HeadingFor(rig, Slot(train, slotIndex), raised: true))) hands.Hold(Key.Left, true);
+                if (Turn(rig, HeadingFor(rig, Slot(train, slotIndex), raised: true))) hands.Hold(LeftKey, true);
                 return true;
             default:
                 if (lesson.HandedBack) { if (step is Step.Wait or Step.Go) step = Step.After; return false; }
@@ -284,7 +285,7 @@ public sealed class CraneOperator
         float current = rig.MachineBase!.Transform.EulerAngles.Y - rig.Transform.EulerAngles.Y;
         float d = Mathf.DeltaAngle(current, relativeHeading);
         float step = CranePhysics.KeyTurnSpeed * Time.SmoothDeltaTime;
-        return Approach(d, step, HeadingTolerance, Key.Right, Key.Left);
+        return Approach(d, step, HeadingTolerance, RightKey, LeftKey);
     }
 
     /// <summary>Holds up or down toward the world z; true when there.</summary>
@@ -293,8 +294,14 @@ public sealed class CraneOperator
         // Up moves along the rig's −z.
         float d = (z - rig.Transform.Position.Z) * -rig.Transform.Forward.Z;
         float step = CranePhysics.TravelSpeed * Time.SmoothDeltaTime;
-        return Approach(d, step, TravelTolerance, Key.Up, Key.Down);
+        return Approach(d, step, TravelTolerance, ForwardKey, BackKey);
     }
+
+    // The keys the player has for the crane now: the built-in player presses what a player would.
+    static Key ForwardKey => GameSettings.Bindings.First(GameAction.CraneForward);
+    static Key BackKey => GameSettings.Bindings.First(GameAction.CraneBack);
+    static Key LeftKey => GameSettings.Bindings.First(GameAction.CraneLeft);
+    static Key RightKey => GameSettings.Bindings.First(GameAction.CraneRight);
 
     int settle;
 

@@ -29,11 +29,11 @@ public sealed partial class LevelBuilder
     /// <summary>Spacing of the points the distance to a stop board is measured along.</summary>
     const float ApproachStep = 5f;
 
-    /// <summary>The track from well before the read-out appears up to the stop board at <paramref name="at"/>.</summary>
-    List<System.Numerics.Vector3> ApproachTo(float at)
+    /// <summary>The track from well before a read-out appears (<paramref name="showFrom"/>) up to the board or signal at <paramref name="at"/>.</summary>
+    List<System.Numerics.Vector3> ApproachTo(float at, float showFrom = StopDistance.ShowFrom)
     {
         var points = new List<System.Numerics.Vector3>();
-        for (float d = MathF.Max(0f, at - StopDistance.ShowFrom - 100f); d < at; d += ApproachStep) points.Add(route.PoseAt(d).Position);
+        for (float d = MathF.Max(0f, at - showFrom - 100f); d < at; d += ApproachStep) points.Add(route.PoseAt(d).Position);
         points.Add(route.PoseAt(at).Position);
         return points;
     }
@@ -258,6 +258,16 @@ public sealed partial class LevelBuilder
             light.Intensity = 1.2f;
         }
 
+        // Below the lamps, facing the driver: the aspect by shape and word.
+        var plates = new List<SceneObject>();
+        foreach (var (plateName, material) in new[] { ("StopPlate", kit.StopPlateMaterial), ("GoPlate", kit.GoPlateMaterial) })
+        {
+            var plate = Thing(plateName, kit.SignalPlateMesh, material, Vector3.Zero, Quaternion.Identity, mast.Transform);
+            plate.Transform.LocalPosition = new Vector3(-0.3f, 4.3f, -0.2f);
+            plate.Transform.LocalRotation = Quaternion.Identity;
+            plates.Add(plate);
+        }
+
         var exit = Trigger("SignalPassed", eTRIGGER_STATE.TrainSignalAlertExit, s.At - 1f, s.At + 3f, group);
         var approach = Trigger("SignalApproach", eTRIGGER_STATE.TrainSignalAlert, s.At - s.Approach, s.At - s.Approach + 6f, group);
         var signal = approach.SceneObject.AddComponent<TrainSignalController>();
@@ -267,6 +277,8 @@ public sealed partial class LevelBuilder
         signal.SignalEffect.Add(red);
         signal.SignalEffect.Add(green);
         signal._trainAlertExitCollider = exit.SceneObject.GetComponent<Collider>();
+        signal.AspectPlates.AddRange(plates);
+        guide.Signals.Add(new SignalGuide { Signal = signal, Approach = ApproachTo(s.At, SignalAhead.ShowFrom) });
 
         // The other train: it sets off as the signal drops and clears the diamond before it rises.
         var other = LevelScenery.CrossingLine(route, s);

@@ -34,6 +34,10 @@ public sealed class ThemeKit
     public Mesh StopMarkerMesh { get; } = LineMeshes.StopMarker();
     public Material StopMarkerMaterial { get; } = new("Stop marker", new Color(1f, 0.85f, 0.1f)) { EmissionColor = new Color(0.5f, 0.4f, 0.05f) };
     public Material StopBoardMaterial { get; } = new("Stop board") { Texture = SignPictures.StopBoard() };
+    /// <summary>The signal's aspect plates: stop and go.</summary>
+    public Material StopPlateMaterial { get; } = new("Signal plate stop") { Texture = SignalPictures.Plate(stop: true), Unlit = true };
+    public Material GoPlateMaterial { get; } = new("Signal plate go") { Texture = SignalPictures.Plate(stop: false), Unlit = true };
+    public Mesh SignalPlateMesh { get; } = Primitives.Quad(0.72f, 0.9f, "Signal plate");
     public Mesh SignalMastMesh { get; }
     public Mesh SignalArmMesh { get; } = LineMeshes.SignalArm();
     public IReadOnlyList<Mesh> PeopleMeshes { get; }

@@ -7,6 +7,7 @@ using Railhaul.Engine.UI;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.State;
 using Railhaul.Game.Tutorial;
+using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Crane;
 
@@ -49,7 +50,7 @@ public sealed class CraneInstruction : Behaviour
     /// <summary>The controls the hand of steps 1 to 5 points at; the positions follow them wherever the window puts them.</summary>
     public readonly ControlSpot?[] Spots = new ControlSpot?[5];
     /// <summary>The key of each step 1 to 5 (index 0 unused), shown under its text.</summary>
-    public readonly string[] StepKeys = new string[6];
+    public readonly Func<string>?[] StepKeys = new Func<string>?[6];
 
     /// <summary>The step the tutorial rests at once the load is delivered.</summary>
     public const int FinishedStep = 6;
@@ -70,7 +71,7 @@ public sealed class CraneInstruction : Behaviour
 
     public const string AstrayText = "The hook is not over a load: turn back over one.\nLIFT shows up when the hook is above it.";
     /// <summary>The keys of the arrows, shown while every arrow answers.</summary>
-    public string AstrayKeys = "";
+    public Func<string>? AstrayKeys;
 
     public const string MissedText = "Missed the train! Every arrow works again:\nfetch a load and drop it on the carrier.";
 
@@ -190,7 +191,7 @@ public sealed class CraneInstruction : Behaviour
         BG?.SetActive(Status);
         var line = StepText(helpCount);
         if (line != null && text != null) text.Value = line;
-        if (keys != null && helpCount is >= 1 and <= 5) keys.Value = StepKeys[helpCount] ?? "";
+        if (keys != null && helpCount is >= 1 and <= 5) HintLine.Show(keys, StepKeys[helpCount]);
         if (HandImg == null) yield break;
         if (Status) Tween.MoveLocal(HandImg, Newpos, HandMoveTime).Ease(Ease.Linear);
         else Tween.StopAll(HandImg);
@@ -321,7 +322,7 @@ public sealed class CraneInstruction : Behaviour
             return;
         }
         if (text != null) text.Value = AstrayText;
-        if (keys != null) keys.Value = AstrayKeys;
+        if (keys != null) HintLine.Show(keys, AstrayKeys);
         BG?.SetActive(true);
         HandImg?.SetActive(false);
     }

@@ -1,18 +1,30 @@
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Settings;
 
 namespace Railhaul.Game.Crane;
 
 /// <summary>
-/// Desktop keys for the crane's buttons: E lifts, Q drops, Enter is the go button. Each presses
-/// the on-screen button itself, so a key does only what a click on that button could do now.
+/// Keys and pad buttons for the crane's buttons: lift, drop, go and reset (E, Q, Enter and R
+/// unless the player chose others). Each presses the on-screen button itself, so a key does only
+/// what a click on that button could do now.
 /// </summary>
 public sealed class CraneKeys : Behaviour
 {
-    public const Key LiftKey = Key.E;
-    public const Key DropKey = Key.Q;
-    public const Key GoKey = Key.Enter;
+    /// <summary>The buttons the actions press, by the button's name.</summary>
+    public static readonly (GameAction Action, string Button)[] Buttons =
+    [
+        (GameAction.Lift, CraneControls.LiftName),
+        (GameAction.Drop, CraneControls.DropName),
+        (GameAction.Go, CraneControls.GoName),
+        (GameAction.Reset, CraneControls.ResetName),
+    ];
+
+    /// <summary>The first key of each button now (the player may have chosen others).</summary>
+    public static Key LiftKey => GameSettings.Bindings.First(GameAction.Lift);
+    public static Key DropKey => GameSettings.Bindings.First(GameAction.Drop);
+    public static Key GoKey => GameSettings.Bindings.First(GameAction.Go);
 
     Canvas? canvas;
 
@@ -21,9 +33,10 @@ public sealed class CraneKeys : Behaviour
     protected override void Update()
     {
         if (canvas == null || !canvas.Enabled) return;
-        if (Input.GetKeyDown(LiftKey)) Press(CraneControls.LiftName);
-        if (Input.GetKeyDown(DropKey)) Press(CraneControls.DropName);
-        if (Input.GetKeyDown(GoKey)) Press(CraneControls.GoName);
+        // Paused: the keys are for the popup.
+        if (Time.TimeScale == 0f) return;
+        foreach (var (action, button) in Buttons)
+            if (Controls.Pressed(action)) Press(button);
     }
 
     void Press(string name)

@@ -4,6 +4,7 @@ using Railhaul.Engine.Input;
 using Railhaul.Engine.Physics;
 using Railhaul.Engine.Rendering;
 using Railhaul.Engine.Tweening;
+using Railhaul.Game.Settings;
 using Railhaul.Game.Sound;
 
 namespace Railhaul.Game.Crane;
@@ -11,7 +12,8 @@ namespace Railhaul.Game.Crane;
 /// <summary>
 /// The dock crane on its rail: travels between "FrontBlocker" and "BackBlocker", turns its
 /// machine house and raises or lowers the boom. Read from the arrow keys and from touches on the
-/// 3D controls "Up", "Down", "Left" and "Right" seen through "CraneControlsCam".
+/// 3D controls "Up", "Down", "Left" and "Right" seen through "CraneControlsCam", from the keys
+/// (the arrows unless the player chose others) and from a pad's sticks.
 /// </summary>
 public sealed class CranePhysics : Behaviour
 {
@@ -65,10 +67,11 @@ public sealed class CranePhysics : Behaviour
         // What is asked for this frame; the steps are taken below, eased in by how long it has been held.
         int runs = 0, turns = 0;
         float run = 0f, turn = 0f;
-        if (Input.GetKey(Key.Up)) { run -= 1f; runs++; ForwardHook(); }
-        if (Input.GetKey(Key.Down)) { run += 1f; runs++; }
-        if (Input.GetKey(Key.Right)) { turn += KeyTurnSpeed; turns++; TurnHook(); }
-        if (Input.GetKey(Key.Left)) { turn -= KeyTurnSpeed; turns++; TurnHook(); }
+        // Keys are all or nothing; a stick runs and turns the crane as far as it is pushed.
+        if (Controls.Amount(GameAction.CraneForward) is > 0f and var forward) { run -= forward; runs++; ForwardHook(); }
+        if (Controls.Amount(GameAction.CraneBack) is > 0f and var back) { run += back; runs++; }
+        if (Controls.Amount(GameAction.CraneRight) is > 0f and var right) { turn += KeyTurnSpeed * right; turns++; TurnHook(); }
+        if (Controls.Amount(GameAction.CraneLeft) is > 0f and var left) { turn -= KeyTurnSpeed * left; turns++; TurnHook(); }
 
         // Every finger on a control applies its own step: two on "Right" turn twice as fast.
         var touches = Input.Touches;

@@ -180,6 +180,11 @@ public sealed partial class GamePlayManager
 
     void OnPauseButton(string name, bool sceneBound)
     {
+        if (SettingsOpen && !sceneBound)
+        {
+            OnSettingsButton(name);
+            return;
+        }
         switch (name)
         {
             case "Resume":
@@ -195,6 +200,25 @@ public sealed partial class GamePlayManager
                 break;
             case "Home": Click(); OnHomeClick(); LeavingLevel("home from the pause"); break;
             case "MoreGames": Click(); MoreGames(sceneBound); break;
+            case Content.Hud.GameplayPopups.SettingsButtonName when !sceneBound: Click(); OpenSettings(); break;
+            case Content.Hud.GameplayPopups.QuitToDesktopName when !sceneBound: Click(); OnShowExitPopUp(eGAME_STATE.Pause); break;
+        }
+    }
+
+    /// <summary>A button while the settings are up over the pause: the page's own, its way back, or the pause key that resumes.</summary>
+    void OnSettingsButton(string name)
+    {
+        if (name == "Resume")
+        {
+            Click();
+            ClosePausePopUp();
+            return;
+        }
+        if (_Settings!.OnButtonClick(name)) return;
+        if (name is Content.Hud.GameplayPopups.SettingsBackName or BackButton)
+        {
+            Click();
+            CloseSettings();
         }
     }
 

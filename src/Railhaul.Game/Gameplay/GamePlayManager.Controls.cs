@@ -16,6 +16,8 @@ public partial class GamePlayManager
     public Color _cColorForNormalText = Color.White;
     public Color _cColorForWaringText = Color.Red;
     public float OnWarningTextYPosition;
+    /// <summary>The mark beside the speed read-out while over the limit: the warning is a shape, not only a colour.</summary>
+    public SceneObject? _gSpeedOverMark;
     public eDIRECTION_TO_CHANGE mDirectionToChange = eDIRECTION_TO_CHANGE.None;
     public int mi_DirectionChangeArrayVal;
     public List<TrackChangeHandler> _scrTrackChangeHandlerInOrder = new();
@@ -102,15 +104,16 @@ public partial class GamePlayManager
             goingSlow = goingSpeed = false;
         }
 
+        bool over = hasTrain && s > train!.m_iSpeedLimiterValue;
+        if (_gSpeedOverMark != null && _gSpeedOverMark.ActiveSelf != over) _gSpeedOverMark.SetActive(over);
         if (_gSpeed == null) return;
         if (!hasTrain)
         {
             ShowSpeed(0, _gSpeed.Color);
             return;
         }
-        bool over = s > train!.m_iSpeedLimiterValue;
         ShowSpeed(s, over ? _cColorForWaringText : _cColorForNormalText);
-        if (over) HudNotices.Instance?.Hold(OverspeedNotice(train.m_iSpeedLimiterValue), HudNotices.CautionColor);
+        if (over) HudNotices.Instance?.Hold(OverspeedNotice(train!.m_iSpeedLimiterValue), HudNotices.CautionColor);
     }
 
     // One text per limit, made once, so a long stretch over the limit makes no garbage.

@@ -67,12 +67,40 @@ public sealed partial class GamePlayManager
 
     public void ClosePausePopUp()
     {
+        CloseSettings();
         GlobalVariables.mGameState = pausedFrom;
         Time.TimeScale = 1f;
         // The driving HUD comes back only to the drive; the crane's controls come back by themselves.
         if (pausedFrom == eGAME_STATE.GamePlay) SetVisibleLayer(_GamePlayUI?.Transform);
         SetInviisbleLayer(_Pause?.Transform);
         HidePopUp(_Pause);
+    }
+
+    // ------------------------------------------------ the settings, from the pause popup
+
+    /// <summary>The settings page the pause popup opens (the same page as the menu's).</summary>
+    public Screens.SettingsPage? _Settings;
+
+    /// <summary>The settings page (or its keys page) is up over the paused game.</summary>
+    public bool SettingsOpen => _Settings is { } page && (page.SettingsCanvas is { Enabled: true } || page.ShowsControls);
+
+    public void OpenSettings()
+    {
+        if (_Settings?.SettingsCanvas is not { } canvas) return;
+        SetInviisbleLayer(_Pause?.Transform);
+        canvas.Enabled = true;
+        canvas.GetComponent<ButtonAnims>()?.CallAllAnims();
+    }
+
+    /// <summary>Back from the settings to the pause popup.</summary>
+    public void CloseSettings()
+    {
+        if (!SettingsOpen) return;
+        _Settings!.CloseControls();
+        var canvas = _Settings.SettingsCanvas!;
+        canvas.GetComponent<ButtonAnims>()?.ReverseAll();
+        canvas.Enabled = false;
+        if (GlobalVariables.mGameState == eGAME_STATE.Pause) SetVisibleLayer(_Pause?.Transform);
     }
 
     /// <summary>The sound button shows the muted picture while the mute setting is 1.</summary>
@@ -102,6 +130,10 @@ public sealed partial class GamePlayManager
                 break;
             case eGAME_STATE.LevelComplete:
                 SetInviisbleLayer(_LevelComplete?.Transform);
+                break;
+            // "Quit to desktop" from the pause popup asks here first; the game stays frozen.
+            case eGAME_STATE.Pause:
+                SetInviisbleLayer(_Pause?.Transform);
                 break;
         }
         ShowPopUp(_ExitPopUp);
@@ -138,6 +170,11 @@ public sealed partial class GamePlayManager
             SetVisibleLayer(_LevelComplete?.Transform);
             GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         }
+        else if (_ExitState == eGAME_STATE.Pause)
+        {
+            SetVisibleLayer(_Pause?.Transform);
+            GlobalVariables.mGameState = eGAME_STATE.Pause;
+        }
     }
 
     /// <summary>Exit confirmed while driving: the level ends as failed ("Try Again !").</summary>
@@ -151,7 +188,7 @@ public sealed partial class GamePlayManager
         OnLevelFailed();
     }
 
-    /// <summary>Exit confirmed over an end-of-level popup: the game quits.</summary>
+    /// <summary>Exit confirmed over an end-of-level popup or from the pause popup: the game quits.</summary>
     public void OnExitClick() =>
         ExternalInterfaceHandler.Instance.OnExternalCallFromGame(eBUTTON_CALL_STATE.Exit, "", null,
             eACHIEVEMENTS_STATE.None, eADS_STATE.None);

@@ -11,9 +11,17 @@ public sealed class StationGuide
     public List<Vector3> Approach = new();
 }
 
+/// <summary>A signal as the HUD tells of it: the signal and the track leading up to it.</summary>
+public sealed class SignalGuide
+{
+    public TrainSignalController? Signal;
+    /// <summary>Points along the track up to the signal, the signal last, a few metres apart.</summary>
+    public List<Vector3> Approach = new();
+}
+
 /// <summary>
-/// What a level tells the player about its route: the stations by name, in route order, and how
-/// far the engine's nose is from the next stop board. Sits on the level's object, so the active
+/// What a level tells the player about its route: the stations by name, in route order, the
+/// signals, and how far the engine's nose is from the next stop board or signal. Sits on the level's object, so the active
 /// level's guide is the one found.
 /// </summary>
 public sealed class LevelGuide : Behaviour
@@ -21,6 +29,7 @@ public sealed class LevelGuide : Behaviour
     public static LevelGuide? Instance;
 
     public List<StationGuide> Stations = new();
+    public List<SignalGuide> Signals = new();
 
     /// <summary>A nose farther than this from the approach's track is not on it (another line, a spur).</summary>
     public const float OnTrackReach = 8f;
@@ -41,10 +50,15 @@ public sealed class LevelGuide : Behaviour
     /// How far along the track the point is short of station <paramref name="index"/>'s stop board:
     /// positive before it, negative past it; null when the point is not on the approach.
     /// </summary>
-    public float? DistanceToStop(int index, Vector3 point)
+    public float? DistanceToStop(int index, Vector3 point) =>
+        index < 0 || index >= Stations.Count ? null : DistanceAlong(Stations[index].Approach, point);
+
+    /// <summary>
+    /// How far along <paramref name="path"/> the point is short of its last point: positive
+    /// before it, negative past it; null when the point is not on the path.
+    /// </summary>
+    public static float? DistanceAlong(List<Vector3> path, Vector3 point)
     {
-        if (index < 0 || index >= Stations.Count) return null;
-        var path = Stations[index].Approach;
         if (path.Count < 2) return null;
 
         // The nearest piece of the approach, measured flat; the remaining length from there to the board.

@@ -8,7 +8,8 @@ namespace Railhaul.Game.Gameplay;
 
 /// <summary>
 /// A railway signal: drops to red when the train approaches, clears to green after its red
-/// time of game time, and then lets the train pass its exit trigger unpunished.
+/// time of game time, and then lets the train pass its exit trigger unpunished. Besides the arm
+/// and the lamps, a plate on the mast tells the aspect by its shape and word, for every eye.
 /// </summary>
 public sealed class TrainSignalController : Behaviour
 {
@@ -20,6 +21,11 @@ public sealed class TrainSignalController : Behaviour
     public List<SceneObject> SignalEffect = new();
     public float f_AngelRed = 0f, f_AngleGreen = 90f, f_AngleYellow = 45f;
     public Collider? _trainAlertExitCollider;
+    /// <summary>The plates that tell the aspect without colour: index 0 shows at stop, index 1 otherwise.</summary>
+    public List<SceneObject> AspectPlates = new();
+
+    /// <summary>What the signal shows now: stop from the train's approach until it clears, else its own aspect.</summary>
+    public e_TRAIN_SIGNAL ShownAspect => mb_IsEnableUpdate ? e_TRAIN_SIGNAL.Red : mCurrentSignal;
 
     public const float ArmTime = 0.5f;
     public const float RedArmAngle = 0f;
@@ -30,6 +36,7 @@ public sealed class TrainSignalController : Behaviour
     {
         SetEffect(0, false);
         SetEffect(1, false);
+        ShowPlates();
         if (mg_signalIndicator == null) return;
         float? angle = mCurrentSignal switch
         {
@@ -47,6 +54,7 @@ public sealed class TrainSignalController : Behaviour
         SetEffect(0, true);
         SetEffect(1, false);
         mb_IsEnableUpdate = true;
+        ShowPlates();
     }
 
     protected override void Update()
@@ -68,6 +76,7 @@ public sealed class TrainSignalController : Behaviour
         SetEffect(0, false);
         SetEffect(1, true);
         Invoke(nameof(disableEffect), GreenEffectTime);
+        ShowPlates();
     }
 
     public void disableEffect() => SetEffect(1, false);
@@ -76,6 +85,13 @@ public sealed class TrainSignalController : Behaviour
     {
         if (mg_signalIndicator != null)
             Tween.RotateLocal(mg_signalIndicator, new Vector3(angle, 0f, 0f), ArmTime).Ease(Ease.Linear);
+    }
+
+    void ShowPlates()
+    {
+        bool stop = ShownAspect == e_TRAIN_SIGNAL.Red;
+        for (int i = 0; i < AspectPlates.Count; i++)
+            if (AspectPlates[i] != null) AspectPlates[i].SetActive(i == 0 ? stop : !stop);
     }
 
     void SetEffect(int index, bool on)

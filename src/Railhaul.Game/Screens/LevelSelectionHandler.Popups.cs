@@ -4,6 +4,7 @@ using Railhaul.Engine.Storage;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Services;
 using Railhaul.Game.State;
+using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Screens;
 
@@ -35,6 +36,8 @@ public sealed partial class LevelSelectionHandler
     /// <summary>The popup's own buttons and the picture that shows which level it opens.</summary>
     public Text? _UnlockTitle;
     public SceneObject? RateUsButton;
+    /// <summary>The two ways to open the gate, greyed while the player can't afford them.</summary>
+    public ButtonFeedback? UnlockWithStars, UnlockWithCoins;
 
     // ------------------------------------------------ unlock popup
 
@@ -50,6 +53,8 @@ public sealed partial class LevelSelectionHandler
         if (_UnlockTitle != null) _UnlockTitle.Value = gate == null ? "UNLOCK" : "UNLOCK LEVEL " + gate.Level.ToString(CultureInfo.InvariantCulture);
         if (_StarReqText != null) _StarReqText.Value = "Req : " + Number(stars) + "\nAva : " + Number(SavedProgress.TotalStars());
         if (_CoinReqText != null) _CoinReqText.Value = "Req : " + Number(coins) + "\nAva : " + Number(SavedProgress.Coins());
+        if (UnlockWithStars != null) UnlockWithStars.Interactable = gate != null && SavedProgress.TotalStars() >= stars;
+        if (UnlockWithCoins != null) UnlockWithCoins.Interactable = gate != null && SavedProgress.Coins() >= coins;
     }
 
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -270,10 +270,10 @@ public sealed partial class LevelSelectionHandler : Behaviour
         if (name.Contains("Level", StringComparison.Ordinal)) OnButtonClick(name);
     }
 
-    /// <summary>Left and Right move the marker along the strip, Enter opens the level it stands at.</summary>
+    /// <summary>Left and Right (or the pad's d-pad) move the marker along the strip, Enter opens the level it stands at.</summary>
     void StepKeys()
     {
-        int step = Input.GetKeyDown(Key.Right) ? 1 : Input.GetKeyDown(Key.Left) ? -1 : 0;
+        int step = Settings.Controls.MenuSideStep();
         if (step == 0) return;
         int level = Math.Clamp(GlobalVariables.iCurrentLevel + step, 1, Math.Max(1, _LevelsButton.Count));
         if (level == GlobalVariables.iCurrentLevel) return;

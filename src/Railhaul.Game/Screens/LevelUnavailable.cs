@@ -24,6 +24,6 @@ public sealed class LevelUnavailable : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackKeyDown || Input.GetKeyDown(Key.Enter)) OnOk();
+        if (Input.BackKeyDown || Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A)) OnOk();
     }
 }

@@ -39,6 +39,8 @@ public sealed class MenuPageHandler : Behaviour
     public Image? _SettingsBG;
     public MenuPageCamera? _cameraScr;
     public ButtonAnims? _SettingsPage;
+    /// <summary>What the settings page's own buttons do (the volumes, the window, the keys page).</summary>
+    public SettingsPage? _Settings;
     public ButtonAnims? _ExitPopUp;
     /// <summary>The credits card over the settings page, shown while <see cref="isCreditsVisible"/>.</summary>
     public ButtonAnims? _CreditsPage;
@@ -139,6 +141,7 @@ public sealed class MenuPageHandler : Behaviour
 
     void OnSettingsButton(string name)
     {
+        if (_Settings != null && _Settings.OnButtonClick(name)) return;
         switch (name)
         {
             case "Menu" or BackButton:
@@ -228,6 +231,7 @@ public sealed class MenuPageHandler : Behaviour
     void OnCloseSettings()
     {
         MakeBusy();
+        _Settings?.CloseControls();
         OnCloseSettingsEffect();
         _SettingsPage?.ReverseAll();
         Invoke(nameof(CallMenuAfterDelay), 0.25f);

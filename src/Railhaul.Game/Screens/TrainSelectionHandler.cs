@@ -116,9 +116,10 @@ public sealed class TrainSelectionHandler : Behaviour
 
     protected override void Update()
     {
-        // The arrow keys step through the trains as the step buttons do.
-        if (Input.GetKeyDown(Key.Left)) ClickEventManager.CheckGUIClick("Prev");
-        else if (Input.GetKeyDown(Key.Right)) ClickEventManager.CheckGUIClick("Next");
+        // The arrow keys (and the pad's d-pad) step through the trains as the step buttons do.
+        int step = Settings.Controls.MenuSideStep();
+        if (step < 0) ClickEventManager.CheckGUIClick("Prev");
+        else if (step > 0) ClickEventManager.CheckGUIClick("Next");
     }
 
     /// <summary>True while the garage takes its buttons: not leaving, and not between two states.</summary>

@@ -2,6 +2,7 @@ using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Storage;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Settings;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game.Sound;
@@ -67,6 +68,8 @@ public sealed class SoundController : Behaviour
         _HornSource ??= Source("HornSource", SoundBank.Horn, loop: true, volume: 0.9f);
         _BreakSource ??= Source("BreakSource", SoundBank.BrakeSqueal, loop: true, volume: 0.55f);
         _BGSource ??= Source("BGSource", SoundBank.Music, loop: true, volume: 0.8f);
+        // The music follows the music volume; every other sound the effects volume.
+        _BGSource.Group = AudioGroup.Music;
         _TrainSource ??= Source("TrainSource", loop: true);
         _LevelFailed ??= Source("LevelFailedSource");
         _LevelCompleted ??= Source("LevelCompletedSource");
@@ -85,9 +88,8 @@ public sealed class SoundController : Behaviour
 
     // ------------------------------------------------ the mute setting
 
-    /// <summary>Master volume 0 while the stored mute setting is 1, else 1.</summary>
-    public void CheckForSoundEnable() =>
-        AudioListener.Volume = Prefs.GetInt(GlobalVariables.sSoundsString) == 1 ? 0f : 1f;
+    /// <summary>Master volume 0 while the stored mute setting is 1, else the player's master volume (full by default).</summary>
+    public void CheckForSoundEnable() => GameSettings.ApplyVolumes();
 
     /// <summary>Sound on to off or back; a stored value other than 0 or 1 counts as on.</summary>
     public void ChangeSoundState()

@@ -4,6 +4,7 @@ using Railhaul.Engine.Rendering;
 using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 using Railhaul.Game.State;
+using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Tutorial;
 
@@ -53,7 +54,7 @@ public sealed class InstructionHandler : Behaviour, IInstructionDisplay
     /// <summary>The control each step's hand points at; a step with an aim takes its position from it when it shows.</summary>
     public readonly Dictionary<e_INSTRUCTION_STATE, HandAim> Aims = new();
     /// <summary>The keys that work the control of a step, shown under its text (desktop players have no finger to drag with).</summary>
-    public readonly Dictionary<e_INSTRUCTION_STATE, string> KeyHints = new();
+    public readonly Dictionary<e_INSTRUCTION_STATE, Func<string>> KeyHints = new();
 
     /// <summary>How far the bob carries the hand: this share of its height for each unit of the step's factor.</summary>
     public float fDiffInMovementYDirection = 100f;
@@ -210,7 +211,7 @@ public sealed class InstructionHandler : Behaviour, IInstructionDisplay
                 break;
             // The sub-steps are no step of their own: whatever showed stays, with the panel.
         }
-        if (_insKeys != null) _insKeys.Value = KeyHints.TryGetValue(step, out var keys) ? keys : "";
+        if (_insKeys != null) HintLine.Show(_insKeys, KeyHints.GetValueOrDefault(step));
     }
 
     /// <summary>Stops every motion of the hand and gives it back its own size.</summary>

@@ -3,6 +3,7 @@ using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
+using Railhaul.Game.Settings;
 using Railhaul.Game.State;
 
 namespace Railhaul.Game.UI;
@@ -85,10 +86,10 @@ public sealed class GUIClickEvent : Behaviour
     /// horn, switch) belong to the driver's key bindings, and Enter is the crane's go button
     /// while the cargo is loaded, so these keys rest until the drive has begun.
     /// </summary>
-    public static readonly (Key Key, string[] Buttons)[] Shortcuts =
+    public static readonly (Key Key, PadButton Pad, string[] Buttons)[] Shortcuts =
     [
-        (Key.R, ["Retry"]),
-        (Key.Enter, ["InsOkButton", "PlayOn", "NextLevel"]),
+        (Key.R, PadButton.X, ["Retry"]),
+        (Key.Enter, PadButton.A, ["InsOkButton", "PlayOn", "NextLevel"]),
     ];
 
     static readonly string[] LessonOk = ["InsOkButton"];
@@ -104,14 +105,16 @@ public sealed class GUIClickEvent : Behaviour
             ClickEventManager.CheckGUIClick(ClickEventManager.BackButton);
             return;
         }
-        if (KeyShortcuts && GlobalVariables.mGameState != eGAME_STATE.InitialDelay)
+        // A button with the keyboard's focus takes Enter itself; a key waiting to be bound is for the binding.
+        if (!KeyShortcuts || Controls.Capturing || ScreenNavigator.Instance is { Focused: not null }) { }
+        else if (GlobalVariables.mGameState != eGAME_STATE.InitialDelay)
         {
-            foreach (var (key, buttons) in Shortcuts)
-                if (Input.GetKeyDown(key)) TapShown(buttons);
+            foreach (var (key, pad, buttons) in Shortcuts)
+                if (Input.GetKeyDown(key) || Input.GetPadButtonDown(pad)) TapShown(buttons);
         }
         // While loading, Enter turns the crane lesson's pages; they close before any load can go on
         // board, so they never show with the go button that Enter presses then.
-        else if (KeyShortcuts && Input.GetKeyDown(Key.Enter)) TapShown(LessonOk);
+        else if (Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A)) TapShown(LessonOk);
 
         var touches = Input.Touches;
         if (touches.Count > 0) Canvas.LayoutAll();

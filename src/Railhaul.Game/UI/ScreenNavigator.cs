@@ -3,15 +3,17 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Services;
+using Railhaul.Game.Settings;
 
 namespace Railhaul.Game.UI;
 
 /// <summary>
-/// A screen's buttons for mouse and keyboard players: the button under the mouse lights up, the
-/// arrows and Tab move a focus between the buttons on show (in reading order, wrapping round),
-/// and Enter or Space presses the focused one exactly as a tap on it would. Escape stays the back
-/// key of the touch dispatcher. A screen that steps through things with Left and Right (trains,
-/// levels) keeps those keys for itself, and may say what Enter does while no button has the focus.
+/// A screen's buttons for mouse, keyboard and pad players: the button under the mouse lights up,
+/// the arrows, Tab and the pad's d-pad move a focus between the buttons on show (in reading order,
+/// wrapping round), and Enter, Space or the pad's A press the focused one exactly as a tap on it
+/// would. Escape and the pad's B stay the back key of the touch dispatcher. A screen that steps
+/// through things with Left and Right (trains, levels) keeps those keys (and the pad's sideways
+/// pushes) for itself, and may say what Enter does while no button has the focus.
 /// </summary>
 public sealed class ScreenNavigator : Behaviour
 {
@@ -22,6 +24,16 @@ public sealed class ScreenNavigator : Behaviour
 
     /// <summary>The screen's touch dispatcher, which knows what a tap at a point would hit.</summary>
     public GUIClickEvent? Clicks;
+
+    /// <summary>The live navigator of the screen, if it has one.</summary>
+    public static ScreenNavigator? Instance { get; private set; }
+
+    protected override void OnEnable() => Instance = this;
+
+    protected override void OnDisable()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     /// <summary>Off: Left and Right belong to the screen; Up, Down and Tab still move the focus.</summary>
     public bool SideKeysMoveFocus = true;
@@ -43,6 +55,8 @@ public sealed class ScreenNavigator : Behaviour
 
     protected override void Update()
     {
+        // Nothing to focus (the drive, with no popup up): nothing to do, nothing laid out.
+        if (focus == null && pressedByPointer == null && pressedByKey == null && EnterWithoutFocus == null && !AnyShown()) return;
         Canvas.LayoutAll();
         CollectShown();
         // A page closed under the focus, or a new one opened: keyboard players land on its first button.
@@ -53,13 +67,25 @@ public sealed class ScreenNavigator : Behaviour
         ShowStates();
     }
 
+    static bool AnyShown()
+    {
+        var live = ButtonFeedback.Live;
+        for (int i = 0; i < live.Count; i++)
+            if (live[i].IsShown) return true;
+        return false;
+    }
+
     void CollectShown()
     {
         shown.Clear();
         // A service page over the screen keeps the keys to its own buttons.
         bool pageOpen = ServiceOverlay.HoldsInput;
-        foreach (var b in ButtonFeedback.Live)
+        var live = ButtonFeedback.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var b = live[i];
             if (b.IsShown && b.Interactable && (!pageOpen || ServiceOverlay.Owns(b.SceneObject))) shown.Add(b);
+        }
         // Reading order: rows from the top, each row from the left.
         shown.Sort((a, b) =>
         {
@@ -105,13 +131,11 @@ public sealed class ScreenNavigator : Behaviour
 
     void FollowKeys()
     {
-        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-        int step = 0;
-        bool right = SideKeysMoveFocus && Input.GetKeyDown(Key.Right), left = SideKeysMoveFocus && Input.GetKeyDown(Key.Left);
-        if (Input.GetKeyDown(Key.Down) || right || Input.GetKeyDown(Key.Tab) && !shift) step = 1;
-        else if (Input.GetKeyDown(Key.Up) || left || Input.GetKeyDown(Key.Tab) && shift) step = -1;
+        int step = Controls.MenuStep(SideKeysMoveFocus);
+        bool hidden = focus == null || !byKeyboard;
         if (step != 0) Move(step);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Press();
+        // A press in the frame that first shows the focus would press a button the player has not seen.
+        if (Controls.MenuPress && !(step != 0 && hidden)) Press();
         if (keyPressLeft > 0f && (keyPressLeft -= Time.UnscaledDeltaTime) <= 0f) pressedByKey = null;
     }
 
@@ -149,8 +173,10 @@ public sealed class ScreenNavigator : Behaviour
     void ShowStates()
     {
         var pointerOver = pressedByPointer != null ? Under(Input.PointerPosition) : null;
-        foreach (var b in ButtonFeedback.Live)
+        var live = ButtonFeedback.Live;
+        for (int i = 0; i < live.Count; i++)
         {
+            var b = live[i];
             b.Highlighted = b == focus;
             b.Pressed = b == pressedByKey || b == pressedByPointer && b == pointerOver;
         }

@@ -33,6 +33,15 @@ public class ScriptedInputTests : EngineTest
     [InlineData("drive+-1 tap Go", 1, "drive")]
     [InlineData("drive+ tap Go", 1, "drive")]
     [InlineData("+1 tap Go", 1, "drive")]
+    [InlineData("1 pad down Z", 1)]
+    [InlineData("1 pad down 3", 1)]
+    [InlineData("1 pad down", 1)]
+    [InlineData("1 pad press A", 1)]
+    [InlineData("1 pad axis LeftY 1.5", 1)]
+    [InlineData("1 pad axis RightTrigger -0.5", 1)]
+    [InlineData("1 pad axis Wobble 0.5", 1)]
+    [InlineData("1 pad axis LeftX", 1)]
+    [InlineData("1 pad plug now", 1)]
     public void A_malformed_line_is_an_error_naming_its_line(string script, int line, string? mark = null)
     {
         var e = Assert.Throws<ScriptFormatException>(() => ScriptedInput.Parse(script, "run.txt", mark == null ? null : [mark]));

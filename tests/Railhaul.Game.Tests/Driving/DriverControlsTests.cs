@@ -171,12 +171,15 @@ public sealed class DriverControlsTests : DrivingTest
         BuildLevel();
         Manager._cColorForNormalText = Color.White;
         Manager._cColorForWaringText = Color.Red;
+        Manager._gSpeedOverMark = new SceneObject("OverMark");
         TrainAt(speed, limit);
 
         Manager.UpdatedSpeed();
 
         Assert.Equal(speed.ToString(), SpeedText.Value);
         Assert.Equal(over ? Color.Red : Color.White, SpeedText.Color);
+        // Not by colour alone: a mark shows while over.
+        Assert.Equal(over, Manager._gSpeedOverMark.ActiveSelf);
     }
 
     [Fact]

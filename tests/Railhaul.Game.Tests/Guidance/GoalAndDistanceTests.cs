@@ -11,16 +11,6 @@ public sealed class GoalAndDistanceTests : GameTest
 {
     static eGAME_STATE State => GlobalVariables.mGameState;
 
-    static bool RunUntil(Func<bool> condition, float seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (condition()) return true;
-            Frames(1);
-        }
-        return condition();
-    }
-
     [Fact]
     public void Level_one_names_each_goal_and_counts_the_metres_down_to_the_stop_board()
     {
@@ -30,7 +20,7 @@ public sealed class GoalAndDistanceTests : GameTest
 
         // Nothing over the fly-in; the goal as soon as the crane's controls are up, but held back
         // while the crane lesson has the player's attention.
-        Assert.True(RunUntil(() => notices.Goal != null, 12f));
+        Assert.True(Within(12f, () => notices.Goal != null));
         Assert.True(Time.Elapsed > 6f, $"a goal at {Time.Elapsed} s, in the fly-in");
         Assert.True(notices.CraneControls!.Enabled);
         Frames(1);
@@ -39,12 +29,12 @@ public sealed class GoalAndDistanceTests : GameTest
         Assert.False(notices.Banner!.SceneObject.ActiveInHierarchy);
 
         // The lesson ends with the delivery; the goal, still to be seen, now says what is left.
-        Assert.True(RunUntil(() => !HudNotices.LessonShowing, 120f), "the crane lesson never ended");
+        Assert.True(Within(120f, () => !HudNotices.LessonShowing), "the crane lesson never ended");
         Frames(2);
         Assert.Equal("All loaded: press GO! to set off", notices.Goal);
         Assert.True(notices.Banner.SceneObject.ActiveInHierarchy);
 
-        Assert.True(RunUntil(() => State == eGAME_STATE.GamePlay, 120f), $"still {State}");
+        Assert.True(Within(120f, () => State == eGAME_STATE.GamePlay), $"still {State}");
         Frames(2);
         Assert.Equal("Drive to Frostvale and stop at the platform", notices.Goal);
 
@@ -53,13 +43,13 @@ public sealed class GoalAndDistanceTests : GameTest
         Assert.Equal("", readout.Reading);
         var seen = new List<int>();
         bool stopSaid = false;
-        Assert.True(RunUntil(() =>
+        Assert.True(Within(300f, () =>
         {
             string r = readout.Reading;
             if (r.EndsWith(" m")) seen.Add(int.Parse(r[..^2]));
             stopSaid |= r == "STOP";
             return State == eGAME_STATE.Station;
-        }, 300f), $"still {State}");
+        }), $"still {State}");
         Assert.InRange(seen.Max(), 480, StopDistance.ShowFrom);
         Assert.True(seen.Min() < 30, $"closest {seen.Min()} m");
         Assert.Equal(seen.OrderByDescending(m => m), seen);
@@ -73,7 +63,7 @@ public sealed class GoalAndDistanceTests : GameTest
         Assert.Null(nose);
         Assert.Equal("Frostvale", name);
         Assert.InRange(atStop!.Value, -8f, 8f);
-        Assert.True(RunUntil(() => State == eGAME_STATE.LevelComplete, 10f));
+        Assert.True(Within(10f, () => State == eGAME_STATE.LevelComplete));
     }
 
     [Fact]
@@ -82,13 +72,13 @@ public sealed class GoalAndDistanceTests : GameTest
         // Level 2: level 1's lessons would stop a runaway train for its player to read them.
         Bootstrap.Start(new GameOptions { Headless = true, Level = 2 });
         var autoplay = AutoplayDriver.Install(quitWhenDone: false);
-        Assert.True(RunUntil(() => State == eGAME_STATE.GamePlay, 120f), $"still {State}");
+        Assert.True(Within(120f, () => State == eGAME_STATE.GamePlay), $"still {State}");
         SceneObject.Destroy(autoplay.SceneObject);
         Frames(1);
 
         var manager = GamePlayManager.Instance!;
         manager._gAccelSlider!.Value = 1f;
-        Assert.True(RunUntil(() => GamePlayManager.IsVisible(manager._LevelFailed), 200f), $"{State} at station {manager._iStationNo}");
+        Assert.True(Within(200f, () => GamePlayManager.IsVisible(manager._LevelFailed)), $"{State} at station {manager._iStationNo}");
         Assert.Equal("Crashed!", LevelEnabler.mee!.LevelFailText!.Value);
         Assert.Equal("You hit the road barrier", LevelEnabler.mee.LevelFailReason!.Value);
     }
@@ -103,8 +93,8 @@ public sealed class GoalAndDistanceTests : GameTest
     {
         Bootstrap.Start(new GameOptions { Headless = true, Level = 1 });
         var autoplay = AutoplayDriver.Install(quitWhenDone: false);
-        Assert.True(RunUntil(() => State == eGAME_STATE.Instruction && GlobalVariables.mInsState == e_INSTRUCTION_STATE.Break
-            && GamePlayManager.Instance!._iStationNo == 0 && StopDistance.Measure(out _, out _) is < 100f, 300f), $"no platform lesson ({State})");
+        Assert.True(Within(300f, () => State == eGAME_STATE.Instruction && GlobalVariables.mInsState == e_INSTRUCTION_STATE.Break
+            && GamePlayManager.Instance!._iStationNo == 0 && StopDistance.Measure(out _, out _) is < 100f), $"no platform lesson ({State})");
         SceneObject.Destroy(autoplay.SceneObject);
         Frames(1);
 
@@ -114,8 +104,8 @@ public sealed class GoalAndDistanceTests : GameTest
         rails.SetSpeed(MathF.Sqrt(30f * 5f));
         var brake = SceneObject.FindObjectOfType<TrainBreakScript>()!;
         brake.Press();
-        Assert.True(RunUntil(() => State != eGAME_STATE.Instruction && train.m_fTrainSpeed <= 0f, 20f), $"still {State} at {train.m_fTrainSpeed}");
-        Assert.True(RunUntil(() => State == eGAME_STATE.Station, 3f), $"no stop: {State}, {StopDistance.Measure(out _, out _)} m to the board");
+        Assert.True(Within(20f, () => State != eGAME_STATE.Instruction && train.m_fTrainSpeed <= 0f), $"still {State} at {train.m_fTrainSpeed}");
+        Assert.True(Within(3f, () => State == eGAME_STATE.Station), $"no stop: {State}, {StopDistance.Measure(out _, out _)} m to the board");
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
         var left = StopDistance.Measure(out _, out _);
         GlobalVariables.mGameState = eGAME_STATE.Station;

@@ -16,23 +16,13 @@ public sealed class PopupGuardTests : GameTest
 {
     static eGAME_STATE State => GlobalVariables.mGameState;
 
-    static bool RunUntil(Func<bool> condition, float seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (condition()) return true;
-            Frames(1);
-        }
-        return condition();
-    }
-
     /// <summary>Level 1 loaded by the built-in player up to the go button, which is left for the test.</summary>
     static (GamePlayManager Manager, SceneObject Go, TestInput Finger) LoadedUpToGo()
     {
         Bootstrap.Start(new GameOptions { Headless = true, Level = 1 });
         var autoplay = AutoplayDriver.Install(quitWhenDone: false);
         var go = CameraSmoothFollowWithRotation.Instance!.GoButton!;
-        Assert.True(RunUntil(() => go.ActiveInHierarchy, 120f), "no go button");
+        Assert.True(Within(120f, () => go.ActiveInHierarchy), "no go button");
         SceneObject.Destroy(autoplay.SceneObject);
         Frames(1);
         var finger = new TestInput();
@@ -53,7 +43,7 @@ public sealed class PopupGuardTests : GameTest
         // The loads are not all on the beds: the level fails as the five-second check does.
         var detector = CheckGoodsFall.Instance!;
         detector.StartCoroutine(detector.GoodsLevelfail());
-        Assert.True(RunUntil(() => GamePlayManager.IsVisible(manager._LevelFailed), 3f));
+        Assert.True(Within(3f, () => GamePlayManager.IsVisible(manager._LevelFailed)));
 
         // In the very frame the popup shows, the player clicks where the go button was.
         finger.Down(0, at);
@@ -71,7 +61,7 @@ public sealed class PopupGuardTests : GameTest
         Frames(2);
         finger.Up(0);
         Frames(2);
-        Assert.True(RunUntil(() => GamePlayManager.Instance is { } again && again != manager, 5f), "retry did not restart");
+        Assert.True(Within(5f, () => GamePlayManager.Instance is { } again && again != manager), "retry did not restart");
     }
 
     [Fact]

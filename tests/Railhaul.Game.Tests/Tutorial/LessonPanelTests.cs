@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
+using Railhaul.Engine.Input;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Hud;
 using Railhaul.Game.Gameplay;
@@ -129,6 +130,35 @@ public sealed class LessonPanelTests : GameTest
         Assert.Equal("", Handler._insText!.Value);
         Assert.True(Handler.SceneObject.ActiveInHierarchy);
         Assert.True(HandRect.WorldRect.YMax < 0f, $"the resting hand shows at {HandRect.WorldRect}");
+    }
+
+    sealed class PadA : IInputSource
+    {
+        public bool Down;
+        public void Sample(InputFrame frame)
+        {
+            frame.ConnectPad("pad");
+            if (Down) frame.HoldPadButton(PadButton.A);
+        }
+    }
+
+    [Fact]
+    public void The_lines_under_a_lesson_name_the_keys_the_player_chose_and_the_pads_controls_once_it_is_used()
+    {
+        Start();
+        var pad = new PadA();
+        Input.AddSource(pad);
+        Show(e_INSTRUCTION_STATE.Accelration);
+        Assert.Equal("Keyboard: hold W or ↑", Handler._insKeys!.Value);
+        Railhaul.Game.Settings.GameSettings.Rebind(Railhaul.Game.Settings.GameAction.ThrottleUp, 0, Key.I);
+        Frames(1);
+        Assert.Equal("Keyboard: hold I or ↑", Handler._insKeys.Value);
+        pad.Down = true;
+        Frames(1);
+        Assert.Equal("Pad: hold RT or L-STICK ↑", Handler._insKeys.Value);
+        // The next lesson keeps to the pad while it is the last thing used.
+        Show(e_INSTRUCTION_STATE.Break);
+        Assert.Equal("Pad: hold LT", Handler._insKeys.Value);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Railhaul.Game.Crane;
 using Railhaul.Game.Gameplay;
 using Railhaul.Game.State;
 using Railhaul.Game.Tests.Content;
+using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Tests.Tutorial;
 
@@ -28,7 +29,7 @@ public sealed class MashedLessonsTests : LevelSceneTest
         ];
 
         // Ways out of the level are not what this is about (the menu, the next level, quitting, the store).
-        static readonly string[] LeavesTheLevel = ["Home", "NextLevel", "Exit", "MoreGames", "Rate", "Share"];
+        static readonly string[] LeavesTheLevel = ["Home", "NextLevel", "Exit", "QuitToDesktop", "MoreGames", "Rate", "Share"];
 
         readonly Random random = new(seed);
         readonly Dictionary<Key, int> keys = new();
@@ -47,7 +48,10 @@ public sealed class MashedLessonsTests : LevelSceneTest
             if (random.NextDouble() < 0.08)
             {
                 var key = GameKeys[random.Next(GameKeys.Length)];
-                keys[key] = random.Next(1, 90);
+                // The popups' buttons take the keyboard's focus: no pressing a way out that way either.
+                bool pressesFocus = key is Key.Enter or Key.Space;
+                if (!pressesFocus || ScreenNavigator.Instance?.Focused is not { } focused || Array.IndexOf(LeavesTheLevel, focused.SceneObject.Name) < 0)
+                    keys[key] = random.Next(1, 90);
             }
             foreach (var key in keys.Keys.ToList())
             {

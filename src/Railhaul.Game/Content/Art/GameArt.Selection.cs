@@ -40,6 +40,15 @@ public static partial class GameArt
             p.FillRect(0, 0, width * k, height * k, fromTop ? Paint.Vertical(0, height * k, dark, clear) : Paint.Vertical(0, height * k, clear, dark));
         }, detail: 1);
 
+    /// <summary>A soft dark patch, densest in the middle, laid under a thing standing on the ground.</summary>
+    public static Sprite SoftShadow(int size) =>
+        Cached(Key("SoftShadow", size), size, size, (p, k) =>
+        {
+            float t = size * k, c = t / 2f;
+            for (int i = 0; i < 10; i++)
+                p.FillCircle(c, c, c * (1f - i * 0.085f), new Color(0f, 0f, 0f, 0.075f));
+        }, detail: 1);
+
     /// <summary>A plain white dot, tinted by the image that shows it.</summary>
     public static Sprite Dot(int size) =>
         Cached(Key("Dot", size), size, size, (p, k) =>

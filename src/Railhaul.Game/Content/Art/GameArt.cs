@@ -149,6 +149,24 @@ public static partial class GameArt
             p.StrokeRoundedRect(0, 0, w, h - 1.5f * k, r, 1f * k, new Color(1f, 1f, 1f, 0.3f));
         });
 
+    /// <summary>The HUD's badge of a signal's aspect (see <see cref="Pictures.SignalPictures"/>).</summary>
+    public static Sprite SignalAspect(bool stop, int size) =>
+        Cached(Key("Aspect", stop, size), size, size, (p, k) => Pictures.SignalPictures.DrawSymbol(p, stop, 0f, 0f, size * k));
+
+    /// <summary>The speed read-out's over-the-limit mark: a warning triangle with "!", told by its shape as much as its colour.</summary>
+    public static Sprite OverLimitMark(int size) =>
+        Cached(Key("OverLimit", size), size, size, (p, k) =>
+        {
+            float s = size * k;
+            var top = new Vector2(s / 2f, 0.06f * s);
+            var left = new Vector2(0.04f * s, 0.92f * s);
+            var right = new Vector2(0.96f * s, 0.92f * s);
+            p.Polyline([top, right, left], 0.12f * s, Color.Black.WithAlpha(0.5f), closed: true);
+            p.FillPolygon([top, right, left], Palette.Gold);
+            p.FillRoundedRect(0.45f * s, 0.32f * s, 0.1f * s, 0.34f * s, 0.04f * s, Palette.Ink);
+            p.FillCircle(0.5f * s, 0.78f * s, 0.065f * s, Palette.Ink);
+        });
+
     // ---------------------------------------------------------------- panels
 
     /// <summary>A dark glass panel for the HUD; its body is inset by <see cref="PanelMargin"/> for the shadow.</summary>

@@ -9,7 +9,7 @@ public enum Icon
 {
     None, Pause, Play, Next, Home, Retry, Share, SoundOn, SoundOff, Camera, HeadLight, Horn, Brake,
     Close, Exit, Star, Clock, ZoomIn, ZoomOut, SwitchArrows, Lift, Drop, Go, Trophy, Podium,
-    Left, Right, Lock, Tick, Cart, Coal, Steam, Bolt, Sun,
+    Left, Right, Lock, Tick, Cart, Coal, Steam, Bolt, Sun, Settings,
 }
 
 /// <summary>
@@ -146,6 +146,19 @@ public static class Icons
                 p.FillRoundedRect(cx - 0.34f * s, cy - 0.02f * s, 0.21f * s, 0.32f * s, 0.03f * s, W);
                 p.FillRoundedRect(cx - 0.105f * s, cy - 0.3f * s, 0.21f * s, 0.6f * s, 0.03f * s, W);
                 p.FillRoundedRect(cx + 0.13f * s, cy + 0.08f * s, 0.21f * s, 0.22f * s, 0.03f * s, W);
+                break;
+            case Icon.Settings:
+                // A cog: a wheel with eight teeth round a hole.
+                p.FillCircle(cx, cy, 0.26f * s, W);
+                for (int i = 0; i < 8; i++)
+                {
+                    var along = Dir(i * 45f);
+                    var side = new Vector2(-along.Y, along.X) * 0.075f * s;
+                    var inner = new Vector2(cx, cy) + along * 0.2f * s;
+                    var outer = new Vector2(cx, cy) + along * 0.38f * s;
+                    p.FillPolygon([inner - side, outer - side * 0.8f, outer + side * 0.8f, inner + side], W);
+                }
+                p.EraseCircle(cx, cy, 0.11f * s);
                 break;
             case Icon.Clock:
                 p.Ring(cx, cy, 0.3f * s, 0.08f * s, W);

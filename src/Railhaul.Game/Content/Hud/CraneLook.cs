@@ -2,6 +2,7 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Crane;
+using Railhaul.Game.Settings;
 
 namespace Railhaul.Game.Content.Hud;
 
@@ -14,9 +15,10 @@ static class CraneLook
         Dress(set.Drop, Palette.Amber, Icon.Drop);
         Dress(set.Reset, Palette.Red, Icon.Retry);
         Dress(set.Go, Palette.Green, Icon.Go);
-        KeyHints.Add(set.Lift.Transform, KeyHints.Name(CraneKeys.LiftKey), Anchor.BottomRight, new(-14f, 12f));
-        KeyHints.Add(set.Drop.Transform, KeyHints.Name(CraneKeys.DropKey), Anchor.BottomRight, new(-14f, 12f));
-        KeyHints.Add(set.Go.Transform, KeyHints.Name(CraneKeys.GoKey), Anchor.BottomRight, new(-24f, 12f));
+        KeyHints.Add(set.Lift.Transform, GameAction.Lift, Anchor.BottomRight, new(-14f, 12f));
+        KeyHints.Add(set.Drop.Transform, GameAction.Drop, Anchor.BottomRight, new(-14f, 12f));
+        KeyHints.Add(set.Go.Transform, GameAction.Go, Anchor.BottomRight, new(-24f, 12f));
+        KeyHints.Add(set.Reset.Transform, GameAction.Reset, Anchor.BottomRight, new(-14f, 10f));
     }
 
     static void Dress(Button button, Color face, Icon icon)

@@ -7,6 +7,7 @@ using Railhaul.Game.Cameras;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Crane;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Settings;
 using Railhaul.Game.Sound;
 using Railhaul.Game.State;
 using Railhaul.Game.UI;
@@ -50,6 +51,8 @@ public sealed class GameplayHud
     public const string AudioEffectName = HudKit.AudioEffectName;
     public const string NoticesName = "HudNotices";
     public const string StopDistanceName = "StopDistance";
+    public const string SpeedOverMarkName = "SpeedOverMark";
+    public const string SignalAheadName = "SignalAhead";
 
     /// <summary>Draw order: the crane's controls lowest, then the HUD, the notices, the end-of-level popups, and the exit popup over everything.</summary>
     public const int HudOrder = 10;
@@ -85,6 +88,10 @@ public sealed class GameplayHud
     /// <summary>The goal banner and the notice lines, on a canvas of their own (shown in both phases).</summary>
     public HudNotices Notices { get; private set; } = null!;
     public StopDistance StopDistance { get; private set; } = null!;
+    /// <summary>The mark on the speedometer while over the limit.</summary>
+    public Image SpeedOverMark { get; private set; } = null!;
+    /// <summary>The next signal's aspect, word and distance, beside the speed limit sign.</summary>
+    public SignalAhead SignalAhead { get; private set; } = null!;
 
     /// <summary>The pause popup's sound button pictures: 0 sound on, 1 muted.</summary>
     public IReadOnlyList<Sprite> SoundImages => Popups.SoundImages;
@@ -124,6 +131,8 @@ public sealed class GameplayHud
             manager._SoundImgs.AddRange(SoundImages);
             manager._cColorForNormalText = Palette.SpeedNormal;
             manager._cColorForWaringText = Palette.SpeedOver;
+            manager._Settings = Popups.Settings;
+            manager._gSpeedOverMark = SpeedOverMark.SceneObject;
         }
         if (enabler != null)
         {
@@ -235,15 +244,34 @@ public sealed class GameplayHud
         // The read-out is in the game's own speed unit, the one the limit boards use: no km/h.
         HudKit.Label(SpeedCaptionName, dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "SPEED", 15, Palette.PaperSoft);
 
+        // Over the limit the read-out turns red and a warning mark shows beside it.
+        SpeedOverMark = HudKit.Decor(SpeedOverMarkName, dial.Transform, Anchor.Center, new(52f, 30f), new(34f, 34f), GameArt.OverLimitMark(34));
+        SpeedOverMark.SceneObject.SetActive(false);
+
         var sign = HudKit.Decor("SpeedLimitSign", root, Anchor.BottomLeft, new(188f, 98f), new(88f, 88f), GameArt.LimitSign(88));
         SpeedLimitText = HudKit.Label(SpeedLimitTextName, sign.Transform, Anchor.Center, new(0f, 1f), new(60f, 40f), "", 30, Palette.SignInk);
+        BuildSignalAhead(root);
+    }
+
+    /// <summary>Above the speed limit sign: the next signal, told by a badge's shape and a word as much as by colour.</summary>
+    void BuildSignalAhead(Transform root)
+    {
+        var panel = HudKit.Decor(SignalAheadName, root, Anchor.BottomLeft, new(214f, 194f), new(176f, 76f), GameArt.GlassPanel(176, 76, 20));
+        SignalAhead = root.SceneObject.AddComponent<SignalAhead>();
+        SignalAhead.Panel = panel;
+        SignalAhead.StopBadge = GameArt.SignalAspect(stop: true, 52);
+        SignalAhead.GoBadge = GameArt.SignalAspect(stop: false, 52);
+        SignalAhead.Badge = HudKit.Decor("SignalBadge", panel.Transform, Anchor.Left, new(12f, 0f), new(52f, 52f), SignalAhead.GoBadge);
+        SignalAhead.Word = HudKit.Label("SignalWord", panel.Transform, Anchor.Left, new(72f, 11f), new(96f, 32f), "", 26, Palette.Paper, alignment: TextAnchor.MiddleLeft);
+        SignalAhead.DistanceText = HudKit.Label("SignalMetres", panel.Transform, Anchor.Left, new(72f, -17f), new(96f, 24f), "", 17, Palette.PaperSoft, alignment: TextAnchor.MiddleLeft);
+        panel.SceneObject.SetActive(false);
     }
 
     void BuildSwitch(Transform root)
     {
         var tag = HudKit.Decor("SwitchTag", root, Anchor.Bottom, new(0f, 74f), new(112f, 34f), GameArt.GlassPanel(112, 34, 11));
         HudKit.Label("SwitchLabel", tag.Transform, Anchor.Center, new(0f, 0f), new(100f, 22f), "SWITCH", 15, Palette.PaperSoft);
-        KeyHints.Add(tag.Transform, KeyHints.Pair(DriverKeyBindings.SwitchLeft, DriverKeyBindings.SwitchRight), Anchor.Right, new(16f, 0f));
+        KeyHints.Add(tag.Transform, () => Controls.Pair(GameAction.SwitchLeft, GameAction.SwitchRight), Anchor.Right, new(16f, 0f));
         const float w = 340f, h = 64f;
         SwitchSlider = HudSlider.Build(SwitchSliderName, root, Anchor.Bottom, new(0f, 8f), new(w, h), SliderDirection.LeftToRight, -1f, 1f, 0f,
             new(h, h), GameArt.RoundButton(Icon.SwitchArrows, Palette.Blue, (int)h),
@@ -267,19 +295,19 @@ public sealed class GameplayHud
         HornButton = HudKit.RoundButton(HornButtonName, root, Anchor.BottomLeft, new(196f, 3f), 72, Icon.Horn, Palette.Amber);
         HornButton.SceneObject.Tag = HudKit.HeldTag;
         HornButton.SceneObject.AddComponent<HornCheckScript>();
-        KeyHints.Add(HornButton.Transform, KeyHints.Name(DriverKeyBindings.Horn[0]), Anchor.BottomRight, new(-10f, 10f));
+        KeyHints.Add(HornButton.Transform, GameAction.Horn, Anchor.BottomRight, new(-10f, 10f));
 
         BrakeButton = HudKit.PillButton(BrakeButtonName, root, Anchor.BottomRight, new(-132f, 3f), new(190f, 72f), "BRAKE", Palette.Red, Icon.Brake, 28);
         BrakeButton.SceneObject.Tag = HudKit.HeldTag;
         BrakeButton.SceneObject.AddComponent<TrainBreakScript>();
-        KeyHints.Add(BrakeButton.Transform, KeyHints.Name(DriverKeyBindings.Brake[0]), Anchor.TopRight, new(-34f, -3f));
+        KeyHints.Add(BrakeButton.Transform, GameAction.Brake, Anchor.TopRight, new(-34f, -3f));
     }
 
     void BuildThrottle(Transform root)
     {
         var panel = HudKit.Decor("ThrottlePanel", root, Anchor.BottomRight, new(-10f, 10f), new(108f, 330f), GameArt.GlassPanel(108, 330, 24));
         HudKit.Label("ThrottleLabel", panel.Transform, Anchor.Top, new(0f, -12f), new(96f, 22f), "POWER", 16, Palette.PaperSoft);
-        KeyHints.Add(panel.Transform, KeyHints.Pair(DriverKeyBindings.ThrottleUp, DriverKeyBindings.ThrottleDown), Anchor.Top, new(0f, 2f));
+        KeyHints.Add(panel.Transform, () => Controls.Pair(GameAction.ThrottleUp, GameAction.ThrottleDown), Anchor.Top, new(0f, 2f));
         Throttle = HudSlider.Build(ThrottleName, panel.Transform, Anchor.Bottom, new(0f, 14f), new(84f, 280f), SliderDirection.BottomToTop, 0f, 1f, 0f,
             new(84f, 48f), GameArt.LeverGrip(84, 48),
             track =>
@@ -310,7 +338,7 @@ public sealed class GameplayHud
     {
         var pause = HudKit.RoundButton(GamePlayManager.CranePauseButton, Crane.Canvas.Transform, Anchor.TopRight, new(-14f, -6f),
             HudLayout.SmallButton, Icon.Pause, Palette.Blue);
-        KeyHints.Add(pause.Transform, KeyHints.ForButton(PauseButtonName) ?? "P", Anchor.BottomRight, new(-10f, 10f));
+        KeyHints.Add(pause.Transform, GameAction.Pause, Anchor.BottomRight, new(-10f, 10f));
     }
 
     // ------------------------------------------------ the notices
@@ -342,6 +370,8 @@ public sealed class GameplayHud
     {
         ClickEvents = HudKit.TouchButtons(keyboardFocus: false);
         ClickEvents.PopupSettleTime = PopupSettleTime;
+        // The driving keys stay the HUD's; the focus only moves over the popups' buttons that take it.
+        ClickEvents.Transform.Parent!.SceneObject.AddComponent<ScreenNavigator>().Clicks = ClickEvents;
     }
 }
 

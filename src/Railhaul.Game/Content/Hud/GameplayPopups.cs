@@ -3,6 +3,7 @@ using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Art;
+using Railhaul.Game.Settings;
 using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Content.Hud;
@@ -26,6 +27,11 @@ public sealed class GameplayPopups
     public const string FailTitleName = "LevelFailText";
     public const string FailReasonName = "LevelFailReason";
     public const string SoundButtonName = "Sound";
+    public const string SettingsButtonName = "Settings";
+    public const string QuitToDesktopName = "QuitToDesktop";
+    public const string SettingsName = "PauseSettings";
+    /// <summary>The pause popup's settings page's back button (back to the pause popup).</summary>
+    public const string SettingsBackName = "SettingsBack";
 
     /// <summary>The popups' round buttons, in UI units.</summary>
     public const int RoundSize = 82;
@@ -49,6 +55,8 @@ public sealed class GameplayPopups
     /// <summary>The pause popup's sound button; its picture is one of <see cref="SoundImages"/>.</summary>
     public Image SoundButton { get; private set; } = null!;
     public IReadOnlyList<Sprite> SoundImages { get; private set; } = [];
+    /// <summary>The settings page the pause popup opens, with its keys page.</summary>
+    public Railhaul.Game.Screens.SettingsPage Settings { get; private set; } = null!;
 
     public IEnumerable<SceneObject> All => [LevelComplete, LevelFailed, Pause, Exit, Rate, Share];
 
@@ -64,6 +72,7 @@ public sealed class GameplayPopups
         p.Rate = p.BuildRate();
         p.Exit = p.BuildExit();
         p.LookAround = BuildLookAround();
+        p.Settings = Screens.SettingsCards.Build(SettingsName, 37, SettingsBackName);
         foreach (var popup in p.All) KeyHints.OnTappedButtons(popup.Transform);
         return p;
     }
@@ -115,31 +124,43 @@ public sealed class GameplayPopups
 
     SceneObject BuildPause()
     {
-        var (popup, card) = Popup(PauseName, 32, 520, 400, Palette.Blue, "PAUSED", out _);
-        Pop(HudKit.PillButton("Resume", card, Anchor.Center, new(0f, 40f), new(290f, 86f), "RESUME", Palette.Green, Icon.Play, 34), 0.3f);
+        var (popup, card) = Popup(PauseName, 32, 600, 480, Palette.Blue, "PAUSED", out _);
+        // The pause popup's buttons answer the keyboard's and the pad's focus, like the screens'.
+        var resume = Focusable(HudKit.PillButton("Resume", card, Anchor.Center, new(0f, 86f), new(290f, 86f), "RESUME", Palette.Green, Icon.Play, 34), 22, preferred: true);
+        Pop(resume, 0.3f);
+        // The pause key resumes as well.
+        KeyHints.Add(resume.Transform, GameAction.Pause, Anchor.BottomRight, new(-14f, 12f));
         SoundImages = GameArt.SoundImages(RoundSize);
-        string[] names = ["Home", "Retry", SoundButtonName], labels = ["HOME", "RESTART", "SOUND"];
-        Icon[] icons = [Icon.Home, Icon.Retry, Icon.SoundOn];
-        Color[] faces = [Palette.Blue, Palette.Amber, Palette.Blue];
-        for (int i = 0; i < 3; i++)
+        string[] names = ["Home", "Retry", SoundButtonName, SettingsButtonName], labels = ["HOME", "RESTART", "SOUND", "SETTINGS"];
+        Icon[] icons = [Icon.Home, Icon.Retry, Icon.SoundOn, Icon.Settings];
+        Color[] faces = [Palette.Blue, Palette.Amber, Palette.Blue, Palette.Purple];
+        for (int i = 0; i < names.Length; i++)
         {
-            float x = -132f + 132f * i;
-            var button = HudKit.RoundButton(names[i], card, Anchor.Center, new(x, -66f), RoundSize, icons[i], faces[i]);
-            Pop(button, 0.38f + 0.06f * i);
+            float x = -189f + 126f * i;
+            var button = HudKit.RoundButton(names[i], card, Anchor.Center, new(x, -16f), RoundSize, icons[i], faces[i]);
+            Pop(Focusable(button, RoundSize / 2), 0.38f + 0.06f * i);
             if (names[i] == SoundButtonName) SoundButton = button;
             // After a missed station the level can only be restarted: say so here.
             if (names[i] == "Retry") MissedStationCue.Around(button);
-            HudKit.Label(names[i] + "Label", card, Anchor.Center, new(x, -124f), new(120f, 22f), labels[i], 16, Palette.InkSoft);
+            HudKit.Label(names[i] + "Label", card, Anchor.Center, new(x, -74f), new(120f, 22f), labels[i], 16, Palette.InkSoft);
         }
+        Pop(Focusable(HudKit.PillButton(QuitToDesktopName, card, Anchor.Center, new(0f, -150f), new(330f, 64f), "QUIT TO DESKTOP", Palette.Slate, Icon.Exit, 24), 22), 0.62f);
         return popup;
+    }
+
+    /// <summary>A popup's button that lights up under the mouse and takes the keyboard's and the pad's focus.</summary>
+    static Image Focusable(Image button, int radius, bool preferred = false)
+    {
+        HudKit.WithFeedback(button, radius).Preferred = preferred;
+        return button;
     }
 
     SceneObject BuildExit()
     {
         var (popup, card) = Popup(ExitName, 40, 520, 340, Palette.Slate, "QUIT?", out _);
         HudKit.Label("ExitQuestion", card, Anchor.Center, new(0f, 22f), new(440f, 34f), "Do you really want to leave?", 24, Palette.Ink);
-        Pop(HudKit.PillButton("Exit", card, Anchor.Center, new(-116f, -70f), new(212f, 78f), "QUIT", Palette.Red, Icon.Exit, 26), 0.3f);
-        Pop(HudKit.PillButton("PlayOn", card, Anchor.Center, new(116f, -70f), new(212f, 78f), "PLAY ON", Palette.Green, Icon.Play, 26), 0.36f);
+        Pop(Focusable(HudKit.PillButton("Exit", card, Anchor.Center, new(-116f, -70f), new(212f, 78f), "QUIT", Palette.Red, Icon.Exit, 26), 22), 0.3f);
+        Pop(Focusable(HudKit.PillButton("PlayOn", card, Anchor.Center, new(116f, -70f), new(212f, 78f), "PLAY ON", Palette.Green, Icon.Play, 26), 22, preferred: true), 0.36f);
         return popup;
     }
 
@@ -171,7 +192,7 @@ public sealed class GameplayPopups
         var canvas = UIBuilder.Canvas(LookAroundName, 33);
         canvas.Enabled = false;
         var back = HudKit.PillButton(LookAroundBackName, canvas.Transform, Anchor.TopLeft, new(24f, -24f), new(180f, 70f), "BACK", Palette.Blue, fontSize: 28);
-        KeyHints.Add(back.Transform, KeyHints.Name(Engine.Input.Key.Escape), Anchor.BottomRight, new Vector2(-14f, 10f));
+        KeyHints.Add(back.Transform, () => Controls.NamePad ? KeyNames.Of(Engine.Input.PadButton.B) : KeyNames.Of(Engine.Input.Key.Escape), Anchor.BottomRight, new Vector2(-14f, 10f));
         HudKit.Label("LookAroundHint", canvas.Transform, Anchor.Bottom, new(0f, 26f), new(900f, 34f),
             "Drag to look around \u00b7 mouse wheel to zoom \u00b7 Esc to go back", 22, Palette.Paper, outline: true);
         return canvas.SceneObject;

@@ -21,6 +21,20 @@ static partial class HudKit
     public const string OwnFeedbackTag = "ButtonWithNoTouchEffect";
 
     /// <summary>
+    /// The touch dispatcher of a screen that steps through things with Left and Right (the garage's
+    /// trains, the levels): those keys are the screen's, and Enter does <paramref name="enterWithoutFocus"/>
+    /// while no button has the focus. Build it last, as <see cref="TouchButtons(bool)"/>.
+    /// </summary>
+    public static GUIClickEvent SteppingTouchButtons(Action enterWithoutFocus)
+    {
+        var clicks = TouchButtons(keyboardFocus: true);
+        var keys = clicks.Transform.Parent!.SceneObject.GetComponent<ScreenNavigator>()!;
+        keys.SideKeysMoveFocus = false;
+        keys.EnterWithoutFocus = enterWithoutFocus;
+        return clicks;
+    }
+
+    /// <summary>
     /// The scene's touch dispatcher with its highlight and touch sound. Build it last, so that when
     /// it wakes it finds every image of the scene. With <paramref name="keyboardFocus"/> (the
     /// screens) the arrows, Tab and Enter move a focus between the buttons.
@@ -101,6 +115,14 @@ static partial class HudKit
     public static Text Hints(Transform parent, string hints) =>
         Label("Hints", parent, Anchor.BottomLeft, new(28f, 18f), new(900f, 26f), hints, 17, Palette.PaperSoft, bold: false, alignment: TextAnchor.MiddleLeft, shadow: true);
 
+    /// <summary>The same, in the pad's words while the pad was the last thing used.</summary>
+    public static Text Hints(Transform parent, string keys, string pad)
+    {
+        var text = Hints(parent, keys);
+        HintLine.Show(text, () => Settings.Controls.NamePad ? pad : keys);
+        return text;
+    }
+
     /// <summary>A dark glass panel for text and controls over the 3D set.</summary>
     public static Image Panel(string name, Transform parent, Anchor anchor, Vector2 position, Vector2 size, int radius = 18) =>
         Decor(name, parent, anchor, position, size, GameArt.GlassPanel((int)size.X, (int)size.Y, radius));
@@ -151,27 +173,35 @@ static partial class HudKit
     {
         public const float Height = 78f;
         readonly Transform card;
-        readonly float width, top;
+        readonly float width, top, rowHeight, x;
+        readonly int fontSize;
         int count;
 
         /// <param name="card">What the rows go on.</param>
         /// <param name="width">The rows' width.</param>
         /// <param name="top">The first row's centre, from the card's centre.</param>
-        public Rows(Transform card, float width, float top)
+        /// <param name="rowHeight">Each row's height, the gap between rows included.</param>
+        /// <param name="x">The rows' centre across the card, from its centre (a column of rows beside another).</param>
+        /// <param name="fontSize">The labels' size.</param>
+        public Rows(Transform card, float width, float top, float rowHeight = Height, float x = 0f, int fontSize = 26)
         {
             this.card = card;
             this.width = width;
             this.top = top;
+            this.rowHeight = rowHeight;
+            this.x = x;
+            this.fontSize = fontSize;
         }
 
         /// <summary>How far down the next row goes (from the card's centre).</summary>
-        public float NextY => top - count * Height;
+        public float NextY => top - count * rowHeight;
 
         /// <summary>Adds a row: <paramref name="control"/> builds the row's control in the transform it is given, placed at the right end.</summary>
         public Transform Add(string name, string label, Func<Transform, Graphic> control)
         {
-            var row = Decor(name + "Row", card, Anchor.Center, new(0f, NextY), new(width, Height - 12f), GameArt.CardRow((int)width, (int)Height - 12));
-            Label(name + "Label", row.Transform, Anchor.Left, new(24f, 0f), new(width * 0.55f, 40f), label, 26, Palette.Ink,
+            float h = rowHeight - 12f;
+            var row = Decor(name + "Row", card, Anchor.Center, new(x, NextY), new(width, h), GameArt.CardRow((int)width, (int)h));
+            Label(name + "Label", row.Transform, Anchor.Left, new(24f, 0f), new(width * 0.55f, MathF.Min(40f, h)), label, fontSize, Palette.Ink,
                 alignment: TextAnchor.MiddleLeft);
             var built = control(row.Transform);
             built.RectTransform.Set(new(1f, 0.5f), new(1f, 0.5f), new(1f, 0.5f), new(-14f, 0f), built.RectTransform.SizeDelta);

@@ -82,6 +82,10 @@ static partial class HudKit
         return img;
     }
 
+    /// <summary>A button's own label (not the shadow drawn under it).</summary>
+    public static Text LabelOf(Image button) =>
+        button.SceneObject.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.SceneObject.GetComponent<TextShadow>() == null);
+
     /// <summary>
     /// Where a wide button's label goes (as a stretched rectangle's offset and size change): on
     /// the face above the lip, and right of the symbol when there is one.

@@ -29,6 +29,10 @@ public static class HudPictures
         yield return () => GameArt.GlassPanel(108, 330, 24);
         yield return () => GameArt.GlassPanel(112, 34, 11);
         yield return () => GameArt.GlassPanel(660, 52, 18);
+        yield return () => GameArt.GlassPanel(176, 76, 20);
+        yield return () => GameArt.SignalAspect(stop: true, 52);
+        yield return () => GameArt.SignalAspect(stop: false, 52);
+        yield return () => GameArt.OverLimitMark(34);
         yield return () => GameArt.Symbol(Icon.Clock, 30);
         yield return () => GameArt.Symbol(Icon.ZoomIn, 28);
         yield return () => GameArt.Symbol(Icon.ZoomOut, 28);
@@ -51,7 +55,11 @@ public static class HudPictures
         // The popups.
         yield return () => GameArt.Card(620, 520, Palette.Green, GameplayPopups.HeaderHeight);
         yield return () => GameArt.Card(560, 440, Palette.Red, GameplayPopups.HeaderHeight);
-        yield return () => GameArt.Card(520, 400, Palette.Blue, GameplayPopups.HeaderHeight);
+        yield return () => GameArt.Card(600, 480, Palette.Blue, GameplayPopups.HeaderHeight);
+        yield return () => GameArt.RoundButton(Icon.Settings, Palette.Purple, round);
+        yield return () => GameArt.PillButton(Palette.Slate, 330, 64, Icon.Exit);
+        // The pause and exit popups' buttons take the focus: their rings.
+        foreach (var (w, h, r) in new[] { (300, 96, 27), (92, 92, 46), (340, 74, 27), (222, 88, 27) }) yield return () => GameArt.FocusRing(w, h, r);
         yield return () => GameArt.Card(520, 340, Palette.Slate, GameplayPopups.HeaderHeight);
         yield return () => GameArt.Card(580, 400, Palette.Purple, GameplayPopups.HeaderHeight);
         yield return () => GameArt.Card(520, 360, Palette.Purple, GameplayPopups.HeaderHeight);
@@ -91,6 +99,8 @@ public static class HudPictures
         yield return () => GameArt.PillButton(Palette.Amber, 150, 62, Icon.Drop);
         yield return () => GameArt.PillButton(Palette.Red, 140, 48, Icon.Retry);
         yield return () => GameArt.PillButton(Palette.Green, 240, 96, Icon.Go);
+        // The settings the pause popup opens, and their keys page.
+        foreach (var picture in Screens.SettingsCards.Pictures()) yield return picture;
         // The signs beside the line.
         foreach (int limit in GameArt.SignedLimits) yield return () => GameArt.SpeedLimitFace(limit);
     }

@@ -5,6 +5,7 @@ using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Crane;
 using Railhaul.Game.Gameplay;
+using Railhaul.Game.Settings;
 using Railhaul.Game.State;
 using Railhaul.Game.Tutorial;
 using Railhaul.Game.UI;
@@ -173,19 +174,20 @@ public sealed class LessonPanel
         aims[e_INSTRUCTION_STATE.Reset] = new(At(hud.Crane.Reset.Transform, 0.5f, 0.25f), Pointing.Up);
 
         var keys = Handler.KeyHints;
-        keys[e_INSTRUCTION_STATE.Accelration] = "Keyboard: hold " + Either(DriverKeyBindings.ThrottleUp);
-        keys[e_INSTRUCTION_STATE.Break] = "Keyboard: hold " + Either(DriverKeyBindings.Brake);
-        keys[e_INSTRUCTION_STATE.CameraButton] = "Keyboard: " + (KeyHints.ForButton(GameplayHud.CameraButtonName) ?? "");
-        keys[e_INSTRUCTION_STATE.CameraSlider] = "Mouse: roll the wheel";
-        keys[e_INSTRUCTION_STATE.Horn] = "Keyboard: hold " + Either(DriverKeyBindings.Horn);
-        keys[e_INSTRUCTION_STATE.ChangeDirection] = "Keyboard: " + Either(DriverKeyBindings.SwitchLeft) + " for left, " + Either(DriverKeyBindings.SwitchRight) + " for right";
-        keys[e_INSTRUCTION_STATE.ForwardAndBackword] = "Keyboard: " + KeyHints.Name(Key.Up) + " and " + KeyHints.Name(Key.Down);
-        keys[e_INSTRUCTION_STATE.LeftAndRight] = "Keyboard: " + KeyHints.Name(Key.Left) + " and " + KeyHints.Name(Key.Right);
-        keys[e_INSTRUCTION_STATE.Lift] = "Keyboard: " + KeyHints.Name(CraneKeys.LiftKey);
-        keys[e_INSTRUCTION_STATE.Drop] = "Keyboard: " + KeyHints.Name(CraneKeys.DropKey);
+        keys[e_INSTRUCTION_STATE.Accelration] = () => Controls.DeviceWord + "hold " + Controls.Either(GameAction.ThrottleUp);
+        keys[e_INSTRUCTION_STATE.Break] = () => Controls.DeviceWord + "hold " + Controls.Either(GameAction.Brake);
+        keys[e_INSTRUCTION_STATE.CameraButton] = () => Controls.DeviceWord + Controls.Name(GameAction.Camera);
+        keys[e_INSTRUCTION_STATE.CameraSlider] = () => Controls.NamePad
+            ? "Pad: " + Controls.Name(GameAction.ZoomIn) + " and " + Controls.Name(GameAction.ZoomOut)
+            : "Mouse: roll the wheel, or " + Controls.Name(GameAction.ZoomIn) + " and " + Controls.Name(GameAction.ZoomOut);
+        keys[e_INSTRUCTION_STATE.Horn] = () => Controls.DeviceWord + "hold " + Controls.Either(GameAction.Horn);
+        keys[e_INSTRUCTION_STATE.ChangeDirection] = () => Controls.DeviceWord + Controls.Either(GameAction.SwitchLeft) + " for left, " +
+                                                          Controls.Either(GameAction.SwitchRight) + " for right";
+        keys[e_INSTRUCTION_STATE.ForwardAndBackword] = () => Controls.DeviceWord + Controls.Name(GameAction.CraneForward) + " and " + Controls.Name(GameAction.CraneBack);
+        keys[e_INSTRUCTION_STATE.LeftAndRight] = () => Controls.DeviceWord + Controls.Name(GameAction.CraneLeft) + " and " + Controls.Name(GameAction.CraneRight);
+        keys[e_INSTRUCTION_STATE.Lift] = () => Controls.DeviceWord + Controls.Name(GameAction.Lift);
+        keys[e_INSTRUCTION_STATE.Drop] = () => Controls.DeviceWord + Controls.Name(GameAction.Drop);
     }
-
-    static string Either(IReadOnlyList<Key> keys) => string.Join(" or ", keys.Select(KeyHints.Name));
 
     static Transform Named(GameplayHud hud, string name) =>
         hud.Hud.Transform.FindDeep(name) ?? throw new InvalidOperationException($"The HUD has no \"{name}\".");
@@ -213,11 +215,12 @@ public sealed class LessonPanel
         lesson.Spots[2] = Top(ArrowMarks["Up"]);
         lesson.Spots[3] = Top(ArrowMarks["Left"]);
         lesson.Spots[4] = Top(crane.Drop.SceneObject.RectTransform!);
-        lesson.StepKeys[1] = "Keyboard: hold " + KeyHints.Name(Key.Right);
-        lesson.StepKeys[2] = "Keyboard: " + KeyHints.Name(CraneKeys.LiftKey);
-        lesson.StepKeys[3] = "Keyboard: hold " + KeyHints.Name(Key.Up);
-        lesson.StepKeys[4] = "Keyboard: hold " + KeyHints.Name(Key.Left);
-        lesson.StepKeys[5] = "Keyboard: " + KeyHints.Name(CraneKeys.DropKey);
-        lesson.AstrayKeys = "Keyboard: " + string.Join(" ", new[] { Key.Up, Key.Down, Key.Left, Key.Right }.Select(KeyHints.Name));
+        lesson.StepKeys[1] = () => Controls.DeviceWord + "hold " + Controls.Name(GameAction.CraneRight);
+        lesson.StepKeys[2] = () => Controls.DeviceWord + Controls.Name(GameAction.Lift);
+        lesson.StepKeys[3] = () => Controls.DeviceWord + "hold " + Controls.Name(GameAction.CraneForward);
+        lesson.StepKeys[4] = () => Controls.DeviceWord + "hold " + Controls.Name(GameAction.CraneLeft);
+        lesson.StepKeys[5] = () => Controls.DeviceWord + Controls.Name(GameAction.Drop);
+        lesson.AstrayKeys = () => Controls.DeviceWord + string.Join(" ",
+            new[] { GameAction.CraneForward, GameAction.CraneBack, GameAction.CraneLeft, GameAction.CraneRight }.Select(Controls.Name));
     }
 }

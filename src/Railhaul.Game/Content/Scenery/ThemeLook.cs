@@ -66,14 +66,17 @@ public sealed record ThemeLook
     public IThemeStyle? Style { get; init; }
 
     /// <summary>Sets the scene's sun: an object "Sun" shining along <see cref="SunDirection"/> in the theme's light.</summary>
-    public Light PlaceSun()
+    public Light PlaceSun() => PlaceSun(SunDirection, SunColor, SunIntensity);
+
+    /// <summary>A scene's sun: a directional light shining along <paramref name="direction"/>, made the scene's sun.</summary>
+    public static Light PlaceSun(Vector3 direction, Color colour, float intensity, string name = "Sun")
     {
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.LookRotation(SunDirection, Vector3.UnitY);
+        var sun = new SceneObject(name);
+        sun.Transform.Rotation = Rotation.LookRotation(direction, Vector3.UnitY);
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
-        light.Color = SunColor;
-        light.Intensity = SunIntensity;
+        light.Color = colour;
+        light.Intensity = intensity;
         RenderSettings.Sun = light;
         return light;
     }

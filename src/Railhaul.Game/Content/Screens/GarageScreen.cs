@@ -46,10 +46,7 @@ public static class GarageScreen
         yield return 0.9f;
 
         // Last, so that when it wakes it finds every image of the scene.
-        var clicks = HudKit.TouchButtons(keyboardFocus: true);
-        var keys = clicks.Transform.Parent!.SceneObject.GetComponent<ScreenNavigator>()!;
-        keys.SideKeysMoveFocus = false;
-        keys.EnterWithoutFocus = () => ClickEventManager.CheckGUIClick("Play");
+        HudKit.SteppingTouchButtons(() => ClickEventManager.CheckGUIClick("Play"));
         yield return 1f;
     }
 
@@ -101,13 +98,13 @@ public static class GarageScreen
         handler._gPlayButton = play;
         SlideFrom(play.SceneObject, up: false, 0.2f);
         // A padlock on the play button while the train on show is not the player's.
-        handler.PlayLock = HudKit.Decor("PlayLock", play.Transform, Anchor.TopRight, new(14f, 16f), new(52f, 52f), GameArt.Lock(52));
+        handler.PlayLock = HudKit.Decor("PlayLock", play.Transform, Anchor.TopRight, new(-4f, 14f), new(52f, 52f), GameArt.Lock(52));
         // Over the play button while the train on show is still for sale.
         var buy = HudKit.BigButton("Buy", root, Anchor.BottomRight, new(-30f, 142f), new(280f, 78f), "BUY", Palette.Amber, Icon.Cart, 32);
         handler._gBuyButton = buy;
         SlideFrom(buy.SceneObject, up: false, 0.25f);
 
-        HudKit.Hints(root, "Left / Right to look at another train  ·  Enter to play  ·  Esc to go back");
+        HudKit.Hints(root, "Left / Right to look at another train  ·  Enter to play  ·  Esc to go back", "D-pad left / right to look at another train  ·  A to play  ·  B to go back");
     }
 
     static void BuildInfoPanel(TrainSelectionHandler handler, Transform root)
@@ -144,11 +141,12 @@ public static class GarageScreen
         }
     }
 
-    static Sprite PowerBadge(TrainModel m) => m.Kind switch
+    /// <summary>The badge of what a train runs on, as its panel names it.</summary>
+    static Sprite PowerBadge(TrainModel m) => TrainSelectionHandler.Train_ptype[m.Number - 1] switch
     {
-        EngineKind.BoxElectric or EngineKind.HighSpeed => GameArt.Badge(Icon.Bolt, Palette.Blue, 62),
-        EngineKind.Solar => GameArt.Badge(Icon.Sun, Palette.Amber, 62),
-        EngineKind.Steam => GameArt.Badge(Icon.Steam, Palette.Slate, 62),
+        "ELECTRIC" => GameArt.Badge(Icon.Bolt, Palette.Blue, 62),
+        "SOLAR" => GameArt.Badge(Icon.Sun, Palette.Amber, 62),
+        "STEAM" => GameArt.Badge(Icon.Steam, Palette.Slate, 62),
         _ => GameArt.Badge(Icon.Coal, Palette.Darker(Palette.Slate, 0.45f), 62),
     };
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
+using Railhaul.Game.Content.Scenery;
 using Railhaul.Game.Content.Trains;
 using Railhaul.Game.Screens;
 
@@ -31,6 +32,8 @@ public sealed class GarageSet
 
     readonly Material painted = new("Garage");
     readonly Material glow = new("Garage lamps", Color.White) { Unlit = true };
+    readonly Material softShadow = new("Train shadow", Color.White) { Unlit = true, Transparent = true, Texture = Art.GameArt.SoftShadow(64).Texture };
+    readonly Mesh shadowQuad = Primitives.Quad(1f, 1f, "Shadow quad");
 
     static readonly Color Brick = new(0.5f, 0.25f, 0.19f);
     static readonly Color BrickDark = new(0.36f, 0.17f, 0.13f);
@@ -65,34 +68,20 @@ public sealed class GarageSet
         RenderSettings.SkyZenithColor = new Color(0.05f, 0.05f, 0.07f);
         RenderSettings.SkyHorizonColor = new Color(0.08f, 0.07f, 0.08f);
         RenderSettings.SkyGroundColor = new Color(0.05f, 0.05f, 0.05f);
-        RenderSettings.AmbientSkyColor = new Color(0.36f, 0.34f, 0.36f);
+        RenderSettings.AmbientSkyColor = new Color(0.44f, 0.41f, 0.42f);
         RenderSettings.AmbientEquatorColor = new Color(0.3f, 0.26f, 0.24f);
         RenderSettings.AmbientGroundColor = new Color(0.2f, 0.17f, 0.15f);
         RenderSettings.FogEnabled = false;
 
         // Evening light through the roof lights, from behind the camera's left shoulder.
-        var sun = new SceneObject("RoofLight");
-        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(0.35f, -0.78f, 0.52f), Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.9f, 0.76f);
-        light.Intensity = 0.85f;
-        RenderSettings.Sun = light;
+        ThemeLook.PlaceSun(new Vector3(0.35f, -0.78f, 0.52f), new Color(1f, 0.9f, 0.76f), 1.05f, "RoofLight");
 
-        // Two lamps over the table light the train on show.
-        foreach (float x in new[] { -7f, 7f })
-        {
-            var lamp = new SceneObject("TableLamp");
-            lamp.Transform.Position = new Vector3(x, 15f, -5f);
-            lamp.Transform.Rotation = Rotation.LookRotation(new Vector3(-x * 0.6f, -15f, 5f), Vector3.UnitY);
-            var spot = lamp.AddComponent<Light>();
-            spot.Type = LightType.Spot;
-            spot.Color = new Color(1f, 0.93f, 0.8f);
-            spot.Range = 40f;
-            spot.SpotAngle = 70f;
-            spot.Intensity = 1.6f;
-        }
+        // The lamps over the table are painted into the deck and the floor round it (a lamp of the
+        // renderer's own would cost every pixel of the table on a software renderer).
     }
+
+    /// <summary>How much the lamps over the table brighten a spot this far from its middle.</summary>
+    static float LampPool(float distance) => 1f + 0.6f * MathF.Exp(-distance * distance / 110f);
 
     // ------------------------------------------------ floor, pit and tracks
 
@@ -102,19 +91,22 @@ public sealed class GarageSet
         // Worn slabs laid in rings round the pit, each a shade of its own, darker where the engines stand.
         float[] bands = [PitRadius + 1.1f, 17f, 21.5f, 26f, 31f, 37f, 44f, 54f];
         const int sectors = 40;
+        // The far slabs are a draw of their own, so the shadows' work stops at the near ones.
+        var far = new MeshBuilder();
         for (int ring = 0; ring + 1 < bands.Length; ring++)
             for (int k = 0; k < sectors; k++)
             {
                 float a0 = MathF.Tau * k / sectors, a1 = MathF.Tau * (k + 1) / sectors;
                 float r0 = bands[ring], r1 = bands[ring + 1];
                 float mid = (r0 + r1) / 2f;
-                float shade = 0.9f + 0.16f * Hash(ring, k) - 0.12f * MathF.Exp(-MathF.Pow(mid - 24f, 2f) / 30f);
+                float shade = (0.9f + 0.16f * Hash(ring, k) - 0.12f * MathF.Exp(-MathF.Pow(mid - 24f, 2f) / 30f)) * LampPool(mid);
                 var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
                 var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
-                b.AddQuad(d0 * r0, d1 * r0, d1 * r1, d0 * r1, Vector3.UnitY, Times(Concrete, shade));
+                (r0 < 24f ? b : far).AddQuad(d0 * r0, d1 * r0, d1 * r1, d0 * r1, Vector3.UnitY, Times(Concrete, shade));
             }
+        Emit("FarFloor", far, shadows: false);
         // A ring of stone round the pit.
-        Ring(b, PitRadius, PitRadius + 1.1f, 0.02f, Stone, 64);
+        Ring(b, PitRadius, PitRadius + 1.1f, 0.02f, Times(Stone, LampPool(PitRadius)), 64);
 
         // A track from the pit's edge into each bay, and one toward the yard doors behind the camera.
         for (int i = 0; i < 10; i++) Track(b, BayAngle(i), PitRadius + 1.1f, WallRadius - 0.5f);
@@ -260,7 +252,14 @@ public sealed class GarageSet
             float mid = x + plank / 2f;
             float z = MathF.Sqrt(MathF.Max(0f, TableRadius * TableRadius - mid * mid));
             var col = Times(Plank, 0.88f + 0.2f * Hash((int)(x * 3f), 5));
-            b.AddBox(new Vector3(mid, 0.05f, 0f), new Vector3(plank - 0.06f, 0.16f, 2f * z), col);
+            // Each plank in lengths, lighter under the lamps in the middle.
+            const int pieces = 6;
+            for (int k = 0; k < pieces; k++)
+            {
+                float z0 = -z + 2f * z * k / pieces, z1 = -z + 2f * z * (k + 1) / pieces;
+                float d = MathF.Sqrt(mid * mid + MathF.Pow((z0 + z1) / 2f, 2f));
+                b.AddBox(new Vector3(mid, 0.05f, (z0 + z1) / 2f), new Vector3(plank - 0.06f, 0.16f, z1 - z0 + 0.01f), Times(col, LampPool(d)));
+            }
         }
         Ring(b, TableRadius - 0.3f, TableRadius, 0.16f, Steel, 64);
         foreach (float side in new[] { -1f, 1f })
@@ -273,6 +272,9 @@ public sealed class GarageSet
         var r = table.AddComponent<MeshRenderer>();
         r.Mesh = b.ToMesh("Turntable");
         r.SharedMaterial = painted;
+        // The garage casts no sun shadows (they would cost every pixel of the hall on a software
+        // renderer); each train has a soft shadow of its own under it instead.
+        r.CastShadows = false;
         VertexCount += b.VertexCount;
 
         var centre = new SceneObject("CenterPos", table.Transform);
@@ -291,7 +293,16 @@ public sealed class GarageSet
         {
             var train = TrainShowpiece.Build(model, looks, Turntable);
             train.Transform.LocalPosition = CentrePos.LocalPosition;
+            foreach (var part in train.GetComponentsInChildren<MeshRenderer>()) part.CastShadows = false;
             VertexCount += TrainShowpiece.VertexCount(train);
+            var shade = new SceneObject("Shadow", train.Transform);
+            shade.Transform.LocalPosition = new Vector3(0f, 0.16f - DeckRail, 0f);
+            shade.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            shade.Transform.LocalScale = new Vector3(4.6f, model.EngineLength + 2f, 1f);
+            var sr = shade.AddComponent<MeshRenderer>();
+            sr.Mesh = shadowQuad;
+            sr.SharedMaterial = softShadow;
+            sr.CastShadows = false;
             var front = new SceneObject("TrainFrontViewCameraPos", train.Transform);
             front.Transform.LocalPosition = new Vector3(4f, 3.2f, model.EngineLength * 0.5f + 10f);
             var script = train.AddComponent<SelectionTrainScript>();
@@ -344,21 +355,13 @@ public sealed class GarageSet
 
     void Emit(string name, MeshBuilder b, bool shadows)
     {
-        var o = new SceneObject(name) { IsStatic = true };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = painted;
-        r.CastShadows = shadows;
+        SetPieces.Emit(name, b, painted, shadows);
         VertexCount += b.VertexCount;
     }
 
     void EmitGlow(string name, MeshBuilder b)
     {
-        var o = new SceneObject(name) { IsStatic = true };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = glow;
-        r.CastShadows = false;
+        SetPieces.Emit(name, b, glow, shadows: false);
         VertexCount += b.VertexCount;
     }
 }

@@ -59,10 +59,7 @@ public static class LevelStripScreen
         BuildUnlock(handler);
         BuildRate(handler);
         // Last, so that when it wakes it finds every image of the scene.
-        var clicks = HudKit.TouchButtons(keyboardFocus: true);
-        var keys = clicks.Transform.Parent!.SceneObject.GetComponent<ScreenNavigator>()!;
-        keys.SideKeysMoveFocus = false;
-        keys.EnterWithoutFocus = handler.OnEnter;
+        HudKit.SteppingTouchButtons(handler.OnEnter);
         yield return 1f;
     }
 
@@ -117,7 +114,7 @@ public static class LevelStripScreen
         var rate = HudKit.IconButton(LevelSelectionHandler.RateButtonName, root, Anchor.TopRight, new(-312f, -22f), 66, Icon.Star, Palette.Purple);
         handler.RateUsButton = rate.SceneObject;
         Drop(rate.SceneObject, 0.12f);
-        Drop(HudKit.Hints(root, "Drag, or Left / Right, to move along  ·  Click a level or press Enter  ·  Esc to go back").SceneObject, 0.1f, up: false);
+        Drop(HudKit.Hints(root, "Drag, or Left / Right, to move along  ·  Click a level or press Enter  ·  Esc to go back", "D-pad left / right to move along  ·  A to open a level  ·  B to go back").SceneObject, 0.1f, up: false);
     }
 
     static void Drop(SceneObject o, float delay, bool up = true)
@@ -199,10 +196,10 @@ public static class LevelStripScreen
 
     static void BuildUnlock(LevelSelectionHandler handler)
     {
-        var (popup, card) = HudKit.Popup(UnlockCanvasName, UnlockOrder, 640, 460, Palette.Purple, "UNLOCK", out var title);
+        var (popup, card) = HudKit.Popup(UnlockCanvasName, UnlockOrder, 640, 420, Palette.Purple, "UNLOCK", out var title);
         handler._UnlockUsingStarsPopUp = popup.GetComponent<ButtonAnims>();
         handler._UnlockTitle = title;
-        HudKit.Label("UnlockQuestion", card, Anchor.Center, new(0f, 96f), new(560f, 30f), "Open this level now, without winning the one before:", 20, Palette.InkSoft, bold: false);
+        HudKit.Label("UnlockQuestion", card, Anchor.Center, new(0f, 80f), new(560f, 30f), "Open this level now, without winning the one before:", 20, Palette.InkSoft, bold: false);
         foreach (var (side, picture, button, label) in new[]
                  {
                      (-1f, GameArt.Star(StarLook.Lit, 56), "UnlockUsingStars", "USE STARS"),
@@ -210,16 +207,18 @@ public static class LevelStripScreen
                  })
         {
             float x = side * 148f;
-            HudKit.Decor(button + "Row", card, Anchor.Center, new(x, 14f), new(264f, 120f), GameArt.CardRow(264, 120));
-            HudKit.Decor(button + "Icon", card, Anchor.Center, new(x - 84f, 14f), new(56f, 56f), picture);
-            var req = HudKit.Label(button + "Text", card, Anchor.Center, new(x + 30f, 14f), new(170f, 90f), "", 24, Palette.Ink, alignment: TextAnchor.MiddleLeft);
+            HudKit.Decor(button + "Row", card, Anchor.Center, new(x, 0f), new(264f, 120f), GameArt.CardRow(264, 120));
+            HudKit.Decor(button + "Icon", card, Anchor.Center, new(x - 84f, 0f), new(56f, 56f), picture);
+            var req = HudKit.Label(button + "Text", card, Anchor.Center, new(x + 30f, 0f), new(170f, 90f), "", 24, Palette.Ink, alignment: TextAnchor.MiddleLeft);
             if (side < 0) handler._StarReqText = req;
             else handler._CoinReqText = req;
-            var b = HudKit.BigButton(button, card, Anchor.Center, new(x, -108f), new(240f, 76f), label, side < 0 ? Palette.Green : Palette.Blue,
+            var b = HudKit.BigButton(button, card, Anchor.Center, new(x, -112f), new(240f, 76f), label, side < 0 ? Palette.Green : Palette.Blue,
                 side < 0 ? Icon.Star : Icon.Cart, 26);
             HudKit.PopIn(b.SceneObject, 0.3f + 0.05f * (side + 1f));
+            if (side < 0) handler.UnlockWithStars = b.GetComponent<ButtonFeedback>();
+            else handler.UnlockWithCoins = b.GetComponent<ButtonFeedback>();
         }
-        var close = HudKit.IconButton("Close", card, Anchor.Center, new(640 / 2f - 74f, 460 / 2f - GameArt.CardMargin - HudKit.PopupHeaderHeight / 2f), 60, Icon.Close, Palette.Red);
+        var close = HudKit.IconButton("Close", card, Anchor.Center, new(640 / 2f - 74f, 420 / 2f - GameArt.CardMargin - HudKit.PopupHeaderHeight / 2f), 60, Icon.Close, Palette.Red);
         close.GetComponent<ButtonFeedback>()!.Preferred = true;
         popup.SetActive(false);
     }

@@ -4,6 +4,7 @@ using Railhaul.Engine.Physics;
 using Railhaul.Engine.Rendering;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Content.Levels;
+using Railhaul.Game.Content.Scenery;
 using Railhaul.Game.Content.Trains;
 using Railhaul.Game.Screens;
 using Railhaul.Game.State;
@@ -39,7 +40,7 @@ public sealed class LevelStripSet
     readonly Material backdrop = new("Strip backdrop") { Unlit = true };
     readonly Material star = new("Strip star") { Transparent = true, Texture = GameArt.Star(StarLook.Lit, 64).Texture };
     readonly Material padlock = new("Strip lock") { Transparent = true, Texture = GameArt.Lock(96).Texture };
-    readonly Material glow = new("Strip glow", Palette.Gold.WithAlpha(0.85f)) { Transparent = true, Unlit = true, Texture = GameArt.SelectionGlow().Texture };
+    readonly Material glow = new("Strip glow", Palette.Gold) { Transparent = true, Unlit = true, Texture = GameArt.SelectionGlow().Texture };
     readonly Mesh quad = Primitives.Quad(1f, 1f, "Strip quad");
 
     static readonly Color Frame = new(0.3f, 0.22f, 0.16f);
@@ -72,13 +73,7 @@ public sealed class LevelStripSet
         RenderSettings.AmbientEquatorColor = new Color(0.55f, 0.56f, 0.58f);
         RenderSettings.AmbientGroundColor = new Color(0.4f, 0.38f, 0.36f);
         RenderSettings.FogEnabled = false;
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(0.35f, -0.45f, 0.82f), Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1f;
-        RenderSettings.Sun = light;
+        ThemeLook.PlaceSun(new Vector3(0.35f, -0.45f, 0.82f), new Color(1f, 0.96f, 0.88f), 1f);
     }
 
     // ------------------------------------------------ the country behind
@@ -209,7 +204,7 @@ public sealed class LevelStripSet
         if (LevelSelectionHandler.GateOf(level) is { } gate)
         {
             var badge = new Material($"Gate {level}") { Transparent = true, Texture = GameArt.GateBadge(gate.Stars, 160, 64).Texture };
-            GateMarkers[level] = Quad("Gate" + level, button.Transform, new(0f, 0.38f, -0.14f), 1.5f, 0.6f, badge).SceneObject;
+            GateMarkers[level] = Quad("Gate" + level, button.Transform, new(0f, -0.22f, -0.14f), 1.5f, 0.6f, badge).SceneObject;
         }
 
         var details = button.AddComponent<LevelDetailsInLevelSelection>();
@@ -248,16 +243,12 @@ public sealed class LevelStripSet
         mini.Transform.LocalPosition = new Vector3(0f, -0.1f, -0.7f);
         mini.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         VertexCount += TrainShowpiece.VertexCount(mini);
-        MarkerGlow = Quad("MarkerGlow", Marker.Transform, new(0.04f, 1.7f, 0.4f), 3.1f, 3.1f, glow).SceneObject;
+        MarkerGlow = Quad("MarkerGlow", Marker.Transform, new(0.04f, 1.7f, 0.4f), 3.6f, 3.6f, glow).SceneObject;
     }
 
     void Emit(string name, MeshBuilder b, Material material)
     {
-        var o = new SceneObject(name) { IsStatic = true };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = material;
-        r.CastShadows = false;
+        SetPieces.Emit(name, b, material, shadows: false);
         VertexCount += b.VertexCount;
     }
 }

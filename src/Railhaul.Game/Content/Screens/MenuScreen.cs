@@ -35,15 +35,14 @@ public static class MenuScreen
 
     const int MenuOrder = 20, DimOrder = 40, SettingsOrder = 50, CreditsOrder = 60, ExitOrder = 70;
 
-    /// <summary>
-    /// The settings page's rows, top to bottom: a name, the label, and the control built in the
-    /// row (placed at its right end). A new setting is a new entry.
-    /// </summary>
-    static IReadOnlyList<(string Name, string Label, Func<Transform, Graphic> Control)> SettingRows(MenuPageHandler handler) =>
-    [
-        ("Sound", "Sound", row => handler._SoundBtn = HudKit.IconButton(SoundButtonName, row, Anchor.Right, Vector2.Zero, 64, Icon.SoundOn, Palette.Blue)),
-        ("Credits", "Credits", row => HudKit.BigButton("Credits", row, Anchor.Right, Vector2.Zero, new(170f, 58f), "VIEW", Palette.Purple, fontSize: 24)),
-    ];
+    /// <summary>The menu's own rows on the settings page: the sound switch and the credits, above the volumes.</summary>
+    static SettingsCards.Extras MenuRows(MenuPageHandler handler) => new(
+        Left:
+        [
+            new("Sound", "Sound", (_, row, _) => handler._SoundBtn = HudKit.IconButton(SoundButtonName, row, Anchor.Right, Vector2.Zero, 52, Icon.SoundOn, Palette.Blue)),
+            new("Credits", "Credits", (_, row, _) => HudKit.BigButton("Credits", row, Anchor.Right, Vector2.Zero, new(170f, 46f), "VIEW", Palette.Purple, fontSize: 22)),
+        ],
+        Right: []);
 
     public static void Register() => Scenes.Register(Name, SceneRoutes.MenuIndex, Build);
 
@@ -164,7 +163,7 @@ public static class MenuScreen
         stars.Value = SavedProgress.TotalStars().ToString(CultureInfo.InvariantCulture);
         anim.lastbtns.Add(purse.SceneObject);
 
-        HudKit.Hints(root, "Arrows or Tab to choose  ·  Enter to press  ·  Esc to go back");
+        HudKit.Hints(root, "Arrows or Tab to choose  ·  Enter to press  ·  Esc to go back", "D-pad to choose  ·  A to press  ·  B to go back");
 
         // The menu fades in with the glide and out on the way to the game.
         foreach (var g in canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
@@ -201,26 +200,12 @@ public static class MenuScreen
         dim.RaycastTarget = false;
         handler._SettingsBG = dim;
 
-        const int width = 600;
-        var settingRows = SettingRows(handler);
-        // The header, the rows, and the back button under them.
-        int height = HudKit.PopupHeaderHeight + 2 * GameArt.CardMargin + 20 + (int)HudKit.Rows.Height * settingRows.Count + 130;
-        var canvas = UIBuilder.Canvas(SettingsCanvasName, SettingsOrder);
-        canvas.Enabled = false;
-        var page = canvas.SceneObject.AddComponent<ButtonAnims>();
-        var card = HudKit.Decor("Card", canvas.Transform, Anchor.Center, new(0f, 0f), new(width, height), GameArt.Card(width, height, Palette.Blue, HudKit.PopupHeaderHeight));
-        HudKit.SlideIn(card.SceneObject, HudKit.CardDrop);
-        float top = height / 2f - GameArt.CardMargin - HudKit.PopupHeaderHeight / 2f;
-        HudKit.Label("Title", card.Transform, Anchor.Center, new(0f, top), new(width - 120, 70), "SETTINGS", 36, Palette.Paper, shadow: true);
-
-        var rows = new HudKit.Rows(card.Transform, width - 2 * GameArt.CardMargin - 40, top - HudKit.PopupHeaderHeight / 2f - 20f - HudKit.Rows.Height / 2f);
-        handler._SoundSpr.AddRange(GameArt.SoundImages(64));
-        foreach (var (name, label, control) in settingRows) rows.Add(name, label, control);
-        var back = HudKit.BigButton("Menu", card.Transform, Anchor.Bottom, new(0f, GameArt.CardMargin + 24f), new(260f, 78f), "BACK", Palette.Green, Icon.Home, 30);
-        HudKit.PopIn(back.SceneObject, 0.4f);
-
+        handler._SoundSpr.AddRange(GameArt.SoundImages(52));
+        var page = SettingsCards.Build(SettingsCanvasName, SettingsOrder, "Menu", MenuRows(handler));
+        var canvas = page.SettingsCanvas!;
+        handler._Settings = page;
         handler.SettingsHolder = canvas.SceneObject;
-        handler._SettingsPage = page;
+        handler._SettingsPage = canvas.GetComponent<ButtonAnims>();
         canvas.SceneObject.SetActive(false);
     }
 

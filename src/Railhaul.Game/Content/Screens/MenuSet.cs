@@ -380,12 +380,7 @@ public sealed class MenuSet
 
     void Emit(string name, MeshBuilder b, bool shadows)
     {
-        if (b.VertexCount == 0) return;
-        var o = new SceneObject(name) { IsStatic = true };
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = painted;
-        r.CastShadows = shadows;
+        SetPieces.Emit(name, b, painted, shadows);
         VertexCount += b.VertexCount;
     }
 }

@@ -30,7 +30,7 @@ public sealed class GameplayHudTests : GameTest
     [
         ("LevelComplete", ["NextLevel", "Retry", "Home", "Share"]),
         ("LevelFailed", ["Retry", "Home"]),
-        ("PausePopUp", ["Resume", "Retry", "Home", "Sound"]),
+        ("PausePopUp", ["Resume", "Retry", "Home", "Sound", "Settings", "QuitToDesktop"]),
         ("ExitCanvas", ["Exit", "PlayOn"]),
         ("RateCanvas", ["Rate", "Cancel", "Later"]),
         ("ShareCanvas", ["Share", "Cancel"]),
