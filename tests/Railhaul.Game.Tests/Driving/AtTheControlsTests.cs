@@ -274,15 +274,16 @@ public sealed class AtTheControlsTests : LevelSceneTest
         Assert.Equal(0f, Manager.f_DiffInSpeed);
 
         float lowest = stood;
+        // Within 5 mm: a rounding to whole centimetres could split a still train across two.
         For(30f, () => lowest = MathF.Min(lowest, At));
-        Assert.Equal(stood, lowest, 2);
-        Assert.Equal(stood, At, 2);
+        Assert.Equal(stood, lowest, 0.005f);
+        Assert.Equal(stood, At, 0.005f);
         Assert.Equal((xp, limit), (Manager.mi_XPPoint, Train.m_iSpeedLimiterValue));
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
 
         Manager._gAccelSlider!.Value = 0.1f;
         For(20f, () => lowest = MathF.Min(lowest, At));
-        Assert.Equal(stood, lowest, 2);
+        Assert.Equal(stood, lowest, 0.005f);
         Assert.True(At > stood + 5f, $"only {At - stood} m up the hill");
 
     }
