@@ -343,7 +343,7 @@ public sealed class GameplayHudTests : GameTest
             bool service = choice is ServicePages.AchievementsName or ServicePages.LeaderboardName or HudPreviewScene.AchievementToast or HudPreviewScene.ShareNotice;
             bool crane = choice == HudPreviewScene.Crane, overHud = choice is HudPreviewScene.HudOnly or "ExitCanvas" or "RateCanvas" or "ShareCanvas";
             Assert.Equal(crane, shown.Contains("CraneControls"));
-            if (service) Assert.Contains(choice.EndsWith("Page") ? choice : ServicePages.ToastName, shown);
+            if (service) Assert.Contains(choice.EndsWith("Page") ? choice : NoticeToast.Name, shown);
             Assert.Equal(overHud, shown.Contains(GameplayHud.HudCanvasName));
             foreach (var popup in new[] { "LevelComplete", "LevelFailed", "PausePopUp", "ExitCanvas", "RateCanvas", "ShareCanvas" })
                 Assert.Equal(popup == choice, shown.Contains(popup));
