@@ -15,12 +15,16 @@ public sealed class RenderSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
-    public unsafe void Check_scene_screenshot_shows_the_scene_the_overlay_camera_and_the_canvas()
+    // Below full scale the scene goes through an off-screen picture, and the shadow pass (redrawn
+    // every frame while its casters move) must hand the drawing back to that picture.
+    [Theory]
+    [InlineData("1")]
+    [InlineData("0.5")]
+    public unsafe void Check_scene_screenshot_shows_the_scene_the_overlay_camera_and_the_canvas(string renderScale)
     {
         var shot = Path.Combine(folder, "nested", "check.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        var run = GameProcess.RunInWindow("--render-check", "--frames", "20", "--screenshot", shot, "--data-dir", folder);
+        var run = GameProcess.RunInWindow("--render-check", "--render-scale", renderScale, "--frames", "20", "--screenshot", shot, "--data-dir", folder);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
         Assert.True(File.Exists(shot), "no screenshot at the exact path asked for");
 

@@ -142,9 +142,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else map.Dispose();
     }
 
-    /// <summary>Draws every live camera into the current framebuffer of the given size.</summary>
-    public void Draw(int width, int height)
+    /// <summary>
+    /// Draws every live camera into <paramref name="framebuffer"/> (0: the window) at the given
+    /// size. The shadow pass draws elsewhere in between, so it must know where to come back to.
+    /// </summary>
+    public void Draw(int width, int height, uint framebuffer = 0)
     {
+        drawingInto = framebuffer;
         cache.SweepNowAndThen();
         ForgetGoneBatches();
         statics.Update(Time.FrameCount);
@@ -215,6 +219,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Where the cameras of this frame draw (0: the window).</summary>
+    uint drawingInto;
+
     /// <summary>Renders the sun's depth picture of the moving casters near the camera; false when there are none.</summary>
     bool DrawShadowPass(in CameraView view, Camera cam)
     {
@@ -283,7 +290,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stats.ShadowDrawCalls += stats.DrawCalls - callsBefore;
         stats.ShadowVertices += stats.Vertices - verticesBefore;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableFramebuffer();
+        if (drawingInto == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(drawingInto);
         Rlgl.EnableBackfaceCulling();
         return true;
     }

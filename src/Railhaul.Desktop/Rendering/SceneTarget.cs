@@ -21,6 +21,8 @@ internal sealed class SceneTarget : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
+    public uint Framebuffer => target.Id;
+
     public void Begin() => Rlgl.EnableFramebuffer(target.Id);
 
     public static void End() => Rlgl.DisableFramebuffer();

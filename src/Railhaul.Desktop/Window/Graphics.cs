@@ -45,7 +45,7 @@ internal sealed class Graphics : IDisposable
             int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
             target.Fit(width, height);
             target.Begin();
-            scene.Draw(w, h);
+            scene.Draw(w, h, target.Framebuffer);
             SceneTarget.End();
             target.Show(w, h, width, height);
         }
