@@ -144,7 +144,7 @@ public sealed class GreenIslandTheme : IThemeStyle
             EndRun();
         }
         d.EmitBetween("Island hedgerows", rows, d.Kit.Materials.Painted, upTo: SceneryMesh.SmallPartsUpTo);
-        d.EmitBetween("Island hedgerows far", farRows, d.Kit.Materials.Painted, from: SceneryMesh.SmallPartsUpTo);
+        d.EmitBetween("Island hedgerows far", farRows, d.Kit.Materials.Painted, from: SceneryMesh.SmallPartsUpTo, upTo: SceneryMesh.DistantFrom);
 
         // Lamp posts along each platform's approach and by the crossings, lit.
         foreach (var st in d.Level.Stations)

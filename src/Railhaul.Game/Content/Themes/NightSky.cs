@@ -74,17 +74,14 @@ public sealed class NightSky : FollowView
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, facing));
         if (!float.IsFinite(right.X)) right = Vector3.UnitX;
         var up = Vector3.Cross(facing, right);
-        int c = b.AddVertex(centre, facing, Vector2.Zero, colour);
-        int prev = -1, first = -1;
+        // A fan from the first corner: the same flat shape without a vertex at the middle.
+        int first = b.VertexCount;
         for (int i = 0; i < sides; i++)
         {
             float a = MathF.Tau * i / sides;
-            int v = b.AddVertex(centre + (right * MathF.Cos(a) + up * MathF.Sin(a)) * radius, facing, Vector2.Zero, colour);
-            if (prev >= 0) b.AddTriangle(c, prev, v);
-            else first = v;
-            prev = v;
+            b.AddVertex(centre + (right * MathF.Cos(a) + up * MathF.Sin(a)) * radius, facing, Vector2.Zero, colour);
+            if (i >= 2) b.AddTriangle(first, first + i - 1, first + i);
         }
-        b.AddTriangle(c, prev, first);
     }
 
     /// <summary>A ring fading from <paramref name="colour"/> at the inner radius to nothing at the outer.</summary>
