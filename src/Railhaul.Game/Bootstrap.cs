@@ -110,7 +110,7 @@ public static class Bootstrap
         // Before any screen, so every screen's touch buttons include the service pages' own; their
         // pictures are drawn on the side.
         var services = ServiceOverlay.Create();
-        Task.Run(() => GameArt.Prepare(services.Pages.PictureDrawing));
+        Task.Run(() => GameArt.Prepare(services.Pages.PictureDrawing.Concat(NoticeToast.PictureDrawing)));
         // A level whose file can't be played opens on a message saying why (its theme scene shows it).
         int level = options.Level ?? 1;
         GlobalVariables.iCurrentLevel = level;

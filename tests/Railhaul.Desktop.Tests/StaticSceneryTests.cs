@@ -39,10 +39,19 @@ public sealed class StaticSceneryTests : IDisposable
     List<(StaticScenery.Group Group, bool Fades)> Shown(Vector3 eye)
     {
         var shown = new List<(StaticScenery.Group, bool)>();
-        foreach (var cell in statics.Cells)
-            foreach (var g in StaticScenery.ShownOf(cell, eye))
-                if (StaticScenery.InRange(g, eye, out bool fades)) shown.Add((g, fades));
+        foreach (var block in statics.Blocks)
+        {
+            if (StaticScenery.IsDistant(block, eye)) Take(block.Distant);
+            else
+                foreach (var cell in block.Cells) Take(StaticScenery.ShownOf(cell, eye));
+        }
         return shown;
+
+        void Take(List<StaticScenery.Group> groups)
+        {
+            foreach (var g in groups)
+                if (StaticScenery.InRange(g, eye, out bool fades)) shown.Add((g, fades));
+        }
     }
 
     [Fact]

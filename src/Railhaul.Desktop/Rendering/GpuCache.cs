@@ -29,6 +29,11 @@ internal sealed class GpuCache : IDisposable
     readonly List<GpuTexture> textures = new();
     int framesSinceSweep;
 
+    /// <param name="uploads">False where frames are only planned: meshes are cut into their pieces but nothing goes to a GPU.</param>
+    public GpuCache(bool uploads = true) { Uploads = uploads; }
+
+    public bool Uploads { get; }
+
     public int MeshCount => meshes.Count;
     public int TextureCount => textures.Count;
 

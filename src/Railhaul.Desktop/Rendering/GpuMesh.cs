@@ -9,7 +9,8 @@ namespace Railhaul.Desktop.Rendering;
 
 /// <summary>
 /// A mesh on the GPU: per sub-mesh, one or more raylib meshes (raylib indexes with 16 bits, so a
-/// big sub-mesh is cut into pieces; see <see cref="MeshChunks"/>).
+/// big sub-mesh is cut into pieces; see <see cref="MeshChunks"/>). Made without uploading (the
+/// pieces only know their sizes) where frames are planned but not drawn.
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
@@ -18,8 +19,13 @@ internal sealed class GpuMesh : IDisposable
     public int VertexCount { get; private set; }
     public Bounds Bounds { get; private set; }
     readonly WeakReference<EngineMesh>? owner;
+    readonly bool upload;
 
-    GpuMesh(EngineMesh? source) { if (source != null) owner = new WeakReference<EngineMesh>(source); }
+    GpuMesh(EngineMesh? source, bool upload)
+    {
+        if (source != null) owner = new WeakReference<EngineMesh>(source);
+        this.upload = upload;
+    }
 
     /// <summary>Is the engine mesh this copy belongs to gone (garbage collected)?</summary>
     public bool Orphaned => owner != null && !owner.TryGetTarget(out _);
@@ -29,7 +35,7 @@ internal sealed class GpuMesh : IDisposable
     {
         if (mesh.BackendData is not GpuMesh gpu)
         {
-            gpu = new GpuMesh(mesh);
+            gpu = new GpuMesh(mesh, cache.Uploads);
             mesh.BackendData = gpu;
             cache.Track(gpu);
         }
@@ -38,11 +44,49 @@ internal sealed class GpuMesh : IDisposable
     }
 
     /// <summary>A GPU mesh that belongs to the renderer itself (merged scenery); the engine mesh may be dropped after.</summary>
-    public static GpuMesh Owned(EngineMesh mesh)
+    public static GpuMesh Owned(EngineMesh mesh, bool upload = true)
     {
-        var gpu = new GpuMesh(null);
+        var gpu = new GpuMesh(null, upload);
         gpu.Upload(mesh);
         return gpu;
+    }
+
+    readonly Dictionary<int, RlMesh[]> depth = new();
+
+    /// <summary>
+    /// The shape alone of the sub-meshes in <paramref name="subMeshes"/> (bit i: sub-mesh i), for
+    /// drawing into a depth picture: positions only, each corner once however many faces share
+    /// it (flat-shaded faces keep a vertex per face for their normals and colours), so a caster
+    /// costs the shadow pass a fraction of its vertices. Made on first use; one piece unless big.
+    /// </summary>
+    public RlMesh[] DepthOnly(EngineMesh mesh, int subMeshes)
+    {
+        if (depth.TryGetValue(subMeshes, out var pieces)) return pieces;
+        var corners = new Dictionary<Vector3, int>();
+        var positions = new List<Vector3>();
+        var triangles = new List<int>();
+        var v = mesh.Vertices;
+        for (int s = 0; s < mesh.SubMeshCount && s < 31; s++)
+        {
+            if ((subMeshes & (1 << s)) == 0) continue;
+            foreach (int i in mesh.GetTriangles(s))
+            {
+                if (!corners.TryGetValue(v[i], out int corner))
+                {
+                    corner = positions.Count;
+                    corners[v[i]] = corner;
+                    positions.Add(v[i]);
+                }
+                triangles.Add(corner);
+            }
+        }
+        var chunks = MeshChunks.Split(triangles.ToArray(), positions.Count);
+        pieces = new RlMesh[chunks.Count];
+        for (int c = 0; c < chunks.Count; c++)
+            pieces[c] = upload ? BuildShape(positions, chunks[c].Vertices, chunks[c].Indices)
+                : new RlMesh { VertexCount = chunks[c].Vertices.Length, TriangleCount = chunks[c].Indices.Length / 3 };
+        depth[subMeshes] = pieces;
+        return pieces;
     }
 
     void Upload(EngineMesh mesh)
@@ -56,9 +100,23 @@ internal sealed class GpuMesh : IDisposable
         {
             var chunks = MeshChunks.Split(mesh.GetTriangles(s), mesh.VertexCount);
             parts[s] = new RlMesh[chunks.Count];
-            for (int c = 0; c < chunks.Count; c++) parts[s][c] = Build(mesh, chunks[c].Vertices, chunks[c].Indices);
+            for (int c = 0; c < chunks.Count; c++)
+                parts[s][c] = upload ? Build(mesh, chunks[c].Vertices, chunks[c].Indices)
+                    : new RlMesh { VertexCount = chunks[c].Vertices.Length, TriangleCount = chunks[c].Indices.Length / 3 };
         }
         SubMeshes = parts;
+    }
+
+    static unsafe RlMesh BuildShape(List<Vector3> positions, int[] used, ushort[] indices)
+    {
+        var m = new RlMesh { VertexCount = used.Length, TriangleCount = indices.Length / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(used.Length * 3 * sizeof(float)));
+        for (int i = 0; i < used.Length; i++)
+        {
+            var p = positions[used[i]];
+            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
+        }
+        return Finish(m, indices);
     }
 
     static unsafe RlMesh Build(EngineMesh mesh, int[] used, ushort[] indices)
@@ -89,14 +147,20 @@ internal sealed class GpuMesh : IDisposable
                 m.Colors[i * 4 + 2] = ToByte(c.B); m.Colors[i * 4 + 3] = ToByte(c.A);
             }
         }
+        return Finish(m, indices);
+    }
+
+    /// <summary>Adds the indices, uploads the mesh and frees what the GPU now holds.</summary>
+    static unsafe RlMesh Finish(RlMesh m, ushort[] indices)
+    {
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = indices[i];
         Raylib.UploadMesh(ref m, false);
         // The GPU has it now; drop the CPU copy. The indices stay: raylib draws indexed only
         // while the mesh still has them, and frees them on unload.
         Raylib.MemFree(m.Vertices); m.Vertices = null;
-        Raylib.MemFree(m.Normals); m.Normals = null;
-        Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        if (m.Normals != null) { Raylib.MemFree(m.Normals); m.Normals = null; }
+        if (m.TexCoords != null) { Raylib.MemFree(m.TexCoords); m.TexCoords = null; }
         if (m.Colors != null) { Raylib.MemFree(m.Colors); m.Colors = null; }
         return m;
     }
@@ -105,9 +169,15 @@ internal sealed class GpuMesh : IDisposable
 
     void Release()
     {
-        foreach (var sub in SubMeshes)
-            foreach (var m in sub) Raylib.UnloadMesh(m);
+        if (upload)
+        {
+            foreach (var sub in SubMeshes)
+                foreach (var m in sub) Raylib.UnloadMesh(m);
+            foreach (var pieces in depth.Values)
+                foreach (var m in pieces) Raylib.UnloadMesh(m);
+        }
         SubMeshes = [];
+        depth.Clear();
     }
 
     public void Dispose() => Release();

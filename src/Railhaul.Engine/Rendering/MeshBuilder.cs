@@ -104,6 +104,40 @@ public sealed class MeshBuilder
     public void AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null) =>
         Add(Primitives.UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center), color);
 
+    /// <summary>
+    /// Makes vertices that are alike one (same place, normal and colour, and texture coordinate
+    /// unless <paramref name="withUv"/> is false, for an untextured material) and drops those no
+    /// triangle uses. The mesh looks the same and costs fewer vertices: seams and poles of
+    /// round shapes, and shared corners of smooth ones, stop being drawn twice.
+    /// </summary>
+    public void Weld(bool withUv = true)
+    {
+        var first = new Dictionary<(Vector3, Vector3, Color, Vector2), int>();
+        var remap = new int[positions.Count];
+        Array.Fill(remap, -1);
+        var (p, n, u, c) = (new List<Vector3>(), new List<Vector3>(), new List<Vector2>(), new List<Color>());
+        for (int t = 0; t < indices.Count; t++)
+        {
+            int i = indices[t];
+            if (remap[i] < 0)
+            {
+                var key = (positions[i], normals[i], colors[i], withUv ? uvs[i] : Vector2.Zero);
+                if (!first.TryGetValue(key, out int into))
+                {
+                    into = p.Count;
+                    first[key] = into;
+                    p.Add(positions[i]); n.Add(normals[i]); u.Add(uvs[i]); c.Add(colors[i]);
+                }
+                remap[i] = into;
+            }
+            indices[t] = remap[i];
+        }
+        positions.Clear(); positions.AddRange(p);
+        normals.Clear(); normals.AddRange(n);
+        uvs.Clear(); uvs.AddRange(u);
+        colors.Clear(); colors.AddRange(c);
+    }
+
     public void Clear()
     {
         positions.Clear();

@@ -473,6 +473,10 @@ public sealed partial class GamePlayManager : Behaviour
 
     public void ChangeInstructionState(e_INSTRUCTION_STATE mState)
     {
+        // The brake lesson starts the level clock however it ends: a player who never brakes meets
+        // the route's next lesson first, and the clock must not stand still for the rest of the level.
+        if (GlobalVariables.mInsState == e_INSTRUCTION_STATE.Break && mState != e_INSTRUCTION_STATE.Break && GameTimerHandler.Instance != null)
+            GameTimerHandler.Instance.isStartUpdate = true;
         GlobalVariables.mInsState = mState;
         _InstructionDisplay?.ChangeInstructionState();
         IsInstructionAvlaiable = mState != e_INSTRUCTION_STATE.NoInstruction;

@@ -28,8 +28,7 @@ public sealed class TrainBreakScript : Behaviour, IPointerDownHandler, IPointerU
         if (gm.IsInstructionAvlaiable)
         {
             if (GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break) return;
-            // The tutorial's brake step ends here and the level clock starts.
-            if (GameTimerHandler.Instance != null) GameTimerHandler.Instance.isStartUpdate = true;
+            // The tutorial's brake step ends here, and with it the level clock starts.
             gm.ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         }
         // Braking closes the throttle: after the brake the player opens it again.

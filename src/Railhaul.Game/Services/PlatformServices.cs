@@ -2,6 +2,7 @@ using System.Globalization;
 using Railhaul.Engine.Platform;
 using Railhaul.Engine.Storage;
 using Railhaul.Game.State;
+using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Services;
 
@@ -21,8 +22,8 @@ public static class PlatformServices
         string title = achievement?.Title ?? id;
         int earned = AchievementTable.All.Count(a => Application.Achievements.IsEarned(a.Id));
         Log.Info($"Achievement earned: {title} ({id}).");
-        ServiceOverlay.Instance.ShowNotice(ServiceOverlay.NoticeKind.Achievement, "Achievement unlocked: " + title,
-            $"{earned} of {AchievementTable.All.Count} achievements earned");
+        NoticeBoard.Post(new Notice(NoticeKind.Achievement, "Achievement unlocked: " + title,
+            $"{earned} of {AchievementTable.All.Count} achievements earned"));
     }
 
     public static void ShowAchievements() => ServiceOverlay.Instance.OpenAchievements();
@@ -44,14 +45,14 @@ public static class PlatformServices
             if (result.Saved)
             {
                 Log.Info($"Share: screenshot saved as '{result.Path}'; share text copied to the clipboard.");
-                ServiceOverlay.Instance.ShowNotice(ServiceOverlay.NoticeKind.Share, "Screenshot saved, share text copied",
-                    Path.Combine(Path.GetFileName(Path.GetDirectoryName(result.Path)) ?? "", Path.GetFileName(result.Path!)));
+                NoticeBoard.Post(new Notice(NoticeKind.Share, "Screenshot saved, share text copied",
+                    Path.Combine(Path.GetFileName(Path.GetDirectoryName(result.Path)) ?? "", Path.GetFileName(result.Path!))));
             }
             else
             {
                 Log.Info($"Share: no screenshot ({result.Problem}); share text copied to the clipboard.");
-                ServiceOverlay.Instance.ShowNotice(ServiceOverlay.NoticeKind.Share, "Share text copied to the clipboard",
-                    "No screenshot: " + result.Problem);
+                NoticeBoard.Post(new Notice(NoticeKind.Share, "Share text copied to the clipboard",
+                    "No screenshot: " + result.Problem));
             }
         });
     }

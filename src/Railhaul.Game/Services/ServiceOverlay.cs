@@ -13,35 +13,21 @@ using Railhaul.Game.UI;
 namespace Railhaul.Game.Services;
 
 /// <summary>
-/// What the desktop shows for the game's services, over whatever screen is up: a notice that
-/// drops in at the top for a few seconds (one after another when several come at once), and the
-/// achievements and leaderboard pages. An open page takes every tap and the back key until it
-/// closes. It lives for the whole run and keeps going while the game is paused.
+/// What the desktop shows for the game's services, over whatever screen is up: the achievements
+/// and leaderboard pages (their notices go on the notice board). An open page takes every tap and
+/// the back key until it closes. It lives for the whole run.
 /// </summary>
 public sealed class ServiceOverlay : Behaviour
 {
     public const string ObjectName = "ServiceOverlay";
-    public const float ToastSlideSeconds = 0.35f;
-    public const float ToastHoldSeconds = 4f;
-    const float ToastSeconds = 2 * ToastSlideSeconds + ToastHoldSeconds;
 
     public enum Page { None, Achievements, Leaderboard }
-
-    /// <summary>What a notice is about: its picture.</summary>
-    public enum NoticeKind { Achievement, Share }
-
-    public readonly record struct Notice(NoticeKind Kind, string Title, string Line);
 
     static ServiceOverlay? instance;
 
     ServicePages pages = null!;
-    readonly Queue<Notice> waiting = new();
-    float toastClock = -1f;
 
     public Page OpenPage { get; private set; }
-
-    /// <summary>The notice on screen now, if any.</summary>
-    public Notice? Showing { get; private set; }
 
     /// <summary>The live overlay; made on first use. The host makes it before the first scene, so every screen's buttons include the pages'.</summary>
     public static ServiceOverlay Instance => instance is { IsDestroyed: false } ? instance : Create();
@@ -65,59 +51,6 @@ public sealed class ServiceOverlay : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    // ------------------------------------------------ notices
-
-    public void ShowNotice(NoticeKind kind, string title, string line)
-    {
-        waiting.Enqueue(new Notice(kind, title, line));
-        if (Showing == null) ShowNext();
-    }
-
-    void ShowNext()
-    {
-        if (!waiting.TryDequeue(out var next))
-        {
-            Showing = null;
-            toastClock = -1f;
-            pages.Toast.Enabled = false;
-            return;
-        }
-        Showing = next;
-        toastClock = 0f;
-        pages.Paint();
-        RestoreFontSizes();
-        pages.ToastStar.SceneObject.SetActive(next.Kind == NoticeKind.Achievement);
-        pages.ToastShare.SceneObject.SetActive(next.Kind == NoticeKind.Share);
-        pages.ToastTitle.Value = next.Title;
-        pages.ToastLine.Value = next.Line;
-        PlaceToast(0f);
-        pages.Toast.Enabled = true;
-    }
-
-    protected override void Update()
-    {
-        if (toastClock < 0f) return;
-        // Real time: a notice comes and goes while the game is paused too.
-        toastClock += Time.UnscaledDeltaTime;
-        if (toastClock >= ToastSeconds)
-        {
-            ShowNext();
-            return;
-        }
-        float shown = toastClock < ToastSlideSeconds ? toastClock / ToastSlideSeconds
-            : toastClock > ToastSeconds - ToastSlideSeconds ? (ToastSeconds - toastClock) / ToastSlideSeconds
-            : 1f;
-        PlaceToast(shown);
-    }
-
-    /// <summary>0 hidden above the top edge, 1 in place; eased so it settles gently.</summary>
-    void PlaceToast(float shown)
-    {
-        float t = 1f - (1f - shown) * (1f - shown);
-        var p = pages.ToastPanel.AnchoredPosition;
-        pages.ToastPanel.AnchoredPosition = p with { Y = Mathf.LerpUnclamped(ServicePages.ToastHiddenY, ServicePages.ToastShownY, t) };
     }
 
     // ------------------------------------------------ pages
@@ -224,6 +157,6 @@ public sealed class ServiceOverlay : Behaviour
         foreach (var (text, size) in pages.AuthoredSizes) text.FontSize = size;
     }
 
-    /// <summary>The pages and the notice, for tests and previews.</summary>
+    /// <summary>The pages, for tests and previews.</summary>
     public ServicePages Pages => pages;
 }

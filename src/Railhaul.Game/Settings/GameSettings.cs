@@ -214,11 +214,12 @@ public static class GameSettings
     {
         var sizes = Application.Display.WindowSizes;
         var now = Application.Display.WindowSize;
-        long area = (long)now.Width * now.Height;
-        var next = direction > 0
-            ? sizes.Where(s => (long)s.Width * s.Height > area).MinBy(s => (long)s.Width * s.Height)
-            : sizes.Where(s => (long)s.Width * s.Height < area).MaxBy(s => (long)s.Width * s.Height);
-        return next == default ? now : next;
+        static long Area(WindowSize s) => (long)s.Width * s.Height;
+        long area = Area(now);
+        // At either end there is nothing further: the window keeps its size.
+        var further = sizes.Where(s => direction > 0 ? Area(s) > area : Area(s) < area).ToList();
+        if (further.Count == 0) return now;
+        return direction > 0 ? further.MinBy(Area) : further.MaxBy(Area);
     }
 
     /// <summary>One setting changes: it is put to work (only it: the others may have been overridden for this run), saved and announced.</summary>

@@ -23,7 +23,8 @@ public sealed class SavingTests : GameTest
     [Fact]
     public void A_disk_that_fills_as_a_level_completes_and_frees_a_second_later_ends_with_the_result_saved_and_the_player_told()
     {
-        var notice = SaveNotice.Install();
+        SaveNotice.Install();
+        var notice = NoticeBoard.Instance;
         var level = new LevelFixture { Level = 3, MaximumCoins = 1000 }.Load().Drive();
         level.Manager.mi_XPPoint = 300;
         level.Manager.calculateStarsCountInUpdate();

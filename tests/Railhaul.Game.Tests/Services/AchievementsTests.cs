@@ -4,6 +4,7 @@ using Railhaul.Engine.Platform;
 using Railhaul.Engine.Storage;
 using Railhaul.Game.Services;
 using Railhaul.Game.State;
+using Railhaul.Game.UI;
 
 namespace Railhaul.Game.Tests.Services;
 
@@ -69,7 +70,7 @@ public sealed class AchievementsTests : GameTest
         OpenLevelSelection();
         OpenGarage();
         Assert.Empty(log.StartingWith("Service call"));
-        Assert.Null(ServiceOverlay.Instance.Showing);
+        Assert.Null(NoticeBoard.Instance.Showing);
     }
 
     [Fact]
@@ -80,12 +81,12 @@ public sealed class AchievementsTests : GameTest
         OpenLevelSelection();
         Assert.Equal(["railhaul.collect_50_stars", "railhaul.collect_50_stars"], Submitted());
 
-        var overlay = ServiceOverlay.Instance;
-        Assert.Equal("Achievement unlocked: Star collector", overlay.Showing?.Title);
-        Assert.Equal("1 of 10 achievements earned", overlay.Showing?.Line);
-        Run(ServiceOverlay.ToastSlideSeconds * 2 + ServiceOverlay.ToastHoldSeconds + 0.1f);
-        Assert.Null(overlay.Showing);
-        Assert.False(overlay.Pages.Toast.Enabled);
+        var notices = NoticeBoard.Instance;
+        Assert.Equal("Achievement unlocked: Star collector", notices.Showing?.Title);
+        Assert.Equal("1 of 10 achievements earned", notices.Showing?.Line);
+        Run(NoticeBoard.SlideSeconds * 2 + NoticeBoard.HoldSeconds + 0.1f);
+        Assert.Null(notices.Showing);
+        Assert.False(notices.Toast!.Canvas.Enabled);
     }
 
     [Fact]
@@ -94,15 +95,15 @@ public sealed class AchievementsTests : GameTest
         Progress(levels: 16, trains: 0, stars: 0);
         Time.TimeScale = 0f;
         OpenLevelSelection();
-        var overlay = ServiceOverlay.Instance;
+        var notices = NoticeBoard.Instance;
         var seen = new List<string>();
         for (int frame = 0; frame < 60 * 15; frame++)
         {
-            if (overlay.Showing is { } n && (seen.Count == 0 || seen[^1] != n.Title)) seen.Add(n.Title);
+            if (notices.Showing is { } n && (seen.Count == 0 || seen[^1] != n.Title)) seen.Add(n.Title);
             Frames(1);
         }
         Assert.Equal(["Achievement unlocked: Reach level 6", "Achievement unlocked: Reach level 11", "Achievement unlocked: Reach level 16"], seen);
-        Assert.Null(overlay.Showing);
+        Assert.Null(notices.Showing);
     }
 
     [Fact]

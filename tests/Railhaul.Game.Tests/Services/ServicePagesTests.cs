@@ -123,17 +123,17 @@ public sealed class ServicePagesTests : GameTest
         Assert.True(Shown(scene.Hud.Popups.LevelComplete));
 
         // The notice waits for the picture, so it is not in it.
-        Assert.Null(overlay.Showing);
+        Assert.Null(NoticeBoard.Instance.Showing);
         camera.Deliver();
-        Assert.Equal("Screenshot saved, share text copied", overlay.Showing?.Title);
-        Assert.Equal(Path.Combine("screenshots", camera.Asked!), overlay.Showing?.Line);
+        Assert.Equal("Screenshot saved, share text copied", NoticeBoard.Instance.Showing?.Title);
+        Assert.Equal(Path.Combine("screenshots", camera.Asked!), NoticeBoard.Instance.Showing?.Line);
 
         // Without a window there is no picture, and the notice says why.
         Run(5f);
         Application.ScreenCapture = new NoScreenCapture();
         PlatformServices.Share();
-        Assert.Equal("Share text copied to the clipboard", overlay.Showing?.Title);
-        Assert.StartsWith("No screenshot: ", overlay.Showing?.Line);
+        Assert.Equal("Share text copied to the clipboard", NoticeBoard.Instance.Showing?.Title);
+        Assert.StartsWith("No screenshot: ", NoticeBoard.Instance.Showing?.Line);
     }
 
     [Fact]

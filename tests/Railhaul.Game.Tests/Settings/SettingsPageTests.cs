@@ -112,8 +112,12 @@ public sealed class SettingsPageTests : GameTest
         Tap("Fullscreen.Switch");
         Assert.True(Application.Display.Fullscreen);
         Assert.Equal("ON", HudLabel("Fullscreen.Switch"));
+        Tap("WindowSize.Less");                                  // the smallest already: it stays
+        Assert.Equal(new WindowSize(1280, 720), Application.Display.WindowSize);
         Tap("WindowSize.More");
         Assert.Equal(new WindowSize(1366, 768), Application.Display.WindowSize);
+        for (int i = 0; i < 8; i++) Tap("WindowSize.More");      // and at the largest
+        Assert.Equal(Application.Display.WindowSizes[^1], Application.Display.WindowSize);
         Tap("TextSize.More");
         Assert.Equal(1.15f, Text.SizeScale, 3);
         Tap("RenderScale.More");

@@ -63,4 +63,31 @@ public sealed class LessonFreezeTests : GameTest
         brake.Release();
         Assert.False(level.Manager.mb_IsBreak);
     }
+    /// <summary>
+    /// The drive's brake lesson starts the clock when the player brakes. A player who reads on and
+    /// never brakes meets the route's next lesson first; once it is over the clock must run all
+    /// the same, or the level could never run out of time.
+    /// </summary>
+    [Theory]
+    [InlineData(e_INSTRUCTION_STATE.Horn)]
+    [InlineData(e_INSTRUCTION_STATE.SpeedLimit)]
+    [InlineData(e_INSTRUCTION_STATE.Signals)]
+    [InlineData(e_INSTRUCTION_STATE.Break)]
+    public void A_route_lesson_that_overtakes_the_brake_lesson_leaves_the_clock_running(e_INSTRUCTION_STATE overtaking)
+    {
+        var level = new LevelFixture { Level = 1 }.Load().Drive();
+        level.Manager.ChangeInstructionState(e_INSTRUCTION_STATE.Break);
+        Assert.False(level.Timer.isStartUpdate);
+
+        level.Manager.SetInstructionVisibleOnTrigger(overtaking);
+        Run(0.3f);
+        Assert.Equal(eGAME_STATE.Instruction, State);
+        if (overtaking == e_INSTRUCTION_STATE.Break) SceneObject.FindObjectOfType<TrainBreakScript>()!.Press();
+        else Railhaul.Game.UI.ClickEventManager.CheckGUIClick("InsOkButton");
+        Assert.Equal((eGAME_STATE.GamePlay, e_INSTRUCTION_STATE.NoInstruction), (State, GlobalVariables.mInsState));
+
+        float before = level.Timer.mf_LevelCompleteTimer;
+        Run(1f);
+        Assert.True(level.Timer.mf_LevelCompleteTimer < before, "the level clock stands still after the lessons");
+    }
 }

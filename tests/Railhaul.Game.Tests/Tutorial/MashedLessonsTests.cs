@@ -19,70 +19,29 @@ namespace Railhaul.Game.Tests.Tutorial;
 /// </summary>
 public sealed class MashedLessonsTests : LevelSceneTest
 {
-    /// <summary>Keys and clicks at random, seeded so a failure can be run again.</summary>
-    sealed class Mashing(int seed) : IInputSource
+    // Ways out of the level are not what this is about (the menu, the next level, quitting, the store).
+    static readonly string[] LeavesTheLevel = ["Home", "NextLevel", "Exit", "QuitToDesktop", "MoreGames", "Rate", "Share"];
+
+    /// <summary>Keys mashed and clicks mostly on something that shows, never on a way out of the level.</summary>
+    static RandomHands Mashing(int seed) => new(seed)
     {
-        static readonly Key[] GameKeys =
-        [
-            Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.S, Key.A, Key.D, Key.Space, Key.H, Key.C, Key.L,
-            Key.P, Key.E, Key.Q, Key.Enter, Key.Escape, Key.R,
-        ];
+        On = false,
+        Keys = [.. RandomHands.GameKeys, Key.R],
+        // The popups' buttons take the keyboard's focus: no pressing a way out that way either.
+        MayPress = key => key is not (Key.Enter or Key.Space) || ScreenNavigator.Instance?.Focused is not { } focused
+                          || Array.IndexOf(LeavesTheLevel, focused.SceneObject.Name) < 0,
+        Target = dice => dice.NextDouble() < 0.7 ? SomethingShown(dice) : RandomHands.AnywhereOnScreen(dice),
+    };
 
-        // Ways out of the level are not what this is about (the menu, the next level, quitting, the store).
-        static readonly string[] LeavesTheLevel = ["Home", "NextLevel", "Exit", "QuitToDesktop", "MoreGames", "Rate", "Share"];
-
-        readonly Random random = new(seed);
-        readonly Dictionary<Key, int> keys = new();
-        Vector2? finger;
-        int fingerFrames;
-        public bool On;
-
-        public void Sample(InputFrame frame)
-        {
-            if (!On)
-            {
-                keys.Clear();
-                finger = null;
-                return;
-            }
-            if (random.NextDouble() < 0.08)
-            {
-                var key = GameKeys[random.Next(GameKeys.Length)];
-                // The popups' buttons take the keyboard's focus: no pressing a way out that way either.
-                bool pressesFocus = key is Key.Enter or Key.Space;
-                if (!pressesFocus || ScreenNavigator.Instance?.Focused is not { } focused || Array.IndexOf(LeavesTheLevel, focused.SceneObject.Name) < 0)
-                    keys[key] = random.Next(1, 90);
-            }
-            foreach (var key in keys.Keys.ToList())
-            {
-                frame.HoldKey(key);
-                if (--keys[key] <= 0) keys.Remove(key);
-            }
-            if (finger == null && random.NextDouble() < 0.06)
-            {
-                finger = random.NextDouble() < 0.7 ? SomethingShown() : new Vector2(random.Next(Screen.Width), random.Next(Screen.Height));
-                fingerFrames = random.Next(1, 40);
-            }
-            if (finger is { } at)
-            {
-                // Now and then the finger drags on.
-                if (random.NextDouble() < 0.2) at += new Vector2(random.Next(-30, 31), random.Next(-30, 31));
-                finger = at;
-                frame.SetFinger(0, at);
-                if (--fingerFrames <= 0) finger = null;
-            }
-        }
-
-        /// <summary>The middle of a picture that is showing: a button, an arrow's place, a panel.</summary>
-        Vector2? SomethingShown()
-        {
-            var shown = SceneObject.FindObjectsOfType<Image>()
-                .Where(i => i.IsActiveAndEnabled && i.Canvas is { Enabled: true } && Array.IndexOf(LeavesTheLevel, i.SceneObject.Name) < 0)
-                .ToList();
-            var marks = new[] { "UpMark", "DownMark", "LeftMark", "RightMark" }.Select(SceneObject.Find).Where(m => m != null).ToList();
-            if (marks.Count > 0 && random.NextDouble() < 0.3) return marks[random.Next(marks.Count)]!.RectTransform!.WorldRect.Center;
-            return shown.Count == 0 ? null : shown[random.Next(shown.Count)].RectTransform.WorldRect.Center;
-        }
+    /// <summary>The middle of a picture that is showing: a button, an arrow's place, a panel.</summary>
+    static Vector2? SomethingShown(Random dice)
+    {
+        var shown = SceneObject.FindObjectsOfType<Image>()
+            .Where(i => i.IsActiveAndEnabled && i.Canvas is { Enabled: true } && Array.IndexOf(LeavesTheLevel, i.SceneObject.Name) < 0)
+            .ToList();
+        var marks = new[] { "UpMark", "DownMark", "LeftMark", "RightMark" }.Select(SceneObject.Find).Where(m => m != null).ToList();
+        if (marks.Count > 0 && dice.NextDouble() < 0.3) return marks[dice.Next(marks.Count)]!.RectTransform!.WorldRect.Center;
+        return shown.Count == 0 ? null : shown[dice.Next(shown.Count)].RectTransform.WorldRect.Center;
     }
 
     static eGAME_STATE State => GlobalVariables.mGameState;
@@ -101,7 +60,7 @@ public sealed class MashedLessonsTests : LevelSceneTest
     [InlineData(8)]
     public void Mashed_lessons_never_leave_level_one_stuck(int seed)
     {
-        var mashing = new Mashing(seed);
+        var mashing = Mashing(seed);
         Input.AddSource(mashing);
         Open(1);
         AutoplayDriver? player = null;

@@ -338,16 +338,16 @@ public static partial class GameArt
 
     // ---------------------------------------------------------------- speed
 
-    /// <summary>The speedometer's face: a dark dial with its scale from 0 to <see cref="Hud.SpeedGauge.FullScale"/>.</summary>
-    public static Sprite SpeedDial(int size) =>
-        Cached(Key("Dial", size), size, size, (p, k) =>
+    /// <summary>The speedometer's face: a dark dial with its scale from 0 to <paramref name="fullScale"/> (a multiple of 20).</summary>
+    public static Sprite SpeedDial(int size, int fullScale = Hud.SpeedGauge.NormalScale) =>
+        Cached(Key("Dial", size, fullScale), size, size, (p, k) =>
         {
             float t = size * k, cx = t / 2f, cy = t / 2f, r = t * 0.46f;
             p.CircleShadow(cx, cy + t * 0.02f, r, t * 0.04f, new Color(0f, 0f, 0f, 0.45f));
             p.FillCircle(cx, cy, r, Paint.Vertical(cy - r, cy + r, Palette.Hex(0x4A5669), Palette.Hex(0x121822)));
             p.FillCircle(cx, cy, r * 0.93f, Paint.Radial(new Vector2(cx, cy - r * 0.2f), r, Palette.Hex(0x1E2838, 0.96f), Palette.Hex(0x0A0E15, 0.96f)));
             p.Polyline(Icons.ArcPoints(new Vector2(cx, cy), r * ArcRadius, ArcStart, ArcStart + ArcSweep), r * ArcWidth, Palette.Hex(0x2A3446));
-            int full = Hud.SpeedGauge.FullScale;
+            int full = fullScale;
             for (int v = 0; v <= full; v += 10)
             {
                 bool major = v % 20 == 0;

@@ -239,7 +239,9 @@ public sealed class GameplayHud
         arc.FillOrigin = FillOrigin.Bottom;
         arc.FillClockwise = true;
         arc.FillAmount = 0f;
-        arc.SceneObject.AddComponent<SpeedGauge>();
+        var gauge = arc.SceneObject.AddComponent<SpeedGauge>();
+        gauge.Dial = dial;
+        gauge.DialSize = 196;
         SpeedText = HudKit.Label(SpeedTextName, dial.Transform, Anchor.Center, new(0f, 2f), new(150f, 60f), "0", 50, Palette.SpeedNormal, shadow: true);
         // The read-out is in the game's own speed unit, the one the limit boards use: no km/h.
         HudKit.Label(SpeedCaptionName, dial.Transform, Anchor.Center, new(0f, -44f), new(90f, 22f), "SPEED", 15, Palette.PaperSoft);

@@ -1,4 +1,5 @@
 using Railhaul.Game.Content.Art;
+using Railhaul.Game.Content.Trains;
 
 namespace Railhaul.Game.Content.Hud;
 
@@ -39,6 +40,7 @@ public static class HudPictures
         yield return () => GameArt.Star(StarLook.DimOnDark, 44);
         yield return () => GameArt.Star(StarLook.Lit, 44);
         yield return () => GameArt.SpeedDial(196);
+        yield return () => GameArt.SpeedDial(196, SpeedGauge.ScaleFor(TrainTemplates.Models.Max(m => m.TopSpeed)));
         yield return () => GameArt.SpeedArc(196);
         yield return () => GameArt.LimitSign(88);
         yield return () => GameArt.Slot(10, 84);

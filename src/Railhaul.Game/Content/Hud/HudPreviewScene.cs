@@ -175,10 +175,10 @@ public static class HudPreviewScene
                 case ServicePages.AchievementsName: overlay.OpenAchievements(); break;
                 case ServicePages.LeaderboardName: overlay.OpenLeaderboard(); break;
                 case AchievementToast:
-                    overlay.ShowNotice(ServiceOverlay.NoticeKind.Achievement, "Achievement unlocked: Reach level 6", "1 of 10 achievements earned");
+                    NoticeBoard.Post(new Notice(NoticeKind.Achievement, "Achievement unlocked: Reach level 6", "1 of 10 achievements earned"));
                     break;
                 case ShareNotice:
-                    overlay.ShowNotice(ServiceOverlay.NoticeKind.Share, "Screenshot saved, share text copied", "screenshots/railhaul-level07-20250614-181503.png");
+                    NoticeBoard.Post(new Notice(NoticeKind.Share, "Screenshot saved, share text copied", "screenshots/railhaul-level07-20250614-181503.png"));
                     break;
             }
             return true;

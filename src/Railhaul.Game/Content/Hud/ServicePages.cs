@@ -7,23 +7,18 @@ using Railhaul.Game.Content.Art;
 namespace Railhaul.Game.Content.Hud;
 
 /// <summary>
-/// The desktop's own service screens, above every scene: the short notice that drops in at the top
-/// (an achievement earned, a screenshot taken), and the achievements and leaderboard pages, cards
-/// like the gameplay popups with a close button. Built hidden under <paramref name="parent"/>;
+/// The desktop's own service screens, above every scene: the achievements and leaderboard pages,
+/// cards like the gameplay popups with a close button. Built hidden under <paramref name="parent"/>;
 /// the service overlay fills and shows them. Building is quick: the pictures are painted when
 /// something first shows (<see cref="Paint"/>), or ahead of that on a worker (<see cref="PictureDrawing"/>).
 /// </summary>
 public sealed class ServicePages
 {
-    public const string ToastName = "ServiceToast";
     public const string AchievementsName = "AchievementsPage";
     public const string LeaderboardName = "LeaderboardPage";
     public const string CloseButtonName = "CloseServicePage";
     /// <summary>Taps on images with this tag are reported but show no press effect.</summary>
     const string NoPressEffectTag = "ButtonWithNoTouchEffect";
-
-    /// <summary>Where the notice's top edge sits when shown (clear of a level-complete card) and hidden (above the screen).</summary>
-    public const float ToastShownY = -12f, ToastHiddenY = 110f;
 
     public const int CardWidth = 1060, CardHeight = 620;
     const int Header = GameplayPopups.HeaderHeight;
@@ -32,13 +27,6 @@ public sealed class ServicePages
 
     public sealed record AchievementRow(Image Earned, Image Locked, Text Title, Text Goal, Text State);
     public sealed record LevelRow(Text Level, SceneObject[] Slots, SceneObject[] Stars, Text Score);
-
-    public Canvas Toast { get; private set; } = null!;
-    public RectTransform ToastPanel { get; private set; } = null!;
-    public Image ToastStar { get; private set; } = null!;
-    public Image ToastShare { get; private set; } = null!;
-    public Text ToastTitle { get; private set; } = null!;
-    public Text ToastLine { get; private set; } = null!;
 
     public SceneObject Achievements { get; private set; } = null!;
     public Text EarnedCount { get; private set; } = null!;
@@ -79,25 +67,10 @@ public sealed class ServicePages
     public static ServicePages Build(Transform parent, int achievementRows, int levelRows)
     {
         var p = new ServicePages();
-        p.BuildToast(parent);
         p.Achievements = p.BuildAchievements(parent, achievementRows);
         p.Leaderboard = p.BuildLeaderboard(parent, levelRows);
         p.AuthoredSizes = parent.SceneObject.GetComponentsInChildren<Text>(includeInactive: true).Select(t => (t, t.FontSize)).ToList();
         return p;
-    }
-
-    void BuildToast(Transform parent)
-    {
-        Toast = UIBuilder.Canvas(ToastName, 95, parent);
-        Toast.Enabled = false;
-        var panel = Decor("ToastPanel", Toast.Transform, Anchor.Top, new(0f, ToastHiddenY), new(640f, 84f), () => GameArt.GlassPanel(640, 84, 22));
-        ToastPanel = panel.RectTransform;
-        // Glass twice over: the notice stays readable over whatever title or button it covers.
-        Decor("ToastPanelShade", panel.Transform, Anchor.Stretch, Vector2.Zero, Vector2.Zero, () => GameArt.GlassPanel(640, 84, 22));
-        ToastStar = Decor("ToastStar", panel.Transform, Anchor.Left, new(22f, 0f), new(56f, 56f), () => GameArt.Star(StarLook.Lit, 56));
-        ToastShare = Decor("ToastShare", panel.Transform, Anchor.Left, new(24f, 0f), new(52f, 52f), () => GameArt.Symbol(Icon.Share, 52), Palette.Lighter(Palette.Purple, 0.3f));
-        ToastTitle = HudKit.Label("ToastTitle", panel.Transform, Anchor.Left, new(92f, 12f), new(520f, 32f), "", 23, Palette.Paper, alignment: TextAnchor.MiddleLeft);
-        ToastLine = HudKit.Label("ToastLine", panel.Transform, Anchor.Left, new(92f, -16f), new(520f, 24f), "", 17, Palette.PaperSoft, bold: false, alignment: TextAnchor.MiddleLeft);
     }
 
     SceneObject BuildAchievements(Transform parent, int count)

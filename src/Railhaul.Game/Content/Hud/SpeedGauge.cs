@@ -7,12 +7,20 @@ namespace Railhaul.Game.Content.Hud;
 
 /// <summary>
 /// The speedometer's arc: a radial fill that sweeps with the train's speed across the dial's
-/// scale, turning red above the limit. It eases towards the speed so it never jumps.
+/// scale, turning red above the limit. It eases towards the speed so it never jumps. The scale
+/// fits the train driven: the dial's face is changed for one with a longer scale for the fast trains.
 /// </summary>
 public sealed class SpeedGauge : Behaviour
 {
-    /// <summary>The top of the dial's scale, in speed units.</summary>
-    public const int FullScale = 160;
+    /// <summary>The top of the dial's scale for most trains, in speed units.</summary>
+    public const int NormalScale = 160;
+
+    /// <summary>The dial's face, and the size it is drawn at.</summary>
+    public Image? Dial;
+    public int DialSize;
+
+    /// <summary>The top of the dial's scale now.</summary>
+    public int FullScale { get; private set; } = NormalScale;
 
     public Color NormalColor = Palette.Hex(0x3DD6F5);
     public Color OverColor = Palette.SpeedOver;
@@ -29,6 +37,11 @@ public sealed class SpeedGauge : Behaviour
         if (arc == null) return;
         var train = TrainMovementScript.Instance;
         bool live = train is { IsDestroyed: false };
+        if (live && ScaleFor(train!._fMaxSpeedOfTrain) is var scale && scale != FullScale)
+        {
+            FullScale = scale;
+            if (Dial != null) Dial.Sprite = GameArt.SpeedDial(DialSize, scale);
+        }
         float speed = live ? train!.m_fTrainSpeed : 0f;
         float target = Mathf.Clamp(speed, 0f, FullScale);
         shown = Mathf.Lerp(shown, target, Response * Time.UnscaledDeltaTime);
@@ -37,6 +50,13 @@ public sealed class SpeedGauge : Behaviour
         arc.FillAmount = FillFor(shown / FullScale);
         arc.Color = live && speed > train!.m_iSpeedLimiterValue ? OverColor : NormalColor;
     }
+
+    /// <summary>
+    /// The top of the scale for a train of that top speed: <see cref="NormalScale"/>, or for a
+    /// faster train the next step of 40, so that the figure half way round is a round one too.
+    /// </summary>
+    public static int ScaleFor(float topSpeed) =>
+        topSpeed <= NormalScale ? NormalScale : 40 * (int)MathF.Ceiling(topSpeed / 40f);
 
     /// <summary>
     /// The fill amount of a radial fill starting at the bottom that shows <paramref name="fraction"/>

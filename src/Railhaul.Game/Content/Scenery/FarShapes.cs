@@ -6,7 +6,8 @@ namespace Railhaul.Game.Content.Scenery;
 
 /// <summary>
 /// Cheap stand-ins for scenery seen from far off, made from the detailed mesh so they keep its
-/// size, outline and colours: a tree becomes a few-sided spindle round its crown on a thin trunk.
+/// size, outline and colours: a tree becomes a few-sided spindle round its crown on a thin trunk,
+/// and further off a plainer one reaching down to the ground.
 /// </summary>
 public static class FarShapes
 {
@@ -17,8 +18,10 @@ public static class FarShapes
     /// A spindle round an upright mesh standing on its origin: a ring at the widest part of the
     /// crown and, for a round crown, one higher up; points at the crown's top and foot, and a
     /// three-sided trunk under a crown that stands high. Each point takes the average colour of the detailed mesh around it.
+    /// A <paramref name="distant"/> tree, seen only a few pixels tall, has the one ring and its
+    /// lower point on the ground, in the trunk's colour, standing for the trunk.
     /// </summary>
-    public static Mesh Tree(Mesh detailed, int sides = 5)
+    public static Mesh Tree(Mesh detailed, int sides = 5, bool distant = false)
     {
         var v = detailed.Vertices;
         var c = detailed.Colors;
@@ -54,15 +57,17 @@ public static class FarShapes
         var m = new MeshBuilder();
         var ringColour = Around(widestY, true);
         int tip = m.AddVertex(new Vector3(0, top, 0), Vector3.UnitY, default, Around(top, true));
-        bool underside = widestY - crownFoot > 0.2f;
-        int foot = underside ? m.AddVertex(new Vector3(0, crownFoot, 0), -Vector3.UnitY, default, Around(crownFoot, true)) : -1;
+        bool underside = distant || widestY - crownFoot > 0.2f;
+        int foot = !underside ? -1
+            : distant ? m.AddVertex(Vector3.Zero, -Vector3.UnitY, default, crownFoot > 1.5f ? Around(crownFoot * 0.5f, false) : Around(crownFoot, true))
+            : m.AddVertex(new Vector3(0, crownFoot, 0), -Vector3.UnitY, default, Around(crownFoot, true));
         // A second ring two thirds of the way to the top keeps a round crown round (a cone stays a cone).
         float upperY = widestY + (top - widestY) * 0.66f;
         float upper = 0f;
         for (int i = 0; i < v.Length; i++)
             if (v[i].Y >= upperY - band * 0.5f) upper = MathF.Max(upper, Radius(v[i]));
         upper = MathF.Min(upper, widest);
-        bool round = upper > widest * 0.34f * 1.25f;
+        bool round = !distant && upper > widest * 0.34f * 1.25f;
         int wide = Ring(m, sides, widest, widestY, underside ? 0f : widest / MathF.Max(0.1f, top - widestY), ringColour);
         int high = round ? Ring(m, sides, upper, upperY, upper / MathF.Max(0.1f, top - upperY), Around(upperY, true)) : -1;
         for (int i = 0; i < sides; i++)
@@ -78,7 +83,7 @@ public static class FarShapes
             if (underside) m.AddTriangle(wide + j, wide + i, foot);
         }
         // A trunk only where it shows: under a crown standing well off the ground.
-        if (crownFoot > 1.5f)
+        if (crownFoot > 1.5f && !distant)
         {
             var bark = Around(crownFoot * 0.5f, false);
             float r = TrunkRadius(v, crownFoot);
@@ -97,7 +102,7 @@ public static class FarShapes
                 m.AddTriangle(a0, b0, b1);
             }
         }
-        return m.ToMesh(detailed.Name + " far");
+        return m.ToMesh(detailed.Name + (distant ? " distant" : " far"));
     }
 
     static float Radius(Vector3 p) => MathF.Sqrt(p.X * p.X + p.Z * p.Z);
@@ -129,7 +134,28 @@ public static class FarShapes
     /// multiplied), for seeing from where they would be a few pixels; null when that leaves out
     /// too little to be worth a copy.
     /// </summary>
-    public static Mesh? WithoutSmallParts(Mesh mesh, float minSize, float worthFrom = 0.1f)
+    public static Mesh? WithoutSmallParts(Mesh mesh, float minSize, float worthFrom = 0.1f) =>
+        Keeping(mesh, (longest, second) => MathF.Sqrt(longest * second) >= minSize, worthFrom);
+
+    /// <summary>
+    /// The mesh without its thin parts (pieces that share no corner with the rest whose second
+    /// longest side is under <paramref name="minWidth"/> metres: posts, rails, low walls) and
+    /// without its undersides, for seeing from where they would be less than a pixel or two
+    /// across; null when that leaves out too little to be worth a copy, an empty mesh when
+    /// nothing is left.
+    /// </summary>
+    public static Mesh? WithoutThinParts(Mesh mesh, float minWidth, float worthFrom = 0.1f) =>
+        Keeping(mesh, (_, second) => second >= minWidth, worthFrom, dropUndersides: true);
+
+    /// <summary>A face whose normal points down further than this (its y) is an underside.</summary>
+    const float Underside = -0.9f;
+
+    /// <summary>
+    /// The mesh with only the parts whose two longest sides <paramref name="keep"/> takes; with
+    /// <paramref name="dropUndersides"/>, also without the faces that look down (the bottoms of
+    /// boxes), which from far off are seen edge on if at all.
+    /// </summary>
+    static Mesh? Keeping(Mesh mesh, Func<float, float, bool> keep, float worthFrom, bool dropUndersides = false)
     {
         var v = mesh.Vertices;
         var parts = new PartFinder(v.Length);
@@ -154,15 +180,15 @@ public static class FarShapes
             min[p] = min.TryGetValue(p, out var a) ? Vector3.Min(a, v[i]) : v[i];
             max[p] = max.TryGetValue(p, out var b) ? Vector3.Max(b, v[i]) : v[i];
         }
-        var keep = new HashSet<int>();
+        var kept = new HashSet<int>();
         foreach (var (p, lo) in min)
         {
             var e = max[p] - lo;
             Span<float> sides = [e.X, e.Y, e.Z];
             sides.Sort();
-            if (MathF.Sqrt(sides[2] * sides[1]) >= minSize) keep.Add(p);
+            if (keep(sides[2], sides[1])) kept.Add(p);
         }
-        if (keep.Count == min.Count) return null;
+        if (kept.Count == min.Count && !dropUndersides) return null;
 
         var remap = new int[v.Length];
         Array.Fill(remap, -1);
@@ -174,7 +200,8 @@ public static class FarShapes
             var into = new List<int>();
             for (int k = 0; k + 2 < t.Length; k += 3)
             {
-                if (!keep.Contains(parts.Root(t[k]))) continue;
+                if (!kept.Contains(parts.Root(t[k]))) continue;
+                if (dropUndersides && Vector3.Normalize(Vector3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]])).Y < Underside) continue;
                 for (int j = 0; j < 3; j++)
                 {
                     int i = t[k + j];

@@ -17,9 +17,10 @@ public sealed class Props
 
     /// <summary>The tree as seen from far off: a few vertices in its outline and colours.</summary>
     public Mesh FarTree { get; }
+    /// <summary>The tree from further off still: one ring of four corners between its top and the ground.</summary>
+    public Mesh DistantTree { get; }
     public Mesh Rock { get; }
     public Mesh Pole { get; }
-    public Mesh Fence { get; }
     public Mesh Bench { get; }
     public Mesh Lamp { get; }
     public Mesh Bush { get; }
@@ -29,9 +30,9 @@ public sealed class Props
         this.look = look;
         Tree = look.Style?.Tree(look) ?? BuildTree(look.Trees[0]);
         FarTree = FarShapes.Tree(Tree);
+        DistantTree = FarShapes.Tree(Tree, sides: 4, distant: true);
         Rock = BuildRock();
         Pole = BuildPole();
-        Fence = BuildFence();
         Bench = BuildBench();
         Lamp = BuildLamp();
         Bush = BuildBush();
@@ -49,7 +50,8 @@ public sealed class Props
         switch (kind)
         {
             case TreeKind.Broadleaf:
-                b.Add(Primitives.Cylinder(0.22f, 3f, 5, 0.16f), At(new(0, 1.5f, 0)), look.Trunk);
+                // The trunk's ends need no caps: one is in the ground, the other inside the crown.
+                b.Add(Primitives.Cylinder(0.22f, 3f, 5, 0.16f, capped: false), At(new(0, 1.5f, 0)), look.Trunk);
                 b.Add(Primitives.Sphere(2.3f, 4, 6), Matrix4x4.CreateScale(1f, 0.85f, 1f) * At(new(0, 4.4f, 0)), look.Foliage);
                 break;
             case TreeKind.Palm:
@@ -125,15 +127,19 @@ public sealed class Props
         return b.ToMesh("Pole");
     }
 
-    Mesh BuildFence()
+    /// <summary>
+    /// A straight wooden fence of 4 m panels running along +z from the foot of <paramref name="at"/>:
+    /// a post at the start of each panel, and two rails the whole length (one box each, not one
+    /// a panel, as they look the same).
+    /// </summary>
+    public static void AddFence(MeshBuilder b, Matrix4x4 at, int panels)
     {
-        // One 4 m panel: two posts and two rails, running along +z.
-        var b = new MeshBuilder();
         var wood = new Color(0.45f, 0.34f, 0.24f);
-        b.AddBox(new(0, 0.6f, 0), new(0.12f, 1.2f, 0.12f), wood);
-        b.AddBox(new(0, 0.45f, 2f), new(0.05f, 0.12f, 4f), wood);
-        b.AddBox(new(0, 0.95f, 2f), new(0.05f, 0.12f, 4f), wood);
-        return b.ToMesh("Fence");
+        const float panel = 4f;
+        for (int i = 0; i < panels; i++) b.Box(at, new(0, 0.6f, i * panel), new(0.12f, 1.2f, 0.12f), wood);
+        float length = panels * panel;
+        b.Box(at, new(0, 0.45f, length * 0.5f), new(0.05f, 0.12f, length), wood);
+        b.Box(at, new(0, 0.95f, length * 0.5f), new(0.05f, 0.12f, length), wood);
     }
 
     Mesh BuildBench()
@@ -161,7 +167,7 @@ public sealed class Props
     {
         if (look.Style?.AddHouse(b, glow, at, size, wall, roof) == true) return;
         float w = size.X, d = size.Y, h = size.Z;
-        void Box(Vector3 c, Vector3 s, Color col, MeshBuilder? into = null) => (into ?? b).Add(Shapes.UnitBox, Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(c) * at, col);
+        void Box(Vector3 c, Vector3 s, Color col) => b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(c) * at, col);
         Box(new(0, h * 0.5f, 0), new(w, h, d), wall);
         // Roof: two slabs leaning on the ridge, running along the depth.
         float rise = w * 0.38f;
@@ -184,16 +190,17 @@ public sealed class Props
             b.AddTriangle(i0, i1, i2);
         }
         // Door and windows on the front (+z); the panes glow at dusk.
-        Box(new(0, 1.05f, d * 0.5f + 0.03f), new(1.0f, 2.1f, 0.08f), new Color(0.28f, 0.18f, 0.12f));
+        b.Pane(at, new(0, 1.05f, d * 0.5f + 0.03f), new(1.0f, 2.1f, 0.08f), new Color(0.28f, 0.18f, 0.12f));
         var pane = look.Window;
+        var panes = glow ?? b;
         for (int i = 0; i < 2; i++)
         {
             float x = (i == 0 ? -1 : 1) * w * 0.3f;
-            Box(new(x, h * 0.55f, d * 0.5f + 0.03f), new(0.9f, 0.9f, 0.06f), pane, glow);
-            Box(new(x, h * 0.55f, -d * 0.5f - 0.03f), new(0.9f, 0.9f, 0.06f), pane, glow);
+            panes.Pane(at, new(x, h * 0.55f, d * 0.5f + 0.03f), new(0.9f, 0.9f, 0.06f), pane);
+            panes.Pane(at, new(x, h * 0.55f, -d * 0.5f - 0.03f), new(0.9f, 0.9f, 0.06f), pane);
         }
-        Box(new(w * 0.5f + 0.03f, h * 0.55f, 0), new(0.06f, 0.9f, 0.9f), pane, glow);
-        Box(new(-w * 0.5f - 0.03f, h * 0.55f, 0), new(0.06f, 0.9f, 0.9f), pane, glow);
+        panes.Pane(at, new(w * 0.5f + 0.03f, h * 0.55f, 0), new(0.06f, 0.9f, 0.9f), pane);
+        panes.Pane(at, new(-w * 0.5f - 0.03f, h * 0.55f, 0), new(0.06f, 0.9f, 0.9f), pane);
         // A chimney.
         Box(new(w * 0.22f, h + rise * 0.62f, -d * 0.2f), new(0.6f, MathF.Min(rise * 0.7f, 2.4f), 0.6f), new Color(0.45f, 0.3f, 0.25f));
     }

@@ -12,6 +12,12 @@ public static class SceneryMesh
     /// <summary>A part this size across (metres, see <see cref="FarShapes.WithoutSmallParts"/>) is a few pixels at <see cref="SmallPartsUpTo"/>.</summary>
     public const float SmallPartSize = 1f;
 
+    /// <summary>Beyond this distance (metres) a metre is under a pixel and a half and the fog has taken a third of every colour: thin parts dissolve out.</summary>
+    public const float DistantFrom = 450f;
+
+    /// <summary>Parts thinner than this (metres, see <see cref="FarShapes.WithoutThinParts"/>) are two or three pixels wide beyond <see cref="DistantFrom"/>.</summary>
+    public const float ThinPartWidth = 2f;
+
     /// <summary>One static object drawing <paramref name="b"/> between the given distances; nothing for an empty builder.</summary>
     public static SceneObject? Emit(Transform parent, string name, MeshBuilder b, Material material, int layer = 0,
         float from = 0f, float upTo = float.PositiveInfinity) =>
@@ -31,17 +37,29 @@ public static class SceneryMesh
 
     /// <summary>
     /// Like <see cref="Emit(Transform, string, MeshBuilder, Material, int, float, float)"/>, and where small parts make up
-    /// much of it, a copy without them takes over in the distance. Lights are left whole: a lit window shows from afar.
+    /// much of it, a copy without them takes over in the distance, and further off one without
+    /// its thin parts as well. Lights are left whole: a lit window shows from afar.
     /// </summary>
     public static SceneObject? EmitWithFarCopy(Transform parent, string name, MeshBuilder b, Material material, int layer = 0)
     {
         if (b.VertexCount == 0) return null;
         var mesh = b.ToMesh(name);
         bool glows = material.Unlit || material.EmissionColor.R + material.EmissionColor.G + material.EmissionColor.B > 0f;
-        var far = glows ? null : FarShapes.WithoutSmallParts(mesh, SmallPartSize);
-        if (far == null) return Emit(parent, name, mesh, material, layer, 0f, float.PositiveInfinity);
-        var near = Emit(parent, name, mesh, material, layer, 0f, SmallPartsUpTo);
-        Emit(parent, name + " far", far, material, layer, SmallPartsUpTo, float.PositiveInfinity);
-        return near;
+        if (glows) return Emit(parent, name, mesh, material, layer, 0f, float.PositiveInfinity);
+        var far = FarShapes.WithoutSmallParts(mesh, SmallPartSize);
+        var distant = FarShapes.WithoutThinParts(far ?? mesh, ThinPartWidth);
+        // Each copy is drawn from where the one before ends.
+        var copies = new List<(Mesh Mesh, string Name, float From)> { (mesh, name, 0f) };
+        if (far != null) copies.Add((far, name + " far", SmallPartsUpTo));
+        if (distant != null) copies.Add((distant, name + " distant", DistantFrom));
+        SceneObject? first = null;
+        for (int i = 0; i < copies.Count; i++)
+        {
+            var (m, n, from) = copies[i];
+            if (m.VertexCount == 0) continue;
+            var o = Emit(parent, n, m, material, layer, from, i + 1 < copies.Count ? copies[i + 1].From : float.PositiveInfinity);
+            first ??= o;
+        }
+        return first;
     }
 }

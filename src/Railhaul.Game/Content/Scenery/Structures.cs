@@ -148,8 +148,7 @@ public sealed class Structures
         }
         for (float z = cz - 12f; z <= cz + 12f; z += 8f)
             b.Add(props.Bench, Props.Place(a.Position + a.Right * (side * 6.4f) + Vector3.UnitY * 0.85f + a.Forward * z, a.Heading + (side > 0 ? 90f : -90f)));
-        for (float z = 0f; z < len - 3.9f; z += 4f)
-            b.Add(props.Fence, Props.Place(a.Position + a.Right * (side * 7.45f) + Vector3.UnitY * 0.85f + a.Forward * z, a.Heading));
+        Props.AddFence(b, Props.Place(a.Position + a.Right * (side * 7.45f) + Vector3.UnitY * 0.85f, a.Heading), (int)MathF.Ceiling((len - 3.9f) / 4f));
         // The station house behind the platform, its front to the track.
         var housePos = a.Position + a.Right * (side * 14.5f) + a.Forward * (cz - 2f) + Vector3.UnitY * (-0.9f);
         var houseFrame = Matrix4x4.CreateRotationY((a.Heading + (side > 0 ? -90f : 90f)) * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(housePos);

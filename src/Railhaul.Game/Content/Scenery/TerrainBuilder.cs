@@ -20,6 +20,9 @@ public sealed class TerrainBuilder
     /// <summary>Fine squares are drawn in full out to this distance (metres); beyond, a copy with fewer cells takes over.</summary>
     public const float FineDetailUpTo = 260f;
     public const int FineFarCells = 6;
+
+    /// <summary>Beyond <see cref="SceneryMesh.DistantFrom"/> a fine square has this many cells a side, as many to the metre as the coarse land.</summary>
+    public const int FineDistantCells = 3;
     public const float CoarseReach = 1400f;
     const float SkirtDepth = 5f;
 
@@ -56,19 +59,25 @@ public sealed class TerrainBuilder
         var jobs = fine.OrderBy(c => c).Select(c => (Cell: c, Fine: true))
             .Concat(coarse.OrderBy(c => c).Select(c => (Cell: c, Fine: false))).ToArray();
         // Working out the heights is most of the work and needs no scene: share it among the cores.
-        var meshes = new (MeshBuilder Detail, MeshBuilder? Far)[jobs.Length];
+        var meshes = new (MeshBuilder Detail, MeshBuilder? Far, MeshBuilder? Distant)[jobs.Length];
         Parallel.For(0, jobs.Length, i =>
             meshes[i] = jobs[i].Fine
-                ? (BuildChunk(jobs[i].Cell, FineSize, FineCells, true), BuildChunk(jobs[i].Cell, FineSize, FineFarCells, true))
-                : (BuildChunk(jobs[i].Cell, CoarseSize, CoarseCells, false), null));
+                ? (BuildChunk(jobs[i].Cell, FineSize, FineCells, true), BuildChunk(jobs[i].Cell, FineSize, FineFarCells, true), BuildChunk(jobs[i].Cell, FineSize, FineDistantCells, true))
+                : (BuildChunk(jobs[i].Cell, CoarseSize, CoarseCells, false), null, null));
         for (int i = 0; i < jobs.Length; i++)
         {
             var (cell, isFine) = jobs[i];
-            var (detail, far) = meshes[i];
+            var (detail, far, distant) = meshes[i];
             string name = isFine ? $"Ground {cell.Item1},{cell.Item2}" : $"Land {cell.Item1},{cell.Item2}";
-            Emit(parent, name, detail, material, upTo: far != null ? FineDetailUpTo : float.PositiveInfinity);
-            if (far != null) Emit(parent, name + " far", far, material, from: FineDetailUpTo);
             ChunkCount++;
+            if (far == null || distant == null)
+            {
+                Emit(parent, name, detail, material);
+                continue;
+            }
+            Emit(parent, name, detail, material, upTo: FineDetailUpTo);
+            Emit(parent, name + " far", far, material, from: FineDetailUpTo, upTo: SceneryMesh.DistantFrom);
+            Emit(parent, name + " distant", distant, material, from: SceneryMesh.DistantFrom);
         }
     }
 

@@ -8,7 +8,8 @@ namespace Railhaul.Game.Content.Scenery;
 /// <summary>
 /// The look of the track: ballast bed, sleepers and rails along a segment, cut into pieces of a
 /// few dozen metres so each can be left out when far or behind. The rail tops lie on the
-/// segment's line. Sleepers go to their own meshes on the near-detail layer.
+/// segment's line. Sleepers go to their own meshes, drawn only near. The draw ranges are those
+/// of the ground and of other near detail, so the renderer merges them with those.
 /// </summary>
 public sealed class TrackBuilder
 {
@@ -20,14 +21,11 @@ public sealed class TrackBuilder
     public const float PieceLength = 60f;
     public const float SleeperSpacing = 0.7f;
 
-    /// <summary>The layer of near detail (culled beyond a couple of hundred metres by the gameplay camera).</summary>
-    public const int DetailLayer = 8;
+    /// <summary>Sleepers dissolve out towards this distance (metres), where they are a pixel wide, with the other small parts.</summary>
+    public const float SleepersUpTo = SceneryMesh.SmallPartsUpTo;
 
-    /// <summary>Sleepers dissolve out towards this distance (metres), where they are a pixel wide.</summary>
-    public const float SleepersUpTo = 120f;
-
-    /// <summary>The track in full out to this distance; beyond, a copy with coarser curves and only the rail heads.</summary>
-    public const float DetailUpTo = 200f;
+    /// <summary>The track in full out to this distance (the fine ground's); beyond, a copy with coarser curves and only the rail heads.</summary>
+    public const float DetailUpTo = TerrainBuilder.FineDetailUpTo;
 
     /// <summary>Curves of the far copy are drawn in steps of this length (metres).</summary>
     const float FarArcStep = 10f;
@@ -66,8 +64,9 @@ public sealed class TrackBuilder
             for (float u = a + SleeperSpacing * 0.5f; u < b; u += SleeperSpacing)
                 Sleeper(sleepers, seg.PoseAt(u));
             Emit(parent, $"{name} {p}", rails, 0, upTo: DetailUpTo);
-            Emit(parent, $"{name} {p} far", far, 0, from: DetailUpTo);
-            Emit(parent, $"{name} sleepers {p}", sleepers, DetailLayer, upTo: SleepersUpTo);
+            // Further off the track is thinner than a pixel, even seen from its side.
+            Emit(parent, $"{name} {p} far", far, 0, from: DetailUpTo, upTo: SceneryMesh.DistantFrom);
+            Emit(parent, $"{name} sleepers {p}", sleepers, 0, upTo: SleepersUpTo);
         }
     }
 

@@ -22,8 +22,8 @@ public sealed class Woods
     /// <summary>Trees are drawn in full out to this distance (metres); beyond, their far shapes take over.</summary>
     public const float DetailUpTo = 80f;
 
-    /// <summary>Bushes and rocks dissolve before the near-detail layer's cut-off.</summary>
-    public const float UndergrowthUpTo = 180f;
+    /// <summary>Bushes and rocks dissolve out with the other small parts.</summary>
+    public const float UndergrowthUpTo = SceneryMesh.SmallPartsUpTo;
 
     public Woods(ThemeKit kit, LandShape land, int seed, float forest, List<(Vector3 Centre, float Radius)> keepOut)
     {
@@ -39,16 +39,18 @@ public sealed class Woods
     {
         var group = new SceneObject("Woods", parent).Transform;
         var cells = squares.OrderBy(c => c).ToArray();
-        var planted = new (MeshBuilder Trees, MeshBuilder Far, MeshBuilder Small, int Count)[cells.Length];
+        var planted = new (MeshBuilder Trees, MeshBuilder Far, MeshBuilder Distant, MeshBuilder Small, int Count)[cells.Length];
         Parallel.For(0, cells.Length, i => planted[i] = Plant(cells[i]));
         int vertices = 0;
         for (int i = 0; i < cells.Length; i++)
         {
-            var (trees, far, small, count) = planted[i];
+            var (trees, far, distant, small, count) = planted[i];
             TreeCount += count;
             vertices += Emit(group, $"Trees {cells[i].X},{cells[i].Z}", trees, 0, upTo: DetailUpTo);
-            vertices += Emit(group, $"Far trees {cells[i].X},{cells[i].Z}", far, 0, from: DetailUpTo);
-            vertices += Emit(group, $"Undergrowth {cells[i].X},{cells[i].Z}", small, TrackBuilder.DetailLayer, upTo: UndergrowthUpTo);
+            // Further off, where a tree is a dozen pixels tall, plainer shapes take over from the far ones.
+            vertices += Emit(group, $"Far trees {cells[i].X},{cells[i].Z}", far, 0, from: DetailUpTo, upTo: SceneryMesh.DistantFrom);
+            vertices += Emit(group, $"Distant trees {cells[i].X},{cells[i].Z}", distant, 0, from: SceneryMesh.DistantFrom);
+            vertices += Emit(group, $"Undergrowth {cells[i].X},{cells[i].Z}", small, 0, upTo: UndergrowthUpTo);
         }
         return vertices;
     }
@@ -59,10 +61,11 @@ public sealed class Woods
         return b.VertexCount;
     }
 
-    (MeshBuilder Trees, MeshBuilder Far, MeshBuilder Small, int Count) Plant((int X, int Z) cell)
+    (MeshBuilder Trees, MeshBuilder Far, MeshBuilder Distant, MeshBuilder Small, int Count) Plant((int X, int Z) cell)
     {
         var trees = new MeshBuilder();
         var far = new MeshBuilder();
+        var distant = new MeshBuilder();
         var small = new MeshBuilder();
         const float spacing = 15f;
         float size = TerrainBuilder.FineSize;
@@ -93,12 +96,13 @@ public sealed class Woods
                     var place = Props.Place(foot, yaw, scale);
                     trees.Add(kit.Props.Tree, place);
                     far.Add(kit.Props.FarTree, place);
+                    distant.Add(kit.Props.DistantTree, place);
                     count++;
                 }
                 else if (roll < want * 1.15f) small.Add(kit.Props.Bush, Props.Place(foot, yaw, dice.Range(0.7f, 1.3f)));
                 else if (d > 25f) small.Add(kit.Props.Rock, Props.Place(foot with { Y = h - 0.3f }, yaw, dice.Range(0.6f, 1.6f)));
             }
-        return (trees, far, small, count);
+        return (trees, far, distant, small, count);
     }
 
     /// <summary>Where the woods are: above 0.5 is forest, below is open land (the ground is darker under forest far off).</summary>

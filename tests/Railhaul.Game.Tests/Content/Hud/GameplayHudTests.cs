@@ -223,6 +223,28 @@ public sealed class GameplayHudTests : GameTest
     }
 
     [Theory]
+    // a train's top speed, its speed now: the dial's scale, and the arc's share of its sweep
+    [InlineData(100f, 100f, 160, 100f / 160f)]
+    [InlineData(160f, 160f, 160, 1f)]
+    [InlineData(185f, 184f, 200, 184f / 200f)]
+    [InlineData(200f, 200f, 200, 1f)]
+    [InlineData(200f, 80f, 200, 80f / 200f)]
+    public void The_speedometer_scale_fits_the_train_so_the_arc_runs_on_to_its_top_speed(float topSpeed, float speed, int scale, float share)
+    {
+        var scene = Start().Drive();
+        var train = TrainMovementScript.Instance!;
+        train._fMaxSpeedOfTrain = topSpeed;
+        train.m_fTrainSpeed = speed;
+        Run(2f);
+        var arc = Named("SpeedArc");
+        Assert.Equal(scale, arc.GetComponent<SpeedGauge>()!.FullScale);
+        Assert.Same(GameArt.SpeedDial(196, scale), Named("Speedometer").GetComponent<Image>()!.Sprite);
+        Assert.Equal(SpeedGauge.FillFor(share), arc.GetComponent<Image>()!.FillAmount, 3);
+        // The read-out in the middle is the speed itself, whatever the scale.
+        Assert.Equal(((int)speed).ToString(System.Globalization.CultureInfo.InvariantCulture), scene.Hud.SpeedText.Value);
+    }
+
+    [Theory]
     [InlineData("LevelComplete")]
     [InlineData("LevelFailed")]
     [InlineData("PausePopUp")]
@@ -343,7 +365,7 @@ public sealed class GameplayHudTests : GameTest
             bool service = choice is ServicePages.AchievementsName or ServicePages.LeaderboardName or HudPreviewScene.AchievementToast or HudPreviewScene.ShareNotice;
             bool crane = choice == HudPreviewScene.Crane, overHud = choice is HudPreviewScene.HudOnly or "ExitCanvas" or "RateCanvas" or "ShareCanvas";
             Assert.Equal(crane, shown.Contains("CraneControls"));
-            if (service) Assert.Contains(choice.EndsWith("Page") ? choice : ServicePages.ToastName, shown);
+            if (service) Assert.Contains(choice.EndsWith("Page") ? choice : NoticeToast.Name, shown);
             Assert.Equal(overHud, shown.Contains(GameplayHud.HudCanvasName));
             foreach (var popup in new[] { "LevelComplete", "LevelFailed", "PausePopUp", "ExitCanvas", "RateCanvas", "ShareCanvas" })
                 Assert.Equal(popup == choice, shown.Contains(popup));
