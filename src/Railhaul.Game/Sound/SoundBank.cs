@@ -66,7 +66,7 @@ public static class SoundBank
     /// start-up so the first scene finds them ready; a clip asked for earlier is waited for.
     /// </summary>
     public static void Prepare() =>
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(All, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering), clip => _ = clip.Value);
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(All, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering), BackgroundWork.Share, clip => _ = clip.Value);
 
     /// <summary>Makes every clip afresh, one after another, without keeping them (to measure the cost of making them).</summary>
     public static int RenderAllUncached()

@@ -45,7 +45,7 @@ public static partial class GameArt
     public static void Prepare(IEnumerable<Action> pictures) =>
         // One picture at a time to each worker: a few take far longer than the rest, and none
         // should wait behind another in a worker's batch while other workers stand idle.
-        Parallel.ForEach(Partitioner.Create(pictures, EnumerablePartitionerOptions.NoBuffering), draw => draw());
+        Parallel.ForEach(Partitioner.Create(pictures, EnumerablePartitionerOptions.NoBuffering), BackgroundWork.Share, draw => draw());
 
     /// <summary>How many pictures have been drawn and kept so far.</summary>
     public static int DrawnCount
