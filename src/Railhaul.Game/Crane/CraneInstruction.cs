@@ -236,7 +236,10 @@ public sealed class CraneInstruction : Behaviour
         if (helpCount == 4 && CraneObject != null)
         {
             float heading = Heading(CraneObject);
-            if (heading > LeftTurnFrom && heading < LeftTurnTo)
+            // The load over the train ends the turn too: where the crane stands on the dock moves
+            // the heading that brings the load over a bed.
+            bool overTrain = LevelEnabler.inTrainBool && PickObject.Instance is { Islifted: true };
+            if (heading > LeftTurnFrom && heading < LeftTurnTo || overTrain)
             {
                 StartCoroutine(EnableHand(true, 1f, Pos5));
                 SetControl(2, false);

@@ -130,9 +130,10 @@ public sealed class TrainMovementScript : Behaviour
 
     /// <summary>
     /// The train stands and nothing drives it on, so its brakes hold it where it is, on a grade
-    /// too: with the throttle closed it stays put; with the brake held it is brought to rest from
-    /// a walking pace (the brake's drag alone would let it creep down a hill); with the throttle
-    /// open it waits until the engine pulls harder than the hill, so it never rolls back first.
+    /// too: with the throttle closed it stays put; with the brake held it is brought to rest once
+    /// the speed reads 0 (the read-out shows 0 up to a jogging pace, and a player who lets go of
+    /// the brake at 0 must find the train standing, not coasting through the station); with the
+    /// throttle open it waits until the engine pulls harder than the hill, so it never rolls back first.
     /// </summary>
     public bool IsHeldStill
     {
@@ -140,8 +141,9 @@ public sealed class TrainMovementScript : Behaviour
         {
             var gm = GamePlayManager.Instance;
             if (GlobalVariables.mGameState != eGAME_STATE.GamePlay || gm == null || rails == null || _WheelRigidBodys.Count == 0) return false;
-            float v = _WheelRigidBodys[0].Velocity.Length();
-            if (gm.mb_IsBreak) return v <= RestSpeed;
+            var velocity = _WheelRigidBodys[0].Velocity;
+            if (gm.mb_IsBreak) return SpeedUnits.FromVelocity(velocity) == 0;
+            float v = velocity.Length();
             return v <= StandstillSpeed && (gm.f_DiffInSpeed <= 0f || rails.Pull <= 0f);
         }
     }

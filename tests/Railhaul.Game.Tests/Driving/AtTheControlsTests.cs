@@ -234,6 +234,29 @@ public sealed class AtTheControlsTests : LevelSceneTest
     /// little, the throttle first has to beat the hill, and then the train climbs away without
     /// ever rolling back.
     /// </summary>
+    /// <summary>
+    /// A player brakes in the station's zone until the dial reads 0 and lets go of the brake with
+    /// the throttle closed: the stop counts, and the train stays where it stood. (The dial reads 0
+    /// up to about 8 km/h; a train let go there used to coast on through the station.)
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_train_braked_to_a_stand_in_the_zone_and_let_go_makes_its_stop(int level)
+    {
+        Start(level);
+        RunUntil(() => GlobalVariables.mGameState == eGAME_STATE.GamePlay && Engine.mb_IsStationTriggered, 300f, "the station's zone");
+        TakeTheControls();
+        hand.Keys.Add(Key.Space);
+        RunUntil(() => Train.m_fTrainSpeed < 1f, 30f, "the dial at 0");
+        // A quarter of a second to see the 0 and let go.
+        Frames(15);
+        hand.Keys.Remove(Key.Space);
+        float stoodAt = At;
+        RunUntil(() => Manager.IsStoppedAtStation, 5f, "the stop");
+        Assert.InRange(At - stoodAt, -0.5f, 0.5f);
+    }
+
     [Fact]
     public void A_train_stood_on_a_climb_holds_until_the_engine_pulls_it_up()
     {
@@ -251,15 +274,16 @@ public sealed class AtTheControlsTests : LevelSceneTest
         Assert.Equal(0f, Manager.f_DiffInSpeed);
 
         float lowest = stood;
+        // Within 5 mm: a rounding to whole centimetres could split a still train across two.
         For(30f, () => lowest = MathF.Min(lowest, At));
-        Assert.Equal(stood, lowest, 2);
-        Assert.Equal(stood, At, 2);
+        Assert.Equal(stood, lowest, 0.005f);
+        Assert.Equal(stood, At, 0.005f);
         Assert.Equal((xp, limit), (Manager.mi_XPPoint, Train.m_iSpeedLimiterValue));
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
 
         Manager._gAccelSlider!.Value = 0.1f;
         For(20f, () => lowest = MathF.Min(lowest, At));
-        Assert.Equal(stood, lowest, 2);
+        Assert.Equal(stood, lowest, 0.005f);
         Assert.True(At > stood + 5f, $"only {At - stood} m up the hill");
 
     }

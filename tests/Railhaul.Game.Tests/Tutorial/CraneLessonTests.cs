@@ -87,6 +87,22 @@ public sealed class CraneLessonTests : LevelSceneTest
     }
 
     [Fact]
+    public void A_load_brought_over_the_train_ends_the_turn_step_wherever_the_turn_stopped()
+    {
+        ToStepOne();
+        Hold(Key.Right, () => Lesson.helpCount == 2);
+        Tap(CraneKeys.LiftKey);
+        Hold(Key.Up, () => Lesson.helpCount == 4);
+        // A player lets go of the turn as soon as the load hangs over the bed: the drop is theirs then.
+        Hold(Key.Left, () => LevelEnabler.inTrainBool);
+        Frames(2);
+        Assert.Equal(5, Lesson.helpCount);
+        Tap(CraneKeys.DropKey);
+        Assert.Equal(CraneInstruction.FinishedStep, Lesson.helpCount);
+        Assert.Equal(1, LevelData.Instance!.NumberOfGoods);
+    }
+
+    [Fact]
     public void A_hook_turned_past_the_load_gets_every_arrow_back_until_a_load_is_under_it()
     {
         ToStepOne();
