@@ -67,7 +67,7 @@ public static class DesktopWindow
         var input = new RaylibInputSource();
         EngineInput.AddSource(input);
         var pacer = new FramePacer(options.TargetFps);
-        using var graphics = new Graphics(FramePacer.BudgetMs(options.TargetFps));
+        using var graphics = new Graphics(FramePacer.IntervalMs(options.TargetFps));
 
         int frame = 0;
         int exit = 0;
@@ -116,9 +116,10 @@ public static class DesktopWindow
             input.NextPicture();
             long shown = Stopwatch.GetTimestamp();
             // With vsync the hand-over waits for the screen: the work is timed up to it.
-            graphics.FrameDone(Stopwatch.GetElapsedTime(frameStart, display.VSyncOn ? t2 : shown).TotalMilliseconds);
+            double workMs = Stopwatch.GetElapsedTime(frameStart, display.VSyncOn ? t2 : shown).TotalMilliseconds;
             pacer.WaitFrom(frameStart);
             long frameEnd = Stopwatch.GetTimestamp();
+            graphics.FrameDone(workMs, Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
             if (figures != null && !closing)
             {
                 figures.Presented(ProcessClock.SinceStartMs);

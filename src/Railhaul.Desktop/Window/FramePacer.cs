@@ -10,8 +10,8 @@ internal sealed class FramePacer(int targetFps)
 
     readonly double intervalMs = targetFps > 0 ? 1000.0 / targetFps : 0;
 
-    /// <summary>What a frame's work may take to keep the rate (60 a second when uncapped), with a little to spare.</summary>
-    public static double BudgetMs(int targetFps) => 1000.0 / (targetFps > 0 ? targetFps : 60) * 0.92;
+    /// <summary>The time between frames at the rate to hold (60 a second when uncapped).</summary>
+    public static double IntervalMs(int targetFps) => 1000.0 / (targetFps > 0 ? targetFps : 60);
 
     public void WaitFrom(long frameStart)
     {

@@ -22,12 +22,12 @@ internal sealed class Graphics : IDisposable
     public bool ShowStats { get; set; }
     public FrameStats Stats => stats;
 
-    /// <param name="frameBudgetMs">What a frame may take when the render scale is chosen automatically.</param>
-    public Graphics(double frameBudgetMs)
+    /// <param name="frameIntervalMs">The time between frames at the frame rate the automatic render scale is to hold.</param>
+    public Graphics(double frameIntervalMs)
     {
         scene = new SceneRenderer(cache, stats);
         ui = new UiRenderer(cache, stats);
-        automatic = new DynamicResolution(frameBudgetMs, GraphicsSettings.MinScale, GraphicsSettings.MaxScale);
+        automatic = new DynamicResolution(frameIntervalMs, GraphicsSettings.MinScale, GraphicsSettings.MaxScale);
     }
 
     /// <summary>The share of the window the next scene is drawn at.</summary>
@@ -54,8 +54,8 @@ internal sealed class Graphics : IDisposable
         if (ShowStats) overlay.Draw(stats, simulation, width, height);
     }
 
-    /// <summary>The last frame's work (drawing and showing it, not the wait after) took this long.</summary>
-    public void FrameDone(double workMs) => automatic.Next(workMs);
+    /// <summary>The last frame's own work (up to showing it) and its whole time (waits included).</summary>
+    public void FrameDone(double workMs, double frameMs) => automatic.Next(workMs, frameMs);
 
     public void Dispose()
     {

@@ -139,15 +139,23 @@ public static class FarShapes
 
     /// <summary>
     /// The mesh without its thin parts (pieces that share no corner with the rest whose second
-    /// longest side is under <paramref name="minWidth"/> metres: posts, rails, low walls), for
-    /// seeing from where they would be less than a pixel or two across; null when that leaves
-    /// out too little to be worth a copy, an empty mesh when nothing is left.
+    /// longest side is under <paramref name="minWidth"/> metres: posts, rails, low walls) and
+    /// without its undersides, for seeing from where they would be less than a pixel or two
+    /// across; null when that leaves out too little to be worth a copy, an empty mesh when
+    /// nothing is left.
     /// </summary>
     public static Mesh? WithoutThinParts(Mesh mesh, float minWidth, float worthFrom = 0.1f) =>
-        Keeping(mesh, (_, second) => second >= minWidth, worthFrom);
+        Keeping(mesh, (_, second) => second >= minWidth, worthFrom, dropUndersides: true);
 
-    /// <summary>The mesh with only the parts whose two longest sides <paramref name="keep"/> takes.</summary>
-    static Mesh? Keeping(Mesh mesh, Func<float, float, bool> keep, float worthFrom)
+    /// <summary>A face whose normal points down further than this (its y) is an underside.</summary>
+    const float Underside = -0.9f;
+
+    /// <summary>
+    /// The mesh with only the parts whose two longest sides <paramref name="keep"/> takes; with
+    /// <paramref name="dropUndersides"/>, also without the faces that look down (the bottoms of
+    /// boxes), which from far off are seen edge on if at all.
+    /// </summary>
+    static Mesh? Keeping(Mesh mesh, Func<float, float, bool> keep, float worthFrom, bool dropUndersides = false)
     {
         var v = mesh.Vertices;
         var parts = new PartFinder(v.Length);
@@ -180,7 +188,7 @@ public static class FarShapes
             sides.Sort();
             if (keep(sides[2], sides[1])) kept.Add(p);
         }
-        if (kept.Count == min.Count) return null;
+        if (kept.Count == min.Count && !dropUndersides) return null;
 
         var remap = new int[v.Length];
         Array.Fill(remap, -1);
@@ -193,6 +201,7 @@ public static class FarShapes
             for (int k = 0; k + 2 < t.Length; k += 3)
             {
                 if (!kept.Contains(parts.Root(t[k]))) continue;
+                if (dropUndersides && Vector3.Normalize(Vector3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]])).Y < Underside) continue;
                 for (int j = 0; j < 3; j++)
                 {
                     int i = t[k + j];

@@ -12,10 +12,10 @@ public static class SceneryMesh
     /// <summary>A part this size across (metres, see <see cref="FarShapes.WithoutSmallParts"/>) is a few pixels at <see cref="SmallPartsUpTo"/>.</summary>
     public const float SmallPartSize = 1f;
 
-    /// <summary>Beyond this distance (metres) a metre is under a pixel and the fog has taken half of every colour: thin parts dissolve out.</summary>
-    public const float DistantFrom = 600f;
+    /// <summary>Beyond this distance (metres) a metre is under a pixel and a half and the fog has taken a third of every colour: thin parts dissolve out.</summary>
+    public const float DistantFrom = 450f;
 
-    /// <summary>Parts thinner than this (metres, see <see cref="FarShapes.WithoutThinParts"/>) are a pixel or two wide beyond <see cref="DistantFrom"/>.</summary>
+    /// <summary>Parts thinner than this (metres, see <see cref="FarShapes.WithoutThinParts"/>) are two or three pixels wide beyond <see cref="DistantFrom"/>.</summary>
     public const float ThinPartWidth = 2f;
 
     /// <summary>One static object drawing <paramref name="b"/> between the given distances; nothing for an empty builder.</summary>

@@ -15,6 +15,28 @@ public static class Shapes
     public static void Box(this MeshBuilder b, Matrix4x4 frame, Vector3 centre, Vector3 size, Color colour) =>
         b.Add(UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame, colour);
 
+    /// <summary>
+    /// A window, a door or a sign set on a wall: a box of <paramref name="size"/> at
+    /// <paramref name="centre"/> in the space of <paramref name="frame"/>, drawn as its outer face
+    /// alone. Its thinnest side tells which way it faces, away from the frame's origin (the
+    /// middle of what it is set on); its edges, a few centimetres, would cost five faces more.
+    /// </summary>
+    public static void Pane(this MeshBuilder b, Matrix4x4 frame, Vector3 centre, Vector3 size, Color colour)
+    {
+        int thin = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
+        var normal = thin == 0 ? Vector3.UnitX : thin == 1 ? Vector3.UnitY : Vector3.UnitZ;
+        if (Vector3.Dot(centre, normal) < 0f) normal = -normal;
+        var u = thin == 0 ? Vector3.UnitZ : Vector3.UnitX;
+        var v = thin == 1 ? Vector3.UnitZ : Vector3.UnitY;
+        float thickness = thin == 0 ? size.X : thin == 1 ? size.Y : size.Z;
+        var face = centre + normal * (thickness * 0.5f);
+        var du = u * (Vector3.Dot(size, u) * 0.5f);
+        var dv = v * (Vector3.Dot(size, v) * 0.5f);
+        var n = Vector3.TransformNormal(normal, frame);
+        b.AddQuad(Vector3.Transform(face - du - dv, frame), Vector3.Transform(face + du - dv, frame),
+            Vector3.Transform(face + du + dv, frame), Vector3.Transform(face - du + dv, frame), n, colour);
+    }
+
     /// <summary>An upright cylinder from <paramref name="foot"/> up by <paramref name="height"/> in the space of <paramref name="frame"/>.</summary>
     public static void Post(this MeshBuilder b, Matrix4x4 frame, Vector3 foot, float radius, float height, Color colour) =>
         b.Add(UnitCylinder, Matrix4x4.CreateScale(radius * 2f, height, radius * 2f) * Matrix4x4.CreateTranslation(foot + Vector3.UnitY * height * 0.5f) * frame, colour);

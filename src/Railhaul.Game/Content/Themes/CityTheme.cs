@@ -110,8 +110,8 @@ public sealed class CityTheme : IThemeStyle
         for (float y = 4.2f; y < h - 1.2f; y += 3.1f)
             for (float x = -w * 0.5f + 1.1f; x < w * 0.5f - 0.8f; x += 1.9f)
             {
-                Box(new(x, y, d * 0.5f + 0.04f), new(0.9f, 1.5f, 0.08f), Look.Window);
-                Box(new(x, y, -d * 0.5f - 0.04f), new(0.9f, 1.5f, 0.08f), Look.Window);
+                b.Pane(at, new(x, y, d * 0.5f + 0.04f), new(0.9f, 1.5f, 0.08f), Look.Window);
+                b.Pane(at, new(x, y, -d * 0.5f - 0.04f), new(0.9f, 1.5f, 0.08f), Look.Window);
             }
         return true;
     }

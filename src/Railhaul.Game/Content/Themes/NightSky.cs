@@ -13,6 +13,9 @@ public sealed class NightSky : FollowView
 {
     public const float DomeRadius = 600f;
 
+    /// <summary>The stars go in this many slices of the sky's round, each a mesh of its own.</summary>
+    const int StarSlices = 8;
+
     /// <summary>Sizes below are given for a dome of 250 m and scaled to the real one.</summary>
     const float Scale = DomeRadius / 250f;
 
@@ -22,7 +25,9 @@ public sealed class NightSky : FollowView
         var o = new SceneObject("Night sky", parent);
         o.AddComponent<NightSky>();
 
-        var b = new MeshBuilder();
+        // The stars in slices round the sky, so those behind the camera are left out.
+        var slices = new MeshBuilder[StarSlices];
+        for (int i = 0; i < slices.Length; i++) slices[i] = new MeshBuilder();
         var dice = new Dice(9041);
         for (int i = 0; i < stars; i++)
         {
@@ -34,9 +39,11 @@ public sealed class NightSky : FollowView
             float size = dice.Range(0.45f, 0.8f) * (dice.Chance(0.08f) ? 1.7f : 1f);
             float warm = dice.Range(0f, 1f);
             var colour = Color.Lerp(new Color(0.8f, 0.86f, 1f), new Color(1f, 0.93f, 0.8f), warm) * dice.Range(0.7f, 1f);
-            Disc(b, dir * DomeRadius, -dir, size * Scale, 4, colour);
+            Disc(slices[(int)(az / MathF.Tau * StarSlices) % StarSlices], dir * DomeRadius, -dir, size * Scale, 4, colour);
         }
-        Part(o, "Stars", b, new Material("Stars") { Unlit = true, DoubleSided = true });
+        var starLight = new Material("Stars") { Unlit = true, DoubleSided = true };
+        for (int i = 0; i < slices.Length; i++)
+            if (slices[i].VertexCount > 0) Part(o, $"Stars {i + 1}", slices[i], starLight);
 
         var moonDir = Direction(moonHeading, moonElevation);
         var moon = new MeshBuilder();
