@@ -83,13 +83,25 @@ public static class Bootstrap
             : throw new InvalidOperationException($"level {level} belongs to no theme scene");
     }
 
+    static bool preparing;
+
+    /// <summary>
+    /// Starts making the sounds and the pictures of the HUD, the popups and the signs on worker
+    /// threads, once a run. A host calls this as early as it can (before its window opens) so the
+    /// first scene finds them made; a scene that needs one sooner waits for it.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (preparing) return;
+        preparing = true;
+        Task.Run(SoundBank.Prepare);
+        Task.Run(HudPictures.Prepare);
+    }
+
     /// <summary>Registers the scenes, chooses the level as level selection would, and loads the first scene.</summary>
     public static void Start(GameOptions options)
     {
-        // The sounds are made while the first scenes load; a scene that needs one sooner waits for it.
-        Task.Run(SoundBank.Prepare);
-        // Likewise the pictures of the HUD, the popups and the signs.
-        Task.Run(HudPictures.Prepare);
+        PrepareInBackground();
         LevelCatalog.UseDirectory(options.LevelDirectory);
         RegisterScenes();
         RegisterReport();

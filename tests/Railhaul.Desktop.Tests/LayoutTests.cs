@@ -127,6 +127,43 @@ public class TextureUploadTests
         GpuCache.BleedIntoClear(empty, copy, 2, 2);
         Assert.Equal(empty, copy);
     }
+
+    [Theory]
+    [InlineData(1, 1, new[] { 1 })]
+    [InlineData(4, 4, new[] { 4, 2, 1 })]
+    [InlineData(5, 3, new[] { 5, 2, 1 })]                          // odd sides round down
+    [InlineData(512, 96, new[] { 512, 256, 128, 64, 32, 16, 8, 4, 2, 1 })] // the short side stays at one pixel
+    public void Mip_levels_halve_down_to_a_single_pixel(int width, int height, int[] widths)
+    {
+        int levels = GpuCache.MipLevels(width, height);
+        Assert.Equal(widths.Length, levels);
+        nuint bytes = 0;
+        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            Assert.Equal(widths[i], w);
+            bytes += (nuint)(w * h * 4);
+        }
+        Assert.Equal(bytes, GpuCache.MipChainSize(width, height, levels));
+    }
+
+    [Fact]
+    public unsafe void Each_mip_pixel_is_the_average_of_the_pixels_above_it()
+    {
+        // 3×2: a red, a blue and a white column over a clear row; the white column is left out.
+        byte[] top = [255, 0, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255];
+        byte[] chain = new byte[(int)GpuCache.MipChainSize(3, 2, 2)];
+        top.CopyTo(chain, 0);
+        fixed (byte* c = chain) GpuCache.FillMipChain(c, 3, 2, 2);
+        Assert.Equal(new byte[] { 64, 0, 64, 128 }, chain[24..28]);
+
+        // A 1×2 column and a 2×1 row: the one-pixel side is read once, the other averaged.
+        byte[] column = [200, 100, 0, 255, 100, 50, 0, 255, 0, 0, 0, 0];
+        fixed (byte* c = column) GpuCache.FillMipChain(c, 1, 2, 2);
+        Assert.Equal(new byte[] { 150, 75, 0, 255 }, column[8..12]);
+        byte[] row = [10, 20, 30, 40, 30, 40, 50, 60, 0, 0, 0, 0];
+        fixed (byte* c = row) GpuCache.FillMipChain(c, 2, 1, 2);
+        Assert.Equal(new byte[] { 20, 30, 40, 50 }, row[8..12]);
+    }
 }
 
 public class SceneryCuttingTests

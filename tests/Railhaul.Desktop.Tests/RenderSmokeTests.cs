@@ -52,6 +52,11 @@ public sealed class RenderSmokeTests : IDisposable
             var p = RenderCheckScene.PanelRect;
             AssertColour(image, (int)(p.X + p.Width / 2), ScreenRow(p.Y + p.Height / 2), RenderCheckScene.PanelColor, "canvas panel");
 
+            // A sunlit face of the crate pile, drawn instanced: crate brown, not the grass behind.
+            // (The overlay camera is planned after the main one; it must not take the crates away.)
+            var crate = Raylib.GetImageColor(image, 500, 440);
+            Assert.True(crate.R > crate.G + 25 && crate.G > crate.B + 25, $"crate pixel {crate.R},{crate.G},{crate.B} is not crate brown");
+
             // Sky at the top of the view: blue above the fogged horizon.
             var sky = Raylib.GetImageColor(image, 1000, 200);
             Assert.True(sky.B > sky.R + 20, $"sky pixel {sky.R},{sky.G},{sky.B} is not sky blue");

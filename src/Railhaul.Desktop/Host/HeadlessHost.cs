@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IGameHost
 {
     public int Run(HostOptions options)
     {
+        Game.Bootstrap.PrepareInBackground();
         AudioSystem.Backend = new NullAudioBackend(record: false);
         using var run = GameRun.Start(options);
         Func<bool> stop = () => run.ShouldStop;

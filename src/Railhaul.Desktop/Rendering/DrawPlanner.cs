@@ -136,6 +136,31 @@ internal sealed class DrawPlanner : IDisposable
         public bool Sky;
         public readonly List<Draw> Opaque = new();
         public readonly List<Draw> SeeThrough = new();
+
+        // Every camera is planned before any is drawn, and the next camera refills the shared
+        // batches: an instanced draw keeps its own copy of the places it was planned with.
+        readonly List<Batch> kept = new();
+        int keptCount;
+
+        internal void BeginPlan()
+        {
+            Opaque.Clear();
+            SeeThrough.Clear();
+            keptCount = 0;
+        }
+
+        internal Batch Keep(Batch b)
+        {
+            if (keptCount == kept.Count) kept.Add(new Batch());
+            var copy = kept[keptCount++];
+            copy.Mesh = b.Mesh;
+            copy.Material = b.Material;
+            copy.Vertices = b.Vertices;
+            copy.Needs = b.Needs;
+            copy.Count = 0;
+            for (int i = 0; i < b.Count; i++) copy.Add(b.Matrices[i]);
+            return copy;
+        }
     }
 
     /// <summary>Plans a frame of the given size; <paramref name="shadows"/>: the sun's shadows are to be drawn.</summary>
@@ -159,8 +184,7 @@ internal sealed class DrawPlanner : IDisposable
             pass.Camera = cam;
             pass.View = CameraView.For(cam, width, height);
             pass.Lighting.Gather(pass.View.Position);
-            pass.Opaque.Clear();
-            pass.SeeThrough.Clear();
+            pass.BeginPlan();
             bool clears = cam.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
             bool withShadows = false;
             if (clears && !shadowed && shadows && GraphicsSettings.Quality.Shadows && !cam.Orthographic)
@@ -315,7 +339,7 @@ internal sealed class DrawPlanner : IDisposable
         {
             if (b.Count >= InstanceThreshold)
             {
-                pass.Opaque.Add(new Draw { Mesh = b.Mesh, Material = b.Material, Instances = b, Needs = b.Needs, UpTo = float.PositiveInfinity });
+                pass.Opaque.Add(new Draw { Mesh = b.Mesh, Material = b.Material, Instances = pass.Keep(b), Needs = b.Needs, UpTo = float.PositiveInfinity });
                 Count(1, b.Count, b.Vertices);
             }
             else

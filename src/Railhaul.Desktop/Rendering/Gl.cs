@@ -13,7 +13,10 @@ internal static unsafe class Gl
     static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Find("glFlush");
     static readonly delegate* unmanaged<uint, int, int, void> texParameteri = (delegate* unmanaged<uint, int, int, void>)Find("glTexParameteri");
 
-    const uint Texture2D = 0x0DE1;
+    static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage2D =
+        (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Find("glTexSubImage2D");
+
+    const uint Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401;
 
     /// <summary>
     /// Hands what has been drawn so far on to the GL driver to carry out, without waiting. A
@@ -36,6 +39,18 @@ internal static unsafe class Gl
         if (texParameteri == null) return;
         Rlgl.EnableTexture(texture);
         texParameteri(Texture2D, name, value);
+        Rlgl.DisableTexture();
+    }
+
+    /// <summary>Can <see cref="UpdateLevel"/> replace a mip level's pixels?</summary>
+    public static bool CanUpdateLevels => texSubImage2D != null;
+
+    /// <summary>Replaces the RGBA pixels of mip level <paramref name="level"/> of a 2D texture.</summary>
+    public static void UpdateLevel(uint texture, int level, int width, int height, void* pixels)
+    {
+        if (texSubImage2D == null) return;
+        Rlgl.EnableTexture(texture);
+        texSubImage2D(Texture2D, level, 0, 0, width, height, Rgba, UnsignedByte, pixels);
         Rlgl.DisableTexture();
     }
 

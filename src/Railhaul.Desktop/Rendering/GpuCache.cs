@@ -54,14 +54,28 @@ internal sealed class GpuCache : IDisposable
 
         // Staged in native memory: uploads come in bursts (a whole HUD at once) and would
         // otherwise land on the managed heap as megabytes of garbage.
-        int size = texture.Pixels.Length;
-        byte* pixels = (byte*)NativeMemory.Alloc((nuint)size);
+        bool smooth = texture.Filter == Railhaul.Engine.Rendering.TextureFilter.Bilinear;
+        // Mipmaps against shimmer in the distance, made here: a software GL makes them slowly (its
+        // first alone takes a tenth of a second to set up), and ours are a plain average anyway.
+        int levels = smooth ? MipLevels(texture.Width, texture.Height) : 1;
+        nuint size = MipChainSize(texture.Width, texture.Height, levels);
+        byte* pixels = (byte*)NativeMemory.Alloc(size);
         try
         {
-            BleedIntoClear(texture.Pixels, new Span<byte>(pixels, size), texture.Width, texture.Height);
-            if (gpu.Texture.Id != 0 && gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height)
+            BleedIntoClear(texture.Pixels, new Span<byte>(pixels, texture.Pixels.Length), texture.Width, texture.Height);
+            FillMipChain(pixels, texture.Width, texture.Height, levels);
+            if (gpu.Texture.Id != 0 && gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height &&
+                gpu.Texture.Mipmaps == levels && (levels == 1 || Gl.CanUpdateLevels))
             {
                 Raylib.UpdateTexture(gpu.Texture, pixels);
+                byte* level = pixels;
+                for (int i = 1, w = texture.Width, h = texture.Height; i < levels; i++)
+                {
+                    level += w * h * 4;
+                    w = Math.Max(1, w / 2);
+                    h = Math.Max(1, h / 2);
+                    Gl.UpdateLevel(gpu.Texture.Id, i, w, h, level);
+                }
             }
             else
             {
@@ -71,7 +85,7 @@ internal sealed class GpuCache : IDisposable
                     Data = pixels,
                     Width = texture.Width,
                     Height = texture.Height,
-                    Mipmaps = 1,
+                    Mipmaps = levels,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 gpu.Texture = Raylib.LoadTextureFromImage(image);
@@ -81,12 +95,10 @@ internal sealed class GpuCache : IDisposable
         {
             NativeMemory.Free(pixels);
         }
-        bool smooth = texture.Filter == Railhaul.Engine.Rendering.TextureFilter.Bilinear;
         if (smooth)
         {
-            // Mipmaps against shimmer in the distance; one mip level per pixel (not a blend of
-            // two) costs half as much on a software renderer and looks the same on our pictures.
-            Raylib.GenTextureMipmaps(ref gpu.Texture);
+            // One mip level per pixel (not a blend of two) costs half as much on a software
+            // renderer and looks the same on our pictures.
             Rlgl.TextureParameters(gpu.Texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
             Rlgl.TextureParameters(gpu.Texture.Id, GlTextureMagFilter, GlLinear);
         }
@@ -94,6 +106,56 @@ internal sealed class GpuCache : IDisposable
         Raylib.SetTextureWrap(gpu.Texture, texture.Wrap == Railhaul.Engine.Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         gpu.Version = texture.Version;
         return gpu.Texture;
+    }
+
+    /// <summary>Mip levels down to one pixel: each half the size of the one before (rounded down, at least 1).</summary>
+    internal static int MipLevels(int width, int height)
+    {
+        int levels = 1;
+        for (int longest = Math.Max(width, height); longest > 1; longest /= 2) levels++;
+        return levels;
+    }
+
+    /// <summary>Bytes of RGBA pixels for the levels, one after another, as the GL upload takes them.</summary>
+    internal static nuint MipChainSize(int width, int height, int levels)
+    {
+        nuint size = 0;
+        for (int i = 0; i < levels; i++)
+        {
+            size += (nuint)(width * height * 4);
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+        return size;
+    }
+
+    /// <summary>
+    /// Fills the levels after the first in <paramref name="chain"/>, each pixel the average of the
+    /// two by two pixels above it (an odd last row or column is left out, as a 1-pixel side is kept).
+    /// </summary>
+    internal static unsafe void FillMipChain(byte* chain, int width, int height, int levels)
+    {
+        byte* src = chain;
+        for (int i = 1; i < levels; i++)
+        {
+            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+            byte* dst = src + width * height * 4;
+            int dx = width > 1 ? 4 : 0, dy = height > 1 ? width * 4 : 0;
+            for (int y = 0; y < h; y++)
+            {
+                byte* row = src + (y * 2 * (height > 1 ? 1 : 0)) * width * 4;
+                byte* to = dst + y * w * 4;
+                for (int x = 0; x < w; x++)
+                {
+                    byte* a = row + x * 2 * dx;
+                    for (int c = 0; c < 4; c++)
+                        to[x * 4 + c] = (byte)((a[c] + a[c + dx] + a[c + dy] + a[c + dx + dy] + 2) >> 2);
+                }
+            }
+            src = dst;
+            width = w;
+            height = h;
+        }
     }
 
     /// <summary>

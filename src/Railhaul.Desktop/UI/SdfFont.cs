@@ -22,7 +22,7 @@ internal sealed unsafe class SdfFont : IDisposable
         public float Width, Height;  // pixels at the base size
     }
 
-    readonly Dictionary<int, int> index = new();
+    readonly Dictionary<int, int> index;
     readonly Glyph[] glyphs;
     readonly int fallback;
     public Raylib_cs.Texture2D Atlas { get; }
@@ -39,41 +39,72 @@ internal sealed unsafe class SdfFont : IDisposable
         return list.Distinct().ToArray();
     }
 
-    public SdfFont(string path)
+    /// <summary>
+    /// A font's glyphs drawn into an atlas picture in memory: the slow part of loading a font, which
+    /// needs no window, so it can be done on a worker while the window opens.
+    /// </summary>
+    sealed class Drawn
     {
-        byte[] data = File.ReadAllBytes(path);
-        int[] cps = Codepoints();
-        GlyphInfo* info;
-        fixed (byte* d = data)
-        fixed (int* c = cps)
-            info = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Sdf);
-        if (info == null) throw new InvalidDataException($"'{path}' is not a font this game can read.");
+        public required Image Atlas;
+        public required Glyph[] Glyphs;
+        public required Dictionary<int, int> Index;
 
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(info, &recs, cps.Length, BaseSize, 0, 1);
-        Atlas = Raylib.LoadTextureFromImage(atlas);
-        Raylib.SetTextureFilter(Atlas, TextureFilter.Bilinear);
-        float w = atlas.Width, h = atlas.Height;
-        Raylib.UnloadImage(atlas);
-
-        glyphs = new Glyph[cps.Length];
-        for (int i = 0; i < cps.Length; i++)
+        public static Drawn From(string path)
         {
-            var r = recs[i];
-            glyphs[i] = new Glyph
-            {
-                OffsetX = info[i].OffsetX,
-                OffsetY = info[i].OffsetY,
-                Advance = info[i].AdvanceX,
-                U0 = r.X / w, V0 = r.Y / h, U1 = (r.X + r.Width) / w, V1 = (r.Y + r.Height) / h,
-                Width = r.Width, Height = r.Height,
-            };
-            index[info[i].Value] = i;
+            // Tall glyphs make raylib warn while the atlas is packed: known noise.
+            Drawn? drawn = null;
+            Window.RaylibLog.Quietly(() => drawn = Make(path));
+            return drawn!;
         }
+
+        static Drawn Make(string path)
+        {
+            byte[] data = File.ReadAllBytes(path);
+            int[] cps = Codepoints();
+            GlyphInfo* info;
+            fixed (byte* d = data)
+            fixed (int* c = cps)
+                info = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Sdf);
+            if (info == null) throw new InvalidDataException($"'{path}' is not a font this game can read.");
+            Rectangle* recs = null;
+            try
+            {
+                var atlas = Raylib.GenImageFontAtlas(info, &recs, cps.Length, BaseSize, 0, 1);
+                float w = atlas.Width, h = atlas.Height;
+                var glyphs = new Glyph[cps.Length];
+                var index = new Dictionary<int, int>(cps.Length);
+                for (int i = 0; i < cps.Length; i++)
+                {
+                    var r = recs[i];
+                    glyphs[i] = new Glyph
+                    {
+                        OffsetX = info[i].OffsetX,
+                        OffsetY = info[i].OffsetY,
+                        Advance = info[i].AdvanceX,
+                        U0 = r.X / w, V0 = r.Y / h, U1 = (r.X + r.Width) / w, V1 = (r.Y + r.Height) / h,
+                        Width = r.Width, Height = r.Height,
+                    };
+                    index[info[i].Value] = i;
+                }
+                return new Drawn { Atlas = atlas, Glyphs = glyphs, Index = index };
+            }
+            finally
+            {
+                Raylib.UnloadFontData(info, cps.Length);
+                if (recs != null) Raylib.MemFree(recs);
+            }
+        }
+    }
+
+    SdfFont(Drawn drawn)
+    {
+        Atlas = Raylib.LoadTextureFromImage(drawn.Atlas);
+        Raylib.SetTextureFilter(Atlas, TextureFilter.Bilinear);
+        Raylib.UnloadImage(drawn.Atlas);
+        glyphs = drawn.Glyphs;
+        index = drawn.Index;
         fallback = index.TryGetValue('?', out int q) ? q : 0;
         MeasureRun = Measure;
-        Raylib.UnloadFontData(info, cps.Length);
-        Raylib.MemFree(recs);
     }
 
     public ref readonly Glyph For(int codepoint) =>
@@ -87,11 +118,31 @@ internal sealed unsafe class SdfFont : IDisposable
         return x;
     }
 
-    /// <summary>The game's fonts from the folder beside the program; null (with a log line) when missing.</summary>
+    /// <summary>The game's two fonts.</summary>
+    public const string Regular = "DejaVuSans.ttf", Bold = "DejaVuSans-Bold.ttf";
+
+    static readonly Dictionary<string, Task<Drawn>> drawing = new();
+
+    /// <summary>Starts drawing the game's fonts on workers, for <see cref="Load"/> to take up once the window is open.</summary>
+    public static void DrawAhead()
+    {
+        foreach (var name in new[] { Regular, Bold })
+            if (!drawing.ContainsKey(name)) drawing[name] = Task.Run(() => Drawn.From(PathOf(name)));
+    }
+
+    static string PathOf(string fileName) => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", fileName);
+
+    /// <summary>
+    /// One of the game's fonts from the folder beside the program, taken from <see cref="DrawAhead"/>
+    /// if it was started; null (with a log line) when missing. Needs the window open.
+    /// </summary>
     public static SdfFont? Load(string fileName)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", fileName);
-        try { return new SdfFont(path); }
+        try
+        {
+            var drawn = drawing.Remove(fileName, out var ahead) ? ahead.GetAwaiter().GetResult() : Drawn.From(PathOf(fileName));
+            return new SdfFont(drawn);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"Font '{fileName}' could not be loaded ({e.Message}); texts will not show.");

@@ -59,14 +59,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         this.stats = stats;
         shader = Raylib.LoadShaderFromMemory(null, Fragment);
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        SdfFont? r = null, b = null;
-        Window.RaylibLog.Quietly(() =>
-        {
-            r = SdfFont.Load("DejaVuSans.ttf");
-            b = SdfFont.Load("DejaVuSans-Bold.ttf");
-        });
-        regular = r;
-        bold = b ?? r;
+        regular = SdfFont.Load(SdfFont.Regular);
+        bold = SdfFont.Load(SdfFont.Bold) ?? regular;
     }
 
     public void Draw(int width, int height)

@@ -14,23 +14,40 @@ internal static unsafe partial class RaylibLog
     [LibraryImport("libc", EntryPoint = "vsnprintf")]
     private static partial int VsnPrintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
+    static bool routed;
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (OperatingSystem.IsLinux()) Raylib.SetTraceLogCallback(&OnMessage);
+        if (!OperatingSystem.IsLinux()) return;
+        Raylib.SetTraceLogCallback(&OnMessage);
+        routed = true;
     }
 
-    /// <summary>Runs <paramref name="action"/> with raylib's warnings silenced (known noise, such as tall glyphs while making fonts).</summary>
+    // Raylib calls back on the thread that made the call, so silencing one thread leaves the others' warnings be.
+    [ThreadStatic] static bool quiet;
+
+    /// <summary>Runs <paramref name="action"/> with raylib's warnings on this thread silenced (known noise, such as tall glyphs while making fonts).</summary>
     public static void Quietly(Action action)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (!routed)
+        {
+            // Raylib prints by itself here: only its own level can quieten it.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try { action(); }
+            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+            return;
+        }
+        bool was = quiet;
+        quiet = true;
         try { action(); }
-        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        finally { quiet = was; }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnMessage(int level, sbyte* format, sbyte* args)
     {
+        if (quiet && level < (int)TraceLogLevel.Error) return;
         try
         {
             const int size = 1024;

@@ -21,6 +21,8 @@ public sealed class WindowHost : IGameHost
             return 1;
         }
         RaylibLog.Install();
+        // The fonts need no window to be drawn: they are made on the side while it opens.
+        UI.SdfFont.DrawAhead();
         var window = options.Window;
         window.Frames = options.Frames;
         window.QuitRequested = () => Application.QuitRequested;
@@ -34,6 +36,8 @@ public sealed class WindowHost : IGameHost
             return DesktopWindow.Run(window);
         }
 
+        // The sounds and pictures are made on the side while the window opens.
+        Game.Bootstrap.PrepareInBackground();
         using var audio = RaylibAudio.Open();
         AudioSystem.Backend = audio.Backend;
         var afterFrame = window.AfterFrame;

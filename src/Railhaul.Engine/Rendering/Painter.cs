@@ -60,11 +60,14 @@ public sealed partial class Painter
         var half = new Vector2(w / 2, h / 2);
         float r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
         float t = thickness;
+        // A pixel this far inside every side lies inside the band's inner edge by more than the soft
+        // edge (the corners' curves included), so a large frame's inside need not be visited at all.
+        float clear = MathF.Max(r, t + 0.5f) + 0.05f;
         Fill(x, y, x + w, y + h, p =>
         {
             float d = RoundedBoxDistance(p - c, half, r);
             return MathF.Max(d, -d - t);
-        }, paint);
+        }, paint, hole: (x + clear, y + clear, x + w - clear, y + h - clear));
     }
 
     public void FillCircle(float cx, float cy, float radius, Paint paint)
@@ -177,18 +180,32 @@ public sealed partial class Painter
 
     // ---------------------------------------------------------------- core
 
-    /// <summary>Covers pixels by a signed distance (negative inside) with a one-pixel soft edge.</summary>
-    void Fill(float minX, float minY, float maxX, float maxY, Func<Vector2, float> distance, Paint paint)
+    /// <summary>
+    /// Covers pixels by a signed distance (negative inside) with a one-pixel soft edge. Pixels whose
+    /// centres lie in <paramref name="hole"/> are known to be uncovered and are skipped.
+    /// </summary>
+    void Fill(float minX, float minY, float maxX, float maxY, Func<Vector2, float> distance, Paint paint,
+        (float X0, float Y0, float X1, float Y1) hole = default)
     {
         var (x0, y0, x1, y1) = PixelBox(minX, minY, maxX, maxY, margin: 1);
+        // The hole in pixels whose centres it holds: columns skipFrom..skipTo-1 of rows inside it.
+        int skipFrom = (int)MathF.Ceiling(hole.X0 - 0.5f), skipTo = (int)MathF.Floor(hole.X1 - 0.5f) + 1;
         for (int py = y0; py < y1; py++)
+        {
+            bool holeRow = skipTo > skipFrom && py + 0.5f >= hole.Y0 && py + 0.5f <= hole.Y1;
             for (int px = x0; px < x1; px++)
             {
+                if (holeRow && px == skipFrom)
+                {
+                    px = skipTo - 1;
+                    continue;
+                }
                 var p = new Vector2(px + 0.5f, py + 0.5f);
                 float coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
                 if (coverage <= 0f) continue;
                 Blend(px, py, paint.At(p.X, p.Y), coverage);
             }
+        }
     }
 
     /// <summary>

@@ -54,6 +54,37 @@ public class PainterTests
         Assert.Equal(0f, Alpha(r.Target, 20, 0));
     }
 
+    // Frames of all proportions, each checked pixel by pixel against the band it should cover: the
+    // distance from each pixel's centre to the rounded rectangle, worked out here from the nearest
+    // point of its corner-less core.
+    [Theory]
+    [InlineData(40f, 30f, 8f, 3f)]         // corners rounder than the band is wide
+    [InlineData(40f, 30f, 0f, 2.5f)]       // square corners
+    [InlineData(60f, 40f, 2f, 9f)]         // a band wider than the corners' radius
+    [InlineData(20f, 16f, 6f, 12f)]        // wider than half the frame: solid
+    [InlineData(33.3f, 21.7f, 20f, 1.5f)]  // off the pixel grid, the radius held to half the shorter side
+    public void A_stroke_covers_its_band_and_nothing_else(float w, float h, float radius, float thickness)
+    {
+        const float x = 3.4f, y = 2.2f;
+        var p = Painter.Create("frame", 72, 48);
+        p.StrokeRoundedRect(x, y, w, h, radius, thickness, Color.White);
+        float r = MathF.Min(radius, MathF.Min(w, h) / 2f);
+        var core0 = new Vector2(x + r, y + r);
+        var core1 = new Vector2(x + w - r, y + h - r);
+        for (int py = 0; py < 48; py++)
+            for (int px = 0; px < 72; px++)
+            {
+                var c = new Vector2(px + 0.5f, py + 0.5f);
+                var nearest = Vector2.Clamp(c, core0, core1);
+                float outside = Vector2.Distance(c, nearest) - r;
+                // Inside the core, the way out is through its nearest side.
+                float inside = -MathF.Min(MathF.Min(c.X - core0.X, core1.X - c.X), MathF.Min(c.Y - core0.Y, core1.Y - c.Y)) - r;
+                float d = c == nearest ? inside : outside;
+                float expected = Math.Clamp(0.5f - MathF.Max(d, -d - thickness), 0f, 1f);
+                Assert.True(MathF.Abs(Alpha(p.Target, px, py) - expected) <= 1.5f / 255f, $"pixel ({px}, {py}): {Alpha(p.Target, px, py)}, not {expected}");
+            }
+    }
+
     [Fact]
     public void Gradients_run_end_to_end_and_blending_keeps_what_shows_through()
     {

@@ -28,16 +28,18 @@ public static partial class GameArt
     /// <summary>The shadow margin around a popup card, in UI units.</summary>
     public const int CardMargin = 22;
 
-    static readonly Dictionary<string, Sprite> sprites = new();
-    static readonly Dictionary<int, Texture2D> limitFaces = new();
+    // Each picture is drawn once: whoever asks first draws it, and anyone asking meanwhile waits for
+    // that drawing rather than making a second.
+    static readonly Dictionary<string, Lazy<Sprite>> sprites = new();
+    static readonly Dictionary<int, Lazy<Texture2D>> limitFaces = new();
 
     /// <summary>The speed limits the signs beside the line show.</summary>
     public static readonly int[] SignedLimits = [25, 30, 50, 60, 80, 100, 130, 150];
 
     /// <summary>
     /// Draws the given pictures, several at a time, so that the scenes that show them later find
-    /// them ready. Safe to run beside the main thread: a picture asked for meanwhile is drawn
-    /// there too (the first one kept), never half-drawn.
+    /// them ready. Safe to run beside the main thread: a picture asked for while it is being drawn
+    /// is waited for, never shown half-drawn.
     /// </summary>
     public static void Prepare(IEnumerable<Action> pictures) => Parallel.ForEach(pictures, draw => draw());
 
@@ -57,20 +59,22 @@ public static partial class GameArt
         }
     }
 
-    static Sprite Cached(string key, int width, int height, Action<Painter, float> draw, int detail = Detail)
-    {
-        lock (sprites)
-            if (sprites.TryGetValue(key, out var s)) return s;
-        var p = Painter.Create(key, width * detail, height * detail);
-        p.Clear(Color.Clear);
-        draw(p, detail);
-        var made = new Sprite(key, p.Apply());
-        lock (sprites)
+    static Sprite Cached(string key, int width, int height, Action<Painter, float> draw, int detail = Detail) =>
+        Once(sprites, key, () =>
         {
-            if (sprites.TryGetValue(key, out var other)) return other;
-            sprites[key] = made;
-            return made;
-        }
+            var p = Painter.Create(key, width * detail, height * detail);
+            p.Clear(Color.Clear);
+            draw(p, detail);
+            return new Sprite(key, p.Apply());
+        });
+
+    static T Once<TKey, T>(Dictionary<TKey, Lazy<T>> cache, TKey key, Func<T> make) where TKey : notnull
+    {
+        Lazy<T>? entry;
+        lock (sprites)
+            if (!cache.TryGetValue(key, out entry))
+                cache[key] = entry = new Lazy<T>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        return entry.Value;
     }
 
     static string Key(string kind, params object[] parts) =>
@@ -391,10 +395,10 @@ public static partial class GameArt
     }
 
     /// <summary>The face of a speed-limit sign for <paramref name="limit"/>, a square picture with a transparent surround, for the signs' materials.</summary>
-    public static Texture2D SpeedLimitFace(int limit)
+    public static Texture2D SpeedLimitFace(int limit) => Once(limitFaces, limit, () => DrawSpeedLimitFace(limit));
+
+    static Texture2D DrawSpeedLimitFace(int limit)
     {
-        lock (sprites)
-            if (limitFaces.TryGetValue(limit, out var t)) return t;
         const int size = 256;
         var p = Painter.Create("Limit " + limit.ToString(CultureInfo.InvariantCulture), size, size);
         p.Clear(Color.Clear);
@@ -406,13 +410,7 @@ public static partial class GameArt
         float w = SignDigits.Measure(Math.Abs(limit), h);
         if (w > widest) h *= widest / w;
         SignDigits.DrawCentred(p, Math.Abs(limit), size / 2f, size / 2f, h, h * 0.16f, Palette.SignInk);
-        var face = p.Apply();
-        lock (sprites)
-        {
-            if (limitFaces.TryGetValue(limit, out var other)) return other;
-            limitFaces[limit] = face;
-            return face;
-        }
+        return p.Apply();
     }
 
     // ---------------------------------------------------------------- slider parts
