@@ -70,10 +70,10 @@ internal static class LevelRuns
     }
 
     /// <summary>"1-20", "3,9,17" or a mix.</summary>
-    public static List<int> Parse(string spec)
+    public static List<int> Parse(string list)
     {
         var levels = new List<int>();
-        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             var ends = part.Split('-');
             int a = int.Parse(ends[0], CultureInfo.InvariantCulture), b = ends.Length > 1 ? int.Parse(ends[1], CultureInfo.InvariantCulture) : a;

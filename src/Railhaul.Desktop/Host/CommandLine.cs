@@ -83,7 +83,7 @@ public static class CommandLine
             (o, _) => o.RenderCheck = true),
         new("--scene", "NAME", "open one screen directly instead of the start scene: " + string.Join(", ", Game.Bootstrap.ScreenNames) + " (or menu, loading, start)",
             (o, v) => o.Game.Scene = ScreenName("--scene", v)),
-        new("--hud-preview", "WHAT", "open a plain scene with the driving HUD and WHAT over it: " + string.Join(", ", HudPreviewScene.Choices),
+        new("--hud-preview", "WHAT", "open a plain scene posed mid-drive with WHAT on show (the driving HUD, the crane's controls, a popup or a service screen): " + string.Join(", ", HudPreviewScene.Choices),
             (o, v) => o.Game.HudPreview = OneOf("--hud-preview", v, HudPreviewScene.Choices)),
         new("--help", null, "show this help and exit", (o, _) => o.Command = () => Print(HelpText())),
         new("--version", null, "show the version and exit", (o, _) => o.Command = () => Print($"railhaul {Version}\n")),

@@ -272,6 +272,14 @@ public sealed class SceneObject
         Scenes.Persistent.AddRoot(root);
     }
 
+    /// <summary>A new object of its own, kept across scene loads, holding a new <typeparamref name="T"/>: something that lives for the whole run.</summary>
+    public static T CreateLasting<T>(string name) where T : Component, new()
+    {
+        var o = new SceneObject(name);
+        DontDestroyOnLoad(o);
+        return o.AddComponent<T>();
+    }
+
     /// <summary>Destroys at once, firing OnDisable and OnDestroy; used by destroy processing and scene unloads.</summary>
     internal void DestroyNow()
     {

@@ -56,9 +56,7 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>Puts the driver in the game for the rest of the run.</summary>
     public static AutoplayDriver Install(bool quitWhenDone = true, AutoplayMoment? stopAt = null, bool drives = true)
     {
-        var o = new SceneObject("Autoplay");
-        SceneObject.DontDestroyOnLoad(o);
-        var d = o.AddComponent<AutoplayDriver>();
+        var d = SceneObject.CreateLasting<AutoplayDriver>("Autoplay");
         // Loading only: the level's end belongs to whoever drives.
         d.QuitWhenDone = quitWhenDone && drives;
         d.StopAt = stopAt;

@@ -89,13 +89,15 @@ public sealed partial class LevelBuilder
     }
 
     /// <summary>A static mesh object of its own (things that move or switch off).</summary>
-    SceneObject Thing(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Transform? parent = null, bool isStatic = false)
+    SceneObject Thing(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Transform? parent = null,
+        bool isStatic = false, float drawUpTo = float.PositiveInfinity)
     {
         var o = new SceneObject(name, parent ?? line) { IsStatic = isStatic };
         o.Transform.SetPositionAndRotation(position, rotation);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        r.DrawUpTo = drawUpTo;
         return o;
     }
 
@@ -152,7 +154,9 @@ public sealed partial class LevelBuilder
         {
             var at = stop.Offset(side * dice.Range(3.2f, 5.6f), 0.85f, dice.Range(-26f, 4f));
             float yaw = stop.Heading + (left ? 90f : -90f) + dice.Range(-40f, 40f);
-            var person = Thing($"Passenger{i + 1}", dice.Pick(kit.PeopleMeshes), kit.Materials.Painted, at, Rotation.Euler(0f, yaw, 0f), group);
+            // People are a few pixels tall where the scenery's small parts dissolve, and go with them.
+            var person = Thing($"Passenger{i + 1}", dice.Pick(kit.PeopleMeshes), kit.Materials.Painted, at, Rotation.Euler(0f, yaw, 0f), group,
+                drawUpTo: SceneryMesh.SmallPartsUpTo);
             person.AddComponent<Animator>();
             var anim = person.AddComponent<CharacterAnimSelector>();
             switch (dice.Range(0, 4))
@@ -201,7 +205,9 @@ public sealed partial class LevelBuilder
             post.Y = at.Position.Y - 0.6f;
             float yaw = MathF.Atan2(across.X * d, across.Z * d) * Mathf.Rad2Deg;
             Thing("GatePost", kit.GatePostMesh, kit.Materials.Painted, post, Rotation.Euler(0f, yaw, 0f), group, isStatic: true);
-            var boom = Thing("GateBoom", kit.BoomMesh, kit.Materials.Painted, post + Vector3.UnitY * 1.15f, Rotation.Euler(-80f, yaw, 0f), group);
+            // A boom is a thin pole: it dissolves with the scenery's small parts.
+            var boom = Thing("GateBoom", kit.BoomMesh, kit.Materials.Painted, post + Vector3.UnitY * 1.15f, Rotation.Euler(-80f, yaw, 0f), group,
+                drawUpTo: SceneryMesh.SmallPartsUpTo);
             gates._ArrayOfGameObjects.Add(boom);
         }
 
@@ -218,7 +224,9 @@ public sealed partial class LevelBuilder
             var stopAt = at.Position + road * (d * (9.5f + queue * 6.5f)) + across * lane;
             var from = at.Position + road * (d * (95f + queue * 14f)) + across * lane;
             float yaw = MathF.Atan2(-road.X * d, -road.Z * d) * Mathf.Rad2Deg;
-            var car = Thing($"Car{i + 1}", dice.Pick(kit.CarMeshes), kit.Materials.Painted, from, Rotation.Euler(0f, yaw, 0f), group);
+            // A car keeps its outline as far as the scenery's outlines take over.
+            var car = Thing($"Car{i + 1}", dice.Pick(kit.CarMeshes), kit.Materials.Painted, from, Rotation.Euler(0f, yaw, 0f), group,
+                drawUpTo: SceneryMesh.OutlinesFrom);
             var mover = car.AddComponent<PathMover>();
             mover.Speed = dice.Range(9f, 13f);
             mover.OrientToPath = true;

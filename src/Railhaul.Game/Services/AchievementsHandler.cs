@@ -32,17 +32,8 @@ public sealed class AchievementsHandler : Behaviour
     public const eACHIEVEMENTSTAG GarageTag = eACHIEVEMENTSTAG.Unlock_AllTrains;
 
     /// <summary>The live handler, created on first use on an object of its own that survives scene loads.</summary>
-    public static AchievementsHandler Instance
-    {
-        get
-        {
-            if (mInstance is { IsDestroyed: false }) return mInstance;
-            var holder = new SceneObject("AchievementsHandler");
-            SceneObject.DontDestroyOnLoad(holder);
-            mInstance = holder.AddComponent<AchievementsHandler>();
-            return mInstance;
-        }
-    }
+    public static AchievementsHandler Instance =>
+        mInstance is { IsDestroyed: false } ? mInstance : mInstance = SceneObject.CreateLasting<AchievementsHandler>("AchievementsHandler");
 
     protected override void OnDestroy()
     {

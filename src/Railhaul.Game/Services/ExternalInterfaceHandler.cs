@@ -29,17 +29,8 @@ public sealed class ExternalInterfaceHandler : Behaviour
     Scene? requestScene;
 
     /// <summary>The live handler, created on first use on an object of its own that survives scene loads.</summary>
-    public static ExternalInterfaceHandler Instance
-    {
-        get
-        {
-            if (mInstance is { IsDestroyed: false }) return mInstance;
-            var holder = new SceneObject("ExternalInterfaceHandler");
-            SceneObject.DontDestroyOnLoad(holder);
-            mInstance = holder.AddComponent<ExternalInterfaceHandler>();
-            return mInstance;
-        }
-    }
+    public static ExternalInterfaceHandler Instance =>
+        mInstance is { IsDestroyed: false } ? mInstance : mInstance = SceneObject.CreateLasting<ExternalInterfaceHandler>("ExternalInterfaceHandler");
 
     protected override void Awake()
     {

@@ -46,13 +46,7 @@ public sealed class NoticeBoard : Behaviour
     /// <summary>The live board; made on first use.</summary>
     public static NoticeBoard Instance => instance is { IsDestroyed: false } ? instance : Create();
 
-    public static NoticeBoard Create()
-    {
-        var o = new SceneObject(ObjectName);
-        SceneObject.DontDestroyOnLoad(o);
-        instance = o.AddComponent<NoticeBoard>();
-        return instance;
-    }
+    public static NoticeBoard Create() => instance = SceneObject.CreateLasting<NoticeBoard>(ObjectName);
 
     protected override void OnDestroy()
     {

@@ -19,12 +19,7 @@ public sealed class SaveNotice : Behaviour
 
     bool failing;
 
-    public static SaveNotice Install()
-    {
-        var o = new SceneObject(ObjectName);
-        SceneObject.DontDestroyOnLoad(o);
-        return o.AddComponent<SaveNotice>();
-    }
+    public static SaveNotice Install() => SceneObject.CreateLasting<SaveNotice>(ObjectName);
 
     protected override void Update()
     {

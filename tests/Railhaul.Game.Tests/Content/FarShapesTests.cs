@@ -58,4 +58,45 @@ public class FarShapesTests
         // Its colours come from the tree: no white left where the tree has none.
         Assert.All(props.FarTree.Colors!, c => Assert.Contains(props.Tree.Colors!, t => Math.Abs(t.G - c.G) < 0.25f));
     }
+    [Fact]
+    public void An_outline_keeps_the_big_faces_and_drops_thin_parts_undersides_and_the_edges_of_slabs()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0, 2, 0), new Vector3(4, 4, 4), Color.Red);                // a house on the ground
+        b.AddBox(new Vector3(0, 4.1f, 0), new Vector3(5, 0.2f, 5), Color.Blue);         // a flat roof slab on it
+        b.AddBox(new Vector3(6, 1.5f, 0), new Vector3(0.3f, 3f, 0.3f), Color.White);    // a post beside it
+        var outline = FarShapes.WithoutThinParts(b.ToMesh("yard"), minWidth: 1.5f, sliver: 0.25f);
+
+        Assert.NotNull(outline);
+        // The house without its floor (5 faces), the slab as its top alone; no post.
+        Assert.Equal(6 * 4, outline!.VertexCount);
+        Assert.DoesNotContain(Color.White, outline.Colors!);
+        Assert.All(outline.Normals!, n => Assert.True(n.Y > -0.5f, $"an underside is left: {n}"));
+        Assert.Equal(4, outline.Colors!.Count(c => c == Color.Blue));
+        Assert.Equal(4.2f, outline.Bounds.Max.Y, 3);
+    }
+
+    [Fact]
+    public void A_houses_windows_and_door_lie_on_its_walls_facing_out()
+    {
+        var look = ThemeLook.For("GreenIland_theme");
+        var props = new Props(look);
+        var walls = new MeshBuilder();
+        var glow = new MeshBuilder();
+        var at = Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(30f, 2f, -12f);
+        var size = new Vector3(8f, 6f, 4f);
+        props.AddHouse(walls, glow, at, size, Color.White, Color.Red);
+        var panes = glow.ToMesh("panes");
+        Assert.Equal(6 * 4, panes.VertexCount);     // six panes, each a single face
+        Matrix4x4.Invert(at, out var toHouse);
+        for (int i = 0; i < panes.VertexCount; i++)
+        {
+            var p = Vector3.Transform(panes.Vertices[i], toHouse);
+            var n = Vector3.TransformNormal(panes.Normals![i], toHouse);
+            // Just outside a wall, facing away from the middle of the house.
+            bool onSide = MathF.Abs(MathF.Abs(p.X) - size.X * 0.5f) < 0.1f, onEnd = MathF.Abs(MathF.Abs(p.Z) - size.Y * 0.5f) < 0.1f;
+            Assert.True(onSide || onEnd, $"pane corner {p} is not on a wall");
+            Assert.True(Vector3.Dot(n, new Vector3(p.X, 0, p.Z)) > 0f, $"pane at {p} faces in ({n})");
+        }
+    }
 }

@@ -101,15 +101,27 @@ static partial class HudKit
 
     // ---------------------------------------------------------------- popup animation
 
-    /// <summary>The card slides down into place from above the screen.</summary>
-    public static MoveUIBase SlideIn(SceneObject card, float distance, float time = 0.5f)
+    /// <summary>Where a widget slides in from.</summary>
+    public enum SlideSide { Above, Below, Left, Right }
+
+    /// <summary>The widget slides into place from <paramref name="distance"/> away: down from above unless <paramref name="from"/> says otherwise.</summary>
+    public static MoveUIBase SlideIn(SceneObject widget, float distance, float time = 0.5f, float delay = 0f, SlideSide from = SlideSide.Above)
     {
-        var m = card.AddComponent<MoveUIBase>();
-        m.yDir = true;
-        m.up = true;
+        var m = widget.AddComponent<MoveUIBase>();
+        if (from is SlideSide.Left or SlideSide.Right)
+        {
+            m.xDir = true;
+            m.left = from == SlideSide.Left;
+        }
+        else
+        {
+            m.yDir = true;
+            m.up = from == SlideSide.Above;
+        }
         m.islocal = true;
         m.addValue = (int)distance;
         m.time = time;
+        m.delay = delay;
         m.effectType = Ease.OutBack;
         return m;
     }

@@ -13,9 +13,9 @@ using Railhaul.Game.UI;
 namespace Railhaul.Game.Content.Hud;
 
 /// <summary>
-/// A plain scene (a field, a track and a small train under a blue sky) with the gameplay HUD
-/// over it, caught in the middle of a drive, and optionally one popup or the crane's controls
-/// showing: for looking at the HUD without playing a level to that point.
+/// A plain scene (a field, a track and a small train under a blue sky) caught in the middle of a
+/// drive, with the gameplay HUD, the crane's controls, one popup or a service screen showing as
+/// the game would show it: for looking at them without playing a level to that point.
 /// </summary>
 public static class HudPreviewScene
 {
@@ -25,7 +25,7 @@ public static class HudPreviewScene
     public const string AchievementToast = "AchievementToast";
     public const string ShareNotice = "ShareNotice";
 
-    /// <summary>What the preview can show: the HUD alone, the crane's controls, or one of the popups over the HUD.</summary>
+    /// <summary>What the preview can show: the HUD alone, the crane's controls, one of the popups or a service screen.</summary>
     public static IReadOnlyList<string> Choices =>
     [
         HudOnly, Crane, GameplayPopups.LevelCompleteName, GameplayPopups.LevelFailedName, GameplayPopups.PauseName,
@@ -155,7 +155,7 @@ public static class HudPreviewScene
             else if (what == GameplayPopups.PauseName) hud.Hud.Enabled = false;
         }
 
-        /// <summary>The desktop's service screens over the HUD, with made-up progress that is never saved.</summary>
+        /// <summary>The desktop's service screens, with made-up progress that is never saved.</summary>
         bool ShowService()
         {
             if (what is not (ServicePages.AchievementsName or ServicePages.LeaderboardName or AchievementToast or ShareNotice)) return false;

@@ -8,8 +8,8 @@ namespace Railhaul.Game.Content.Hud;
 
 /// <summary>
 /// The desktop's own service screens, above every scene: the achievements and leaderboard pages,
-/// cards like the gameplay popups with a close button. Built hidden under <paramref name="parent"/>;
-/// the service overlay fills and shows them. Building is quick: the pictures are painted when
+/// cards like the gameplay popups with a close button. Built hidden under the service overlay,
+/// which fills and shows them. Building is quick: the pictures are painted when
 /// something first shows (<see cref="Paint"/>), or ahead of that on a worker (<see cref="PictureDrawing"/>).
 /// </summary>
 public sealed class ServicePages

@@ -131,31 +131,33 @@ public static class FarShapes
     /// <summary>
     /// The mesh without its small parts (pieces that share no corner with the rest, whose face is
     /// smaller than <paramref name="minSize"/> metres across: the root of its two longer sides
-    /// multiplied), for seeing from where they would be a few pixels; null when that leaves out
-    /// too little to be worth a copy.
+    /// multiplied) and, given <paramref name="minWidth"/>, its long thin ones (a rail, a cable),
+    /// for seeing from where they would be a few pixels; null when that leaves out too little to
+    /// be worth a copy.
     /// </summary>
-    public static Mesh? WithoutSmallParts(Mesh mesh, float minSize, float worthFrom = 0.1f) =>
-        Keeping(mesh, (longest, second) => MathF.Sqrt(longest * second) >= minSize, worthFrom);
+    public static Mesh? WithoutSmallParts(Mesh mesh, float minSize, float minWidth = 0f, float worthFrom = 0.1f) =>
+        Keeping(mesh, (longest, second) => MathF.Sqrt(longest * second) >= minSize && second >= minWidth, worthFrom);
 
     /// <summary>
-    /// The mesh without its thin parts (pieces that share no corner with the rest whose second
-    /// longest side is under <paramref name="minWidth"/> metres: posts, rails, low walls) and
-    /// without its undersides, for seeing from where they would be less than a pixel or two
+    /// The mesh's outline: without its thin parts (pieces that share no corner with the rest
+    /// whose second longest side is under <paramref name="minWidth"/> metres: posts, rails, low
+    /// walls), its undersides and its slivers (faces narrower than <paramref name="sliver"/>
+    /// metres: the edges of slabs and boards), for seeing from where they would be a pixel or two
     /// across; null when that leaves out too little to be worth a copy, an empty mesh when
     /// nothing is left.
     /// </summary>
-    public static Mesh? WithoutThinParts(Mesh mesh, float minWidth, float worthFrom = 0.1f) =>
-        Keeping(mesh, (_, second) => second >= minWidth, worthFrom, dropUndersides: true);
+    public static Mesh? WithoutThinParts(Mesh mesh, float minWidth, float sliver = 0f, float worthFrom = 0.1f) =>
+        Keeping(mesh, (_, second) => second >= minWidth, worthFrom, outline: true, sliver);
 
     /// <summary>A face whose normal points down further than this (its y) is an underside.</summary>
     const float Underside = -0.9f;
 
     /// <summary>
-    /// The mesh with only the parts whose two longest sides <paramref name="keep"/> takes; with
-    /// <paramref name="dropUndersides"/>, also without the faces that look down (the bottoms of
-    /// boxes), which from far off are seen edge on if at all.
+    /// The mesh with only the parts whose two longest sides <paramref name="keep"/> takes; for an
+    /// <paramref name="outline"/>, also without the faces that look down (the bottoms of boxes),
+    /// which from far off are seen edge on if at all, and those narrower than <paramref name="sliver"/>.
     /// </summary>
-    static Mesh? Keeping(Mesh mesh, Func<float, float, bool> keep, float worthFrom, bool dropUndersides = false)
+    static Mesh? Keeping(Mesh mesh, Func<float, float, bool> keep, float worthFrom, bool outline = false, float sliver = 0f)
     {
         var v = mesh.Vertices;
         var parts = new PartFinder(v.Length);
@@ -188,7 +190,7 @@ public static class FarShapes
             sides.Sort();
             if (keep(sides[2], sides[1])) kept.Add(p);
         }
-        if (kept.Count == min.Count && !dropUndersides) return null;
+        if (kept.Count == min.Count && !outline) return null;
 
         var remap = new int[v.Length];
         Array.Fill(remap, -1);
@@ -201,7 +203,7 @@ public static class FarShapes
             for (int k = 0; k + 2 < t.Length; k += 3)
             {
                 if (!kept.Contains(parts.Root(t[k]))) continue;
-                if (dropUndersides && Vector3.Normalize(Vector3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]])).Y < Underside) continue;
+                if (outline && !InOutline(v[t[k]], v[t[k + 1]], v[t[k + 2]], sliver)) continue;
                 for (int j = 0; j < 3; j++)
                 {
                     int i = t[k + j];
@@ -220,6 +222,16 @@ public static class FarShapes
             for (int s = 0; s < subs.Length; s++) far.SetTriangles(subs[s], s);
         }
         return far;
+    }
+
+    /// <summary>Is a face part of an outline: not looking down, and not narrower than <paramref name="sliver"/> across its longest side?</summary>
+    static bool InOutline(Vector3 a, Vector3 b, Vector3 c, float sliver)
+    {
+        var face = Vector3.Cross(b - a, c - a);
+        float twiceArea = face.Length();
+        if (twiceArea <= 0f || face.Y / twiceArea < Underside) return false;
+        float longest = MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
+        return twiceArea / longest >= sliver;
     }
 
     /// <summary>Which vertices hang together (union-find).</summary>

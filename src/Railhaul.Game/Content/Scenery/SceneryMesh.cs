@@ -12,11 +12,20 @@ public static class SceneryMesh
     /// <summary>A part this size across (metres, see <see cref="FarShapes.WithoutSmallParts"/>) is a few pixels at <see cref="SmallPartsUpTo"/>.</summary>
     public const float SmallPartSize = 1f;
 
-    /// <summary>Beyond this distance (metres) a metre is under a pixel and a half and the fog has taken a third of every colour: thin parts dissolve out.</summary>
-    public const float DistantFrom = 450f;
+    /// <summary>... and a long part this thin (a rail, a fence) a couple of pixels wide.</summary>
+    public const float SlenderPartWidth = 0.5f;
 
-    /// <summary>Parts thinner than this (metres, see <see cref="FarShapes.WithoutThinParts"/>) are two or three pixels wide beyond <see cref="DistantFrom"/>.</summary>
-    public const float ThinPartWidth = 2f;
+    /// <summary>Beyond this distance (metres), where a metre is two pixels, furniture and landmarks keep only their outlines: parts of <see cref="OutlineWidth"/> and more, no undersides.</summary>
+    public const float OutlinesFrom = 300f;
+
+    /// <summary>Parts thinner than this (metres) are two or three pixels wide beyond <see cref="OutlinesFrom"/>.</summary>
+    public const float OutlineWidth = 1.5f;
+
+    /// <summary>... and faces narrower than this (metres: a slab's edge) half a pixel.</summary>
+    public const float SliverWidth = 0.25f;
+
+    /// <summary>Beyond this distance (metres) a metre is under a pixel and a half and the fog has taken a third of every colour: the ground, the track and the woods take their plainest shapes.</summary>
+    public const float DistantFrom = 450f;
 
     /// <summary>One static object drawing <paramref name="b"/> between the given distances; nothing for an empty builder.</summary>
     public static SceneObject? Emit(Transform parent, string name, MeshBuilder b, Material material, int layer = 0,
@@ -37,8 +46,8 @@ public static class SceneryMesh
 
     /// <summary>
     /// Like <see cref="Emit(Transform, string, MeshBuilder, Material, int, float, float)"/>, and where small parts make up
-    /// much of it, a copy without them takes over in the distance, and further off one without
-    /// its thin parts as well. Lights are left whole: a lit window shows from afar.
+    /// much of it (or of its long thin parts), a copy without them takes over in the distance,
+    /// and further off its outline. Lights are left whole: a lit window shows from afar.
     /// </summary>
     public static SceneObject? EmitWithFarCopy(Transform parent, string name, MeshBuilder b, Material material, int layer = 0)
     {
@@ -46,12 +55,12 @@ public static class SceneryMesh
         var mesh = b.ToMesh(name);
         bool glows = material.Unlit || material.EmissionColor.R + material.EmissionColor.G + material.EmissionColor.B > 0f;
         if (glows) return Emit(parent, name, mesh, material, layer, 0f, float.PositiveInfinity);
-        var far = FarShapes.WithoutSmallParts(mesh, SmallPartSize);
-        var distant = FarShapes.WithoutThinParts(far ?? mesh, ThinPartWidth);
+        var far = FarShapes.WithoutSmallParts(mesh, SmallPartSize, SlenderPartWidth);
+        var outline = FarShapes.WithoutThinParts(far ?? mesh, OutlineWidth, SliverWidth);
         // Each copy is drawn from where the one before ends.
         var copies = new List<(Mesh Mesh, string Name, float From)> { (mesh, name, 0f) };
         if (far != null) copies.Add((far, name + " far", SmallPartsUpTo));
-        if (distant != null) copies.Add((distant, name + " distant", DistantFrom));
+        if (outline != null) copies.Add((outline, name + " distant", OutlinesFrom));
         SceneObject? first = null;
         for (int i = 0; i < copies.Count; i++)
         {

@@ -48,8 +48,8 @@ public sealed class Woods
             TreeCount += count;
             vertices += Emit(group, $"Trees {cells[i].X},{cells[i].Z}", trees, 0, upTo: DetailUpTo);
             // Further off, where a tree is a dozen pixels tall, plainer shapes take over from the far ones.
-            vertices += Emit(group, $"Far trees {cells[i].X},{cells[i].Z}", far, 0, from: DetailUpTo, upTo: SceneryMesh.DistantFrom);
-            vertices += Emit(group, $"Distant trees {cells[i].X},{cells[i].Z}", distant, 0, from: SceneryMesh.DistantFrom);
+            vertices += Emit(group, $"Far trees {cells[i].X},{cells[i].Z}", far, 0, from: DetailUpTo, upTo: SceneryMesh.OutlinesFrom);
+            vertices += Emit(group, $"Distant trees {cells[i].X},{cells[i].Z}", distant, 0, from: SceneryMesh.OutlinesFrom);
             vertices += Emit(group, $"Undergrowth {cells[i].X},{cells[i].Z}", small, 0, upTo: UndergrowthUpTo);
         }
         return vertices;

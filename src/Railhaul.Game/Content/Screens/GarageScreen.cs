@@ -2,7 +2,6 @@ using System.Numerics;
 using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
-using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Content.Hud;
@@ -174,25 +173,8 @@ public static class GarageScreen
     }
 
     /// <summary>The garage's pieces come in from the nearest edge when the UI group shows.</summary>
-    static void SlideFrom(SceneObject o, bool up, float delay, bool fromLeft = false)
-    {
-        var m = o.AddComponent<MoveUIBase>();
-        if (fromLeft)
-        {
-            m.xDir = true;
-            m.left = true;
-        }
-        else
-        {
-            m.yDir = true;
-            m.up = up;
-        }
-        m.islocal = true;
-        m.addValue = 420;
-        m.time = 0.55f;
-        m.delay = delay;
-        m.effectType = Ease.OutBack;
-    }
+    static void SlideFrom(SceneObject o, bool up, float delay, bool fromLeft = false) =>
+        HudKit.SlideIn(o, 420f, 0.55f, delay, fromLeft ? HudKit.SlideSide.Left : up ? HudKit.SlideSide.Above : HudKit.SlideSide.Below);
 
     // ------------------------------------------------ the covers over the set
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Railhaul.Engine.Audio;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
-using Railhaul.Engine.Tweening;
 using Railhaul.Engine.UI;
 using Railhaul.Game.Content.Art;
 using Railhaul.Game.Content.Hud;
@@ -117,17 +116,8 @@ public static class LevelStripScreen
         Drop(HudKit.Hints(root, "Drag, or Left / Right, to move along  ·  Click a level or press Enter  ·  Esc to go back", "D-pad left / right to move along  ·  A to open a level  ·  B to go back").SceneObject, 0.1f, up: false);
     }
 
-    static void Drop(SceneObject o, float delay, bool up = true)
-    {
-        var m = o.AddComponent<MoveUIBase>();
-        m.yDir = true;
-        m.up = up;
-        m.islocal = true;
-        m.addValue = 220;
-        m.time = 0.45f;
-        m.delay = delay;
-        m.effectType = Ease.OutBack;
-    }
+    static void Drop(SceneObject o, float delay, bool up = true) =>
+        HudKit.SlideIn(o, 220f, 0.45f, delay, up ? HudKit.SlideSide.Above : HudKit.SlideSide.Below);
 
     // ------------------------------------------------ the details popup
 
@@ -140,12 +130,7 @@ public static class LevelStripScreen
 
         // The card stands on the right; the zoomed-in board shows on the left.
         var card = HudKit.Decor("Card", canvas.Transform, Anchor.Right, new(-36f, -8f), new(width, height), GameArt.Card(width, height, Palette.Green, HudKit.PopupHeaderHeight));
-        var slide = card.SceneObject.AddComponent<MoveUIBase>();
-        slide.xDir = true;
-        slide.islocal = true;
-        slide.addValue = 700;
-        slide.time = 0.5f;
-        slide.effectType = Ease.OutBack;
+        HudKit.SlideIn(card.SceneObject, 700f, from: HudKit.SlideSide.Right);
         var c = card.Transform;
         float top = height / 2f - GameArt.CardMargin - HudKit.PopupHeaderHeight / 2f;
 

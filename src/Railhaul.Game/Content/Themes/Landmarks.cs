@@ -10,7 +10,7 @@ internal static class Landmarks
     public static void Emit(SceneObject root, string name, MeshBuilder b, Material material) =>
         Scenery.SceneryMesh.EmitWithFarCopy(root.Transform, name, b, material);
 
-    /// <summary>A round arch of stone blocks from <paramref name="left"/> to <paramref name="right"/> (feet), rising <paramref name="rise"/> above them.</summary>
+    /// <summary>A round arch of stone blocks, its feet <paramref name="span"/> apart either side of the frame's origin, rising <paramref name="rise"/> above them.</summary>
     public static void Arch(MeshBuilder b, Matrix4x4 f, float span, float rise, float thickness, float depth, Color stone, int blocks = 14)
     {
         // Half an ellipse through the two feet and the crown.
