@@ -559,6 +559,8 @@ public static class SoundBank
         var noise = new Noise(97);
         var rhythm = new float[n];
         var melodic = new float[n];
+        // Every chord note is as long: one buffer serves them all.
+        var chordNote = new float[Samples(1.1f)];
         int At(float beats) => Samples(beats * beat);
 
         for (int bar = 0; bar < bars; bar++)
@@ -566,7 +568,7 @@ public static class SoundBank
             float b0 = bar * 4;
             foreach (float offbeat in bar % 2 == 1 ? new[] { 1f, 3f, 3.5f } : new[] { 1f, 3f })
                 for (int k = 0; k < Chords[bar].Length; k++)
-                    Mix(melodic, Pluck(Midi(Chords[bar][k]), 1.1f, noise, 0.55f, 0.995f), At(b0 + offbeat) + Samples(0.012f * k),
+                    Mix(melodic, Pluck(chordNote, Midi(Chords[bar][k]), noise, 0.55f, 0.995f), At(b0 + offbeat) + Samples(0.012f * k),
                         offbeat == 3.5f ? 0.25f : 0.4f, wrap: true);
 
             Mix(rhythm, Bass(Midi(BassRoots[bar])), At(b0), 0.55f, wrap: true);

@@ -21,13 +21,20 @@ internal static class Synth
     public static void Mix(float[] target, float[] source, int at, float gain = 1f, bool wrap = false)
     {
         int n = target.Length;
-        for (int i = 0; i < source.Length; i++)
+        if (wrap)
         {
-            int j = at + i;
-            if (wrap) j = ((j % n) + n) % n;
-            else if (j < 0 || j >= n) continue;
-            target[j] += source[i] * gain;
+            if (n == 0) return;
+            // The place is wrapped once and then stepped round, not divided out for every sample.
+            int j = (at % n + n) % n;
+            for (int i = 0; i < source.Length; i++)
+            {
+                target[j] += source[i] * gain;
+                if (++j == n) j = 0;
+            }
+            return;
         }
+        for (int i = Math.Max(0, -at), end = Math.Min(source.Length, n - at); i < end; i++)
+            target[at + i] += source[i] * gain;
     }
 
     public static void Scale(float[] buffer, float gain)
@@ -181,7 +188,8 @@ internal static class Synth
         double p = (cycles - Math.Floor(cycles)) * table.Length;
         int i = (int)p;
         float f = (float)(p - i);
-        return table[i] + (table[(i + 1) % table.Length] - table[i]) * f;
+        int next = i + 1 == table.Length ? 0 : i + 1;
+        return table[i] + (table[next] - table[i]) * f;
     }
 
     /// <summary>Harmonic amplitudes of a bright, buzzing tone up to <paramref name="limitHz"/>, shaped by a resonance.</summary>
@@ -199,9 +207,13 @@ internal static class Synth
     }
 
     /// <summary>A plucked string (Karplus–Strong): bright at the attack, mellowing as it rings.</summary>
-    public static float[] Pluck(float hz, float seconds, Noise noise, float brightness = 0.5f, float decay = 0.996f)
+    public static float[] Pluck(float hz, float seconds, Noise noise, float brightness = 0.5f, float decay = 0.996f) =>
+        Pluck(new float[Samples(seconds)], hz, noise, brightness, decay);
+
+    /// <summary>A plucked string as long as <paramref name="output"/>, written into it (a tune of many notes reuses one buffer).</summary>
+    public static float[] Pluck(float[] output, float hz, Noise noise, float brightness = 0.5f, float decay = 0.996f)
     {
-        int n = Samples(seconds);
+        int n = output.Length;
         int period = Math.Max(2, (int)MathF.Round(Rate / hz));
         var line = new float[period];
         float smooth = 0f;
@@ -210,11 +222,10 @@ internal static class Synth
             smooth += (noise.Next() - smooth) * (0.3f + 0.7f * brightness);
             line[i] = smooth;
         }
-        var output = new float[n];
         int at = 0;
         for (int i = 0; i < n; i++)
         {
-            int next = (at + 1) % period;
+            int next = at + 1 == period ? 0 : at + 1;
             float value = line[at];
             line[at] = decay * 0.5f * (line[at] + line[next]);
             output[i] = value;
@@ -253,7 +264,7 @@ internal static class Synth
                     float y = combLines[c][combAt[c]];
                     combLow[c] = y * 0.75f + combLow[c] * 0.25f;
                     combLines[c][combAt[c]] = x + combLow[c] * feedback;
-                    combAt[c] = (combAt[c] + 1) % combs[c];
+                    if (++combAt[c] == combs[c]) combAt[c] = 0;
                     sum += y;
                 }
                 float s = sum * 0.25f;
@@ -262,7 +273,7 @@ internal static class Synth
                     float b = apLines[a][apAt[a]];
                     apLines[a][apAt[a]] = s + b * 0.5f;
                     s = b - s * 0.5f;
-                    apAt[a] = (apAt[a] + 1) % allPasses[a];
+                    if (++apAt[a] == allPasses[a]) apAt[a] = 0;
                 }
                 if (lap == 1) output[i] = x + s * wet;
             }
