@@ -20,5 +20,8 @@ public abstract class Bench
 
     public abstract void Setup();
     public abstract void Step();
+
+    /// <summary>Called before each timed sample of <paramref name="steps"/> steps, outside the timing (a bench that runs out of work starts it again here).</summary>
+    public virtual void BeforeSample(int steps) { }
     public virtual void Teardown() => GameLoop.Reset();
 }

@@ -13,8 +13,7 @@ public static class Benches
         yield return new PhysicsLevelStepBench();
         yield return new PhysicsRaycastBench();
         yield return new PhysicsWholeLevelBench();
-        yield return new LevelPhysicsStepBench(1);
-        yield return new LevelPhysicsStepBench(20);
+        for (int l = 1; l <= 20; l++) yield return new LevelPhysicsStepBench(l);
         yield return new SoundSynthesisBench();
         yield return new SnowSceneBuildBench(19);
         yield return new SnowSceneBuildBench(1);

@@ -7,21 +7,35 @@ namespace Railhaul.Bench;
 
 /// <summary>
 /// A frame with many spatial sounds playing around a moving listener. The listener sways along
-/// the row of voices and never leaves their range, so every measured frame sends them on.
+/// the row of voices and never leaves their range, so every measured frame sends them on; the
+/// bench says so if its frames sent nothing to the back end.
 /// </summary>
 public sealed class SpatialAudioBench(int voices) : Bench
 {
     const float Dt = 1f / 60f;
     SceneObject? ear;
     int frame;
+    readonly CountingBackend backend = new();
 
     public override string Name => $"frame/{voices}-spatial-voices";
     public override double SimulatedSecondsPerStep => Dt;
 
+    /// <summary>Plays nothing; counts the changes sent, which is the work measured.</summary>
+    sealed class CountingBackend : IAudioBackend
+    {
+        public long Changes;
+        public void SetMasterVolume(float volume) { }
+        public void Play(in AudioVoice voice) { }
+        public void Change(in AudioVoice voice) => Changes++;
+        public void Pause(in AudioVoice voice) { }
+        public void Resume(in AudioVoice voice) { }
+        public void Stop(in AudioVoice voice, bool finished) { }
+    }
+
     public override void Setup()
     {
         GameLoop.Reset();
-        AudioSystem.Backend = new NullAudioBackend(record: false);
+        AudioSystem.Backend = backend;
         ear = new SceneObject("ear");
         ear.AddComponent<AudioListener>();
         var clip = new AudioClip("loop", new float[44100]);
@@ -42,6 +56,15 @@ public sealed class SpatialAudioBench(int voices) : Bench
         float along = voices * 3f * 0.5f;
         ear!.Transform.Position = new Vector3(along + along * MathF.Sin(frame++ * 0.02f), 0f, 0f);
         GameLoop.Frame(Dt);
+    }
+
+    public override void Teardown()
+    {
+        double perFrame = frame > 0 ? (double)backend.Changes / frame : 0;
+        Console.WriteLine(perFrame > voices * 0.5
+            ? FormattableString.Invariant($"  ({perFrame:0.0} of {voices} voices changed a frame)")
+            : FormattableString.Invariant($"  (only {perFrame:0.0} of {voices} voices changed a frame: the frames measured little audio work)"));
+        base.Teardown();
     }
 }
 

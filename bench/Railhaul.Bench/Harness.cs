@@ -31,6 +31,7 @@ public static class Harness
             long allocated = 0;
             for (int s = 0; s < samples; s++)
             {
+                bench.BeforeSample(stepsPerSample);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 for (int i = 0; i < stepsPerSample; i++) bench.Step();

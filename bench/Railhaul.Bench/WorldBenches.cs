@@ -77,10 +77,17 @@ public sealed class AutoplayLevelBench(int level) : Bench
 /// <summary>
 /// One physics step of a real level while its train drives: the autoplay loads the train and sets
 /// off, then each step is one frame of exactly one fixed step (the behaviours' fixed updates, the
-/// physics world, triggers and contacts). The budget is 100 µs.
+/// physics world, triggers and contacts). The level is played through once first, to learn how
+/// long its drive lasts; a sample that would run past the drive's end starts the level again
+/// before it, so no sample times a level ending or the next one being built. The budget is 100 µs.
 /// </summary>
 public sealed class LevelPhysicsStepBench(int level) : Bench
 {
+    // Into the drive before the steps count: the train is moving and the level's code is warm.
+    const float Settle = 10f;
+
+    int driveSteps, stepsInto;
+
     public override string Name => $"physics/level{level}-step";
     public override string Unit => "step";
     public override double SimulatedSecondsPerStep => Time.DefaultFixedDeltaTime;
@@ -88,14 +95,41 @@ public sealed class LevelPhysicsStepBench(int level) : Bench
     public override void Setup()
     {
         LevelRun.Start(level, autoplay: true);
-        // Through the loading phase and well into the drive.
-        for (int i = 0; i < 60 * 600 && !(GlobalVariables.mGameState == eGAME_STATE.GamePlay && Time.Elapsed > 90f); i++)
+        ToDrive();
+        driveSteps = 0;
+        while (GlobalVariables.mGameState is eGAME_STATE.GamePlay or eGAME_STATE.Station && driveSteps < 60 * 60 * 50)
+        {
             GameLoop.Frame(Time.DefaultFixedDeltaTime);
+            driveSteps++;
+        }
+        Restart();
+    }
+
+    public override void BeforeSample(int steps)
+    {
+        if (stepsInto + steps >= driveSteps) Restart();
     }
 
     public override void Step()
     {
+        // Only the untimed warm-up runs this far; the samples are kept inside the drive.
+        if (stepsInto >= driveSteps) Restart();
         GameLoop.Frame(Time.DefaultFixedDeltaTime);
-        if (GlobalVariables.mGameState is eGAME_STATE.LevelComplete or eGAME_STATE.LevelFailed) Setup();
+        stepsInto++;
+    }
+
+    void Restart()
+    {
+        LevelRun.Start(level, autoplay: true);
+        ToDrive();
+        for (int i = 0; i < Settle / Time.DefaultFixedDeltaTime; i++) GameLoop.Frame(Time.DefaultFixedDeltaTime);
+        stepsInto = (int)(Settle / Time.DefaultFixedDeltaTime);
+    }
+
+    // Through the loading phase to the start of the drive.
+    static void ToDrive()
+    {
+        for (int i = 0; i < 60 * 600 && GlobalVariables.mGameState != eGAME_STATE.GamePlay; i++)
+            GameLoop.Frame(Time.DefaultFixedDeltaTime);
     }
 }

@@ -26,6 +26,10 @@ public sealed class Scene
     /// <summary>Every object of the scene, in creation order.</summary>
     public IReadOnlyList<SceneObject> AllObjects => all;
 
+    // The list itself for the engine's searches: walked by index, as an interface it would cost
+    // an enumerator and a virtual call per object.
+    internal List<SceneObject> Objects => all;
+
     internal void Register(SceneObject o) => all.Add(o);
     bool tearingDown;
     internal void Unregister(SceneObject o) { if (!tearingDown) all.Remove(o); }
@@ -202,41 +206,50 @@ public static class Scenes
         load.IsDone = true;
     }
 
-    internal static SceneObject? FindActive(Func<SceneObject, bool> match)
+    internal static SceneObject? FindActive(Func<SceneObject, bool> match) => FindActive(active, match) ?? FindActive(persistent, match);
+
+    static SceneObject? FindActive(Scene scene, Func<SceneObject, bool> match)
     {
-        foreach (var scene in Loaded())
-            foreach (var o in scene.AllObjects)
-                if (o.Born && o.ActiveInHierarchy && match(o)) return o;
+        var all = scene.Objects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (o.Born && o.ActiveInHierarchy && match(o)) return o;
+        }
         return null;
     }
 
     internal static List<SceneObject> FindAllActive(Func<SceneObject, bool> match)
     {
         var list = new List<SceneObject>();
-        foreach (var scene in Loaded())
-            foreach (var o in scene.AllObjects)
+        foreach (var scene in (ReadOnlySpan<Scene>)[active, persistent])
+        {
+            var all = scene.Objects;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var o = all[i];
                 if (o.Born && o.ActiveInHierarchy && match(o)) list.Add(o);
+            }
+        }
         return list;
     }
 
     internal static List<T> FindComponents<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Loaded())
-            foreach (var o in scene.AllObjects)
+        foreach (var scene in (ReadOnlySpan<Scene>)[active, persistent])
+        {
+            var all = scene.Objects;
+            for (int j = 0; j < all.Count; j++)
             {
+                var o = all[j];
                 if (o.Destroyed || !o.Born && !includeInactive) continue;
                 var comps = o.Components;
                 for (int i = 0; i < comps.Count; i++) // indexed: a foreach here boxes an enumerator per object
                     if (comps[i] is T t && !comps[i].IsDestroyed && (includeInactive || comps[i].IsLive)) list.Add(t);
             }
+        }
         return list;
-    }
-
-    static IEnumerable<Scene> Loaded()
-    {
-        yield return active;
-        yield return persistent;
     }
 
     internal static void Reset()

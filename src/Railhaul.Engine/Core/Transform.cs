@@ -107,22 +107,40 @@ public class Transform
     /// <summary>Called after the parent changed; rect transforms re-anchor here.</summary>
     protected virtual void OnParentChanged() { }
 
+    // Setting what is already there changes nothing: the subtree is not marked and its version
+    // stays, so the caches keyed on it (physics poses, draw plans) are kept. Behaviours that
+    // follow something every frame set the same values over and over.
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkDirty(); }
+        set
+        {
+            if (value == localRotation) return;
+            localRotation = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (roll z, then pitch x, then yaw y).</summary>

@@ -291,8 +291,15 @@ public static class Input
 
         pointerHeld = frame.Fingers.Count > 0;
         if (frame.Fingers.TryGetValue(MouseFinger, out var mouse)) pointer = mouse;
-        else if (frame.Fingers.Count > 0) pointer = frame.Fingers.Values.First();
+        else if (frame.Fingers.Count > 0) pointer = FirstOf(frame.Fingers);
         else if (touches.Count > 0) pointer = touches[0].Position;
+    }
+
+    // Not LINQ's First, whose enumerator would be garbage every frame a finger is held.
+    static Vector2 FirstOf(Dictionary<int, Vector2> fingers)
+    {
+        foreach (var position in fingers.Values) return position;
+        return default;
     }
 
     static readonly Dictionary<string, double> marks = new();

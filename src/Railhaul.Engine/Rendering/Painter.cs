@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Railhaul.Engine.Core;
 
@@ -99,16 +100,39 @@ public sealed partial class Painter
     public void Polyline(ReadOnlySpan<Vector2> points, float thickness, Paint paint, bool closed = false)
     {
         if (points.Length < 2 || thickness <= 0) return;
-        var pts = points.ToArray();
         float h = thickness / 2;
-        GetBounds(pts, out var min, out var max);
-        Fill(min.X - h, min.Y - h, max.X + h, max.Y + h, p =>
+        GetBounds(points, out var min, out var max);
+        var (x0, y0, x1, y1) = PixelBox(min.X - h, min.Y - h, max.X + h, max.Y + h, margin: 1);
+        int bw = x1 - x0, bh = y1 - y0;
+        if (bw <= 0 || bh <= 0) return;
+        // Each segment covers the pixels round it, and a pixel keeps the best cover any segment
+        // gives it: the same as covering by the distance to the nearest segment, but each segment
+        // only visits its own box, not the whole line's.
+        var cover = ArrayPool<float>.Shared.Rent(bw * bh);
+        try
         {
-            float d = float.MaxValue;
-            int n = closed ? pts.Length : pts.Length - 1;
-            for (int i = 0; i < n; i++) d = MathF.Min(d, SegmentDistance(p, pts[i], pts[(i + 1) % pts.Length]));
-            return d - h;
-        }, paint);
+            Array.Clear(cover, 0, bw * bh);
+            int n = closed ? points.Length : points.Length - 1;
+            for (int i = 0; i < n; i++)
+            {
+                Vector2 a = points[i], b = points[(i + 1) % points.Length];
+                var (sx0, sy0, sx1, sy1) = PixelBox(MathF.Min(a.X, b.X) - h, MathF.Min(a.Y, b.Y) - h, MathF.Max(a.X, b.X) + h, MathF.Max(a.Y, b.Y) + h, margin: 1);
+                for (int py = sy0; py < sy1; py++)
+                    for (int px = sx0; px < sx1; px++)
+                    {
+                        float c = Math.Clamp(0.5f - (SegmentDistance(new Vector2(px + 0.5f, py + 0.5f), a, b) - h), 0f, 1f);
+                        ref float kept = ref cover[(py - y0) * bw + px - x0];
+                        if (c > kept) kept = c;
+                    }
+            }
+            for (int py = y0; py < y1; py++)
+                for (int px = x0; px < x1; px++)
+                {
+                    float c = cover[(py - y0) * bw + px - x0];
+                    if (c > 0f) Blend(px, py, paint.At(px + 0.5f, py + 0.5f), c);
+                }
+        }
+        finally { ArrayPool<float>.Shared.Return(cover); }
     }
 
     /// <summary>A filled polygon (any winding; self-crossing shapes fill by the even-odd rule).</summary>
@@ -237,6 +261,15 @@ public sealed partial class Painter
         int i = (y * Width + x) * 4;
         float sa = Math.Clamp(c.A * coverage, 0f, 1f);
         if (sa <= 0f) return;
+        if (sa >= 1f)
+        {
+            // Covers what is there: the same as the blend below comes to, without its sums.
+            px[i] = ToByte(c.R);
+            px[i + 1] = ToByte(c.G);
+            px[i + 2] = ToByte(c.B);
+            px[i + 3] = 255;
+            return;
+        }
         float da = px[i + 3] / 255f;
         float oa = sa + da * (1f - sa);
         float k = da * (1f - sa);
@@ -276,7 +309,7 @@ public sealed partial class Painter
         return inside ? -d : d;
     }
 
-    static void GetBounds(Vector2[] pts, out Vector2 min, out Vector2 max)
+    static void GetBounds(ReadOnlySpan<Vector2> pts, out Vector2 min, out Vector2 max)
     {
         min = pts[0];
         max = pts[0];

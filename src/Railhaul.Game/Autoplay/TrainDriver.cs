@@ -33,6 +33,9 @@ public sealed class TrainDriver
     /// <summary>Speed units kept under the posted limit (the XP counts only at or under it).</summary>
     const float LimitMargin = 3f;
 
+    /// <summary>The speed (m/s) a stop is braked down to.</summary>
+    const float Crawl = 0.2f;
+
     public TrainDriver(AutoplayInput hands, LevelFile level)
     {
         this.hands = hands;
@@ -81,17 +84,24 @@ public sealed class TrainDriver
         float stopAt = float.PositiveInfinity;
         // Slow for the limit in force too (a board just passed while still braking for it).
         if (Speed(limit) < v - 0.3f && braking) mustBrake = true;
-        foreach (var lim in level.Limits)
+        float drag = braking ? BrakeModel.DragAfter(brakeHeld) : 0f;
+        // Braking to a crawl takes longest, so no board further off than that asks for the brake yet.
+        float stopping = BrakeModel.Distance(v, Crawl, drag, grip);
+        // Indexed, not foreach: the lists come as interfaces, whose enumerators would be garbage every frame.
+        for (int i = 0; i < level.Limits.Count; i++)
         {
+            var lim = level.Limits[i];
             if (lim.At <= front) continue;
             float want = Speed(lim.Limit - LimitMargin);
-            if (want < v && lim.At - front <= BrakeModel.Distance(v, want, braking ? BrakeModel.DragAfter(brakeHeld) : 0f, grip) + 6f) mustBrake = true;
-            if (lim.At - front < 40f) cruise = MathF.Min(cruise, lim.Limit - LimitMargin);
+            float ahead = lim.At - front;
+            if (want < v && (want < Crawl || ahead <= stopping + 6f) && ahead <= BrakeModel.Distance(v, want, drag, grip) + 6f) mustBrake = true;
+            if (ahead < 40f) cruise = MathF.Min(cruise, lim.Limit - LimitMargin);
         }
         int station = gm._iStationNo;
         if (station < level.Stations.Count) stopAt = level.Stations[station].At - 4f;
-        foreach (var sig in level.Signals)
+        for (int i = 0; i < level.Signals.Count; i++)
         {
+            var sig = level.Signals[i];
             float waitAt = sig.At - half - 10f;
             if (front > sig.At - 2f || s > waitAt + 3f) continue;
             if (SignalIsRed(sig)) stopAt = MathF.Min(stopAt, waitAt);
@@ -100,8 +110,7 @@ public sealed class TrainDriver
         if (stopAt < float.PositiveInfinity)
         {
             float togo = stopAt - s;
-            float need = BrakeModel.Distance(v, 0.2f, braking ? BrakeModel.DragAfter(brakeHeld) : 0f, grip);
-            if (togo <= need + 3f) mustBrake = true;
+            if (togo <= stopping + 3f) mustBrake = true;
             // Close to the stop, creep rather than cruise.
             if (togo < 90f) cruise = MathF.Min(cruise, 20f);
             if (togo < 5f) { mustBrake = true; cruise = 0f; }

@@ -56,14 +56,17 @@ public static class SoundBank
     /// <summary>The clips played once.</summary>
     public static IReadOnlyList<AudioClip> OneShots => [ButtonClick, ButtonClick2, LevelComplete, LevelFailed, CraneMove, HookLock, HookUnlock];
 
-    static Lazy<AudioClip>[] All => [horn, brake, trainIdle, trainCrowd, trainSlow, trainFast, click, click2, levelComplete, levelFailed,
-        craneIdle, craneMove, hookLock, hookUnlock, music];
+    // The slowest to make first (the crowd and the music take several times longer than the rest),
+    // so the whole bank is ready when they are.
+    static Lazy<AudioClip>[] All => [trainCrowd, music, trainSlow, levelComplete, trainFast, brake, craneIdle, horn, levelFailed,
+        hookLock, trainIdle, craneMove, hookUnlock, click, click2];
 
     /// <summary>
     /// Renders every clip now, several at once. The host starts this in the background at
     /// start-up so the first scene finds them ready; a clip asked for earlier is waited for.
     /// </summary>
-    public static void Prepare() => Parallel.ForEach(All, clip => _ = clip.Value);
+    public static void Prepare() =>
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(All, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering), BackgroundWork.Share, clip => _ = clip.Value);
 
     /// <summary>Makes every clip afresh, one after another, without keeping them (to measure the cost of making them).</summary>
     public static int RenderAllUncached()

@@ -19,7 +19,7 @@ public sealed class RealLevelTests : GameTest
     {
         GlobalVariables.iCurrentLevel = level;
         ThemeScene.RegisterAll();
-        Scenes.Load(ThemeTable.SceneOf(level));
+        Scenes.Load(ThemeTable.SceneOf(level) ?? throw new ArgumentOutOfRangeException(nameof(level), level, "no theme plays this level"));
         Frames(2);
     }
 

@@ -15,6 +15,11 @@ public static class HudPictures
     static IEnumerable<Action> All()
     {
         int small = HudLayout.SmallButton, round = GameplayPopups.RoundSize;
+        // The signs beside the line first: a theme scene's levels share them, and its build asks
+        // for them before anything else. Then the largest pictures (the settings' cards), so that
+        // they are not left to the end while the other workers stand idle.
+        foreach (int limit in GameArt.SignedLimits) yield return () => GameArt.SpeedLimitFace(limit);
+        foreach (var picture in Screens.SettingsCards.Pictures()) yield return picture;
         // The HUD.
         yield return () => GameArt.RoundButton(Icon.Pause, Palette.Blue, small);
         yield return () => GameArt.RoundButton(Icon.Camera, Palette.Purple, small);
@@ -101,9 +106,5 @@ public static class HudPictures
         yield return () => GameArt.PillButton(Palette.Amber, 150, 62, Icon.Drop);
         yield return () => GameArt.PillButton(Palette.Red, 140, 48, Icon.Retry);
         yield return () => GameArt.PillButton(Palette.Green, 240, 96, Icon.Go);
-        // The settings the pause popup opens, and their keys page.
-        foreach (var picture in Screens.SettingsCards.Pictures()) yield return picture;
-        // The signs beside the line.
-        foreach (int limit in GameArt.SignedLimits) yield return () => GameArt.SpeedLimitFace(limit);
     }
 }
