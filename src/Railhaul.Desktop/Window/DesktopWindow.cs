@@ -39,6 +39,8 @@ public static class DesktopWindow
             return 1;
         }
 
+        // The fonts need no window to be drawn: they are made on the side while the game starts.
+        UI.SdfFont.DrawAhead();
         int exit = 0;
         try
         {

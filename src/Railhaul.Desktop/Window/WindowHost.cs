@@ -21,8 +21,6 @@ public sealed class WindowHost : IGameHost
             return 1;
         }
         RaylibLog.Install();
-        // The fonts need no window to be drawn: they are made on the side while it opens.
-        UI.SdfFont.DrawAhead();
         var window = options.Window;
         window.Frames = options.Frames;
         window.QuitRequested = () => Application.QuitRequested;
