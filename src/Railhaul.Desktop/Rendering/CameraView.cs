@@ -22,6 +22,7 @@ internal struct CameraView
     float tanX, tanY, halfW, halfH;
     float cosX, sinX, cosY, sinY;
     Quaternion inverse;
+    Matrix4x4 toCamera; // rotation only, world to camera space
 
     public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -37,6 +38,7 @@ internal struct CameraView
         v.Position = cam.Transform.Position;
         v.Rotation = cam.Transform.Rotation;
         v.inverse = Quaternion.Inverse(v.Rotation);
+        v.toCamera = Matrix4x4.CreateFromQuaternion(v.inverse);
         v.Near = cam.NearClipPlane;
         v.Far = MathF.Max(cam.FarClipPlane, v.Near + 0.01f);
         v.ortho = cam.Orthographic;
@@ -79,7 +81,31 @@ internal struct CameraView
         return true;
     }
 
-    public readonly bool SeesBounds(in Bounds b, float maxDistance) => SeesSphere(b.Center, b.Extents.Length(), maxDistance);
+    /// <summary>
+    /// Could a box be seen within <paramref name="maxDistance"/> of the camera? Tested as the box
+    /// round it in camera space, which for flat scenery patches is much tighter than a ball.
+    /// </summary>
+    public readonly bool SeesBounds(in Bounds b, float maxDistance)
+    {
+        if (b.DistanceTo(Position) > maxDistance) return false;
+        var p = Vector3.Transform(b.Center - Position, inverse);
+        var e = b.Extents;
+        var m = toCamera;
+        var h = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        if (p.Z < Near - h.Z || p.Z > Far + h.Z) return false;
+        if (ortho)
+            return MathF.Abs(p.X) <= halfW + h.X && MathF.Abs(p.Y) <= halfH + h.Y;
+        // Each side plane against the box's reach along its normal.
+        float acrossX = h.X * cosX + h.Z * sinX, acrossY = h.Y * cosY + h.Z * sinY;
+        if (p.X * cosX - p.Z * sinX > acrossX) return false;
+        if (-p.X * cosX - p.Z * sinX > acrossX) return false;
+        if (p.Y * cosY - p.Z * sinY > acrossY) return false;
+        if (-p.Y * cosY - p.Z * sinY > acrossY) return false;
+        return true;
+    }
 
     /// <summary>Squared distance from the eye, for sorting see-through surfaces.</summary>
     public readonly float DistanceSquared(Vector3 p) => Vector3.DistanceSquared(p, Position);

@@ -463,7 +463,7 @@ internal sealed class DrawPlanner : IDisposable
 
     /// <summary>
     /// How far a layer is drawn: its cull distance, and never beyond where the fog hides
-    /// everything (2 % of a surface's own colour left, a level or two of 255 against the sky)
+    /// everything (3 % of a surface's own colour left, a level or two of 255 against the sky)
     /// when the fog is the colour of the horizon, so what is left out could not be told from the
     /// sky behind it.
     /// </summary>
@@ -479,8 +479,8 @@ internal sealed class DrawPlanner : IDisposable
         return MathF.Min(d, FogOut / density * GraphicsSettings.Quality.DrawReach);
     }
 
-    /// <summary>exp(−x²) falls to 2 % at x = √ln 50.</summary>
-    static readonly float FogOut = MathF.Sqrt(MathF.Log(50f));
+    /// <summary>exp(−x²) falls to 3 % at x = √ln 33.</summary>
+    static readonly float FogOut = MathF.Sqrt(MathF.Log(33f));
 
     /// <summary>Which extras a draw at this place needs: sun shadows (it lies under casters), lamps (one reaches it); fading is the caller's.</summary>
     int Needs(CameraPass pass, Vector3 centre, float radius) =>

@@ -356,7 +356,7 @@ internal sealed class StaticScenery : IDisposable
         fades = false;
         float nearest = g.Bounds.DistanceTo(eye);
         if (nearest > upTo) return false;
-        float furthest = Vector3.Distance(g.Bounds.Center, eye) + g.Bounds.Extents.Length();
+        float furthest = g.Bounds.FurthestFrom(eye);
         if (furthest < from * (1f - MeshRenderer.FadeShare)) return false;
         fades = (from > 0f && nearest < from) || (float.IsFinite(upTo) && furthest > upTo * (1f - MeshRenderer.FadeShare));
         return true;

@@ -38,6 +38,9 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
         return new Bounds(c, e);
     }
 
+    /// <summary>Distance from a point to the box's corner furthest from it.</summary>
+    public float FurthestFrom(Vector3 p) => (Vector3.Abs(p - Center) + Extents).Length();
+
     /// <summary>Distance from a point to the box (0 inside).</summary>
     public float DistanceTo(Vector3 p)
     {

@@ -155,7 +155,8 @@ public sealed class LevelScenery : Behaviour
             {
                 var b = new MeshBuilder();
                 s.Bridge(b, seg, seg.Start.Y - seg.Gap - 2f);
-                Emit(built, "Bridge", b, kit.Materials.Painted);
+                // A truss is all thin members: it keeps them until they are under a pixel.
+                Emit(built, "Bridge", b, kit.Materials.Painted, members: true);
             }
             if (seg.IsGallery)
             {
@@ -163,7 +164,7 @@ public sealed class LevelScenery : Behaviour
                 float left = land.Height(mid.Offset(-45f).X, mid.Offset(-45f).Z), right = land.Height(mid.Offset(45f).X, mid.Offset(45f).Z);
                 var b = new MeshBuilder();
                 s.Gallery(b, seg, right > left ? 1f : -1f);
-                Emit(built, "Gallery", b, kit.Materials.Painted);
+                Emit(built, "Gallery", b, kit.Materials.Painted, members: true);
             }
         }
         if (land.Gorges.Count > 0)
@@ -266,9 +267,9 @@ public sealed class LevelScenery : Behaviour
         }
     }
 
-    void Emit(Transform parent, string name, MeshBuilder b, Material material)
+    void Emit(Transform parent, string name, MeshBuilder b, Material material, bool members = false)
     {
-        SceneryMesh.EmitWithFarCopy(parent, name, b, material);
+        SceneryMesh.EmitWithFarCopy(parent, name, b, material, members: members);
         VertexCount += b.VertexCount;
     }
 }

@@ -77,6 +77,22 @@ public class FarShapesTests
     }
 
     [Fact]
+    public void A_part_turned_on_its_foot_is_measured_along_its_own_sides()
+    {
+        // A 0.8 m post turned by 45°: the box round it is 1.13 m wide, the post itself not.
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0, 2, 0), new Vector3(4, 4, 4), Color.Red);
+        b.Add(Primitives.Box(new Vector3(0.8f, 3f, 0.8f)), Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(6, 1.5f, 0), Color.White);
+        var outline = FarShapes.WithoutThinParts(b.ToMesh("yard"), minWidth: 1f);
+        Assert.NotNull(outline);
+        Assert.DoesNotContain(Color.White, outline!.Colors!);
+        // Turned the same way, a big box stays.
+        var turned = new MeshBuilder();
+        turned.Add(Primitives.Box(new Vector3(4, 4, 4)), Matrix4x4.CreateRotationY(0.6f), Color.Red);
+        Assert.Equal(20, FarShapes.WithoutThinParts(turned.ToMesh("house"), minWidth: 3f)!.VertexCount);
+    }
+
+    [Fact]
     public void A_houses_windows_and_door_lie_on_its_walls_facing_out()
     {
         var look = ThemeLook.For("GreenIland_theme");

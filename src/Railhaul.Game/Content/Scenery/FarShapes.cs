@@ -174,13 +174,26 @@ public static class FarShapes
             var t = mesh.GetTriangles(s);
             for (int k = 0; k + 2 < t.Length; k += 3) { parts.Join(t[k], t[k + 1]); parts.Join(t[k], t[k + 2]); }
         }
+        // A part is measured along its own sides, not the world's: a box turned on its foot
+        // (a house set at an angle) is as big as it is, not as big as the box round it. The
+        // first side face of a part tells which way it is turned.
+        var facing = new Dictionary<int, Vector3>();
+        var n = mesh.Normals;
+        if (n != null)
+            for (int i = 0; i < v.Length; i++)
+            {
+                int p = parts.Root(i);
+                if (!facing.ContainsKey(p) && MathF.Abs(n[i].Y) < 0.7f) facing[p] = Vector3.Normalize(n[i] with { Y = 0f });
+            }
         var min = new Dictionary<int, Vector3>();
         var max = new Dictionary<int, Vector3>();
         for (int i = 0; i < v.Length; i++)
         {
             int p = parts.Root(i);
-            min[p] = min.TryGetValue(p, out var a) ? Vector3.Min(a, v[i]) : v[i];
-            max[p] = max.TryGetValue(p, out var b) ? Vector3.Max(b, v[i]) : v[i];
+            var across = facing.TryGetValue(p, out var f) ? f : Vector3.UnitX;
+            var q = new Vector3(Vector3.Dot(v[i], across), v[i].Y, v[i].X * -across.Z + v[i].Z * across.X);
+            min[p] = min.TryGetValue(p, out var a) ? Vector3.Min(a, q) : q;
+            max[p] = max.TryGetValue(p, out var b) ? Vector3.Max(b, q) : q;
         }
         var kept = new HashSet<int>();
         foreach (var (p, lo) in min)

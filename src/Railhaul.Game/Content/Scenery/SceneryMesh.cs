@@ -49,18 +49,19 @@ public static class SceneryMesh
     /// much of it (or of its long thin parts), a copy without them takes over in the distance,
     /// and further off its outline. Lights are left whole: a lit window shows from afar.
     /// </summary>
-    public static SceneObject? EmitWithFarCopy(Transform parent, string name, MeshBuilder b, Material material, int layer = 0)
+    /// <param name="members">Made of thin members (a truss bridge): the far copy keeps its long thin parts, and the outline takes over later.</param>
+    public static SceneObject? EmitWithFarCopy(Transform parent, string name, MeshBuilder b, Material material, int layer = 0, bool members = false)
     {
         if (b.VertexCount == 0) return null;
         var mesh = b.ToMesh(name);
         bool glows = material.Unlit || material.EmissionColor.R + material.EmissionColor.G + material.EmissionColor.B > 0f;
         if (glows) return Emit(parent, name, mesh, material, layer, 0f, float.PositiveInfinity);
-        var far = FarShapes.WithoutSmallParts(mesh, SmallPartSize, SlenderPartWidth);
+        var far = FarShapes.WithoutSmallParts(mesh, SmallPartSize, members ? 0f : SlenderPartWidth);
         var outline = FarShapes.WithoutThinParts(far ?? mesh, OutlineWidth, SliverWidth);
         // Each copy is drawn from where the one before ends.
         var copies = new List<(Mesh Mesh, string Name, float From)> { (mesh, name, 0f) };
         if (far != null) copies.Add((far, name + " far", SmallPartsUpTo));
-        if (outline != null) copies.Add((outline, name + " distant", OutlinesFrom));
+        if (outline != null) copies.Add((outline, name + " distant", members ? DistantFrom : OutlinesFrom));
         SceneObject? first = null;
         for (int i = 0; i < copies.Count; i++)
         {

@@ -11,6 +11,20 @@ public static class Shapes
     public static readonly Mesh UnitBox = Primitives.Box(Vector3.One, "Unit box");
     public static readonly Mesh UnitCylinder = Primitives.Cylinder(0.5f, 1f, 10, name: "Unit cylinder");
 
+    /// <summary>A 1×1×1 box along y without its ends, for members whose ends are buried in what they join.</summary>
+    public static readonly Mesh UnitBeam = BuildBeam();
+
+    static Mesh BuildBeam()
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f;
+        b.AddQuad(new(h, -h, -h), new(h, -h, h), new(h, h, h), new(h, h, -h), Vector3.UnitX, Color.White);
+        b.AddQuad(new(-h, -h, h), new(-h, -h, -h), new(-h, h, -h), new(-h, h, h), -Vector3.UnitX, Color.White);
+        b.AddQuad(new(h, -h, h), new(-h, -h, h), new(-h, h, h), new(h, h, h), Vector3.UnitZ, Color.White);
+        b.AddQuad(new(-h, -h, -h), new(h, -h, -h), new(h, h, -h), new(-h, h, -h), -Vector3.UnitZ, Color.White);
+        return b.ToMesh("Unit beam");
+    }
+
     /// <summary>A box of <paramref name="size"/> at <paramref name="centre"/> in the space of <paramref name="frame"/>.</summary>
     public static void Box(this MeshBuilder b, Matrix4x4 frame, Vector3 centre, Vector3 size, Color colour) =>
         b.Add(UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame, colour);

@@ -46,14 +46,15 @@ public sealed class Structures
             {
                 float z = i * bay;
                 float top = i == 0 || i == bays ? 1f : 6.1f;
-                b.Box(f, new(x, (top - 0.6f) * 0.5f, z), new(0.35f, top + 0.6f, 0.35f), dark);
+                // Posts and diagonals end inside the chords: no ends to draw.
+                b.Add(Shapes.UnitBeam, Matrix4x4.CreateScale(0.35f, top + 0.6f, 0.35f) * Matrix4x4.CreateTranslation(x, (top - 0.6f) * 0.5f, z) * f, dark);
                 // Diagonals in every bay but the two end ones, where the portals lean in.
                 if (i >= 1 && i <= bays - 2)
                 {
                     var mid = new Vector3(x, 2.75f, z + bay * 0.5f);
                     float diag = MathF.Sqrt(bay * bay + 6.7f * 6.7f);
                     float tilt = MathF.Atan2(bay, 6.7f) * (i % 2 == 0 ? 1 : -1);
-                    b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(0.25f, diag, 0.25f) * Matrix4x4.CreateRotationX(tilt) * Matrix4x4.CreateTranslation(mid) * f, dark);
+                    b.Add(Shapes.UnitBeam, Matrix4x4.CreateScale(0.25f, diag, 0.25f) * Matrix4x4.CreateRotationX(tilt) * Matrix4x4.CreateTranslation(mid) * f, dark);
                 }
             }
             // The end portals slope down to the deck.
@@ -61,7 +62,7 @@ public sealed class Structures
             {
                 float dir = z == 0 ? 1f : -1f;
                 var mid = new Vector3(x, 3.5f, z + dir * 1.5f);
-                b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(0.35f, 6.6f, 0.35f) * Matrix4x4.CreateRotationX(dir * 0.42f) * Matrix4x4.CreateTranslation(mid) * f, steel);
+                b.Add(Shapes.UnitBeam, Matrix4x4.CreateScale(0.35f, 6.6f, 0.35f) * Matrix4x4.CreateRotationX(dir * 0.42f) * Matrix4x4.CreateTranslation(mid) * f, steel);
             }
             // Railing.
             b.Box(f, new(x * 1.05f, 1.05f, len * 0.5f), new(0.08f, 0.08f, len), look.Steel);
@@ -69,7 +70,7 @@ public sealed class Structures
         // Cross-beams overhead.
         int beams = Math.Max(2, (int)MathF.Round(len / 16f));
         for (int i = 1; i < beams; i++)
-            b.Box(f, new(0, 6.1f, len * i / beams), new(6.3f, 0.3f, 0.3f), steel);
+            b.Add(Shapes.UnitBeam, Matrix4x4.CreateScale(0.3f, 6.3f, 0.3f) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 6.1f, len * i / beams) * f, steel);
         // Piers from the deck down to the gorge floor, and the abutments.
         int spans = Math.Max(1, (int)MathF.Round(len / 40f));
         float depth = start.Position.Y - floor;

@@ -27,6 +27,9 @@ public sealed class TrackBuilder
     /// <summary>The track in full out to this distance (the fine ground's); beyond, a copy with coarser curves and only the rail heads.</summary>
     public const float DetailUpTo = TerrainBuilder.FineDetailUpTo;
 
+    /// <summary>The far copy is drawn out to this distance (metres).</summary>
+    public const float FarUpTo = 600f;
+
     /// <summary>Curves of the far copy are drawn in steps of this length (metres).</summary>
     const float FarArcStep = 10f;
 
@@ -64,8 +67,8 @@ public sealed class TrackBuilder
             for (float u = a + SleeperSpacing * 0.5f; u < b; u += SleeperSpacing)
                 Sleeper(sleepers, seg.PoseAt(u));
             Emit(parent, $"{name} {p}", rails, 0, upTo: DetailUpTo);
-            // Further off the track is thinner than a pixel, even seen from its side.
-            Emit(parent, $"{name} {p} far", far, 0, from: DetailUpTo, upTo: SceneryMesh.DistantFrom);
+            // Further off the track is under a pixel, even seen from its side.
+            Emit(parent, $"{name} {p} far", far, 0, from: DetailUpTo, upTo: FarUpTo);
             Emit(parent, $"{name} sleepers {p}", sleepers, 0, upTo: SleepersUpTo);
         }
     }

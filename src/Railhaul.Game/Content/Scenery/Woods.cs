@@ -20,7 +20,7 @@ public sealed class Woods
     public int TreeCount { get; private set; }
 
     /// <summary>Trees are drawn in full out to this distance (metres); beyond, their far shapes take over.</summary>
-    public const float DetailUpTo = 80f;
+    public const float DetailUpTo = 70f;
 
     /// <summary>Bushes and rocks dissolve out with the other small parts.</summary>
     public const float UndergrowthUpTo = SceneryMesh.SmallPartsUpTo;

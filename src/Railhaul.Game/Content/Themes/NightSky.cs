@@ -14,7 +14,7 @@ public sealed class NightSky : FollowView
     public const float DomeRadius = 600f;
 
     /// <summary>The stars go in this many slices of the sky's round, each a mesh of its own.</summary>
-    const int StarSlices = 8;
+    const int StarSlices = 12;
 
     /// <summary>Sizes below are given for a dome of 250 m and scaled to the real one.</summary>
     const float Scale = DomeRadius / 250f;
