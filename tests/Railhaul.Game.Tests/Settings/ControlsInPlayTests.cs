@@ -36,16 +36,7 @@ public sealed class ControlsInPlayTests : GameTest
         Frames(1);
     }
 
-    void Tap(SceneObject button)
-    {
-        finger.Down = RectOf(button).Center;
-        Frames(1);
-        finger.Down = null;
-        Frames(1);
-    }
-
-    static SceneObject In(string popup, string button) =>
-        Named(popup).Transform.FindDeep(button)?.SceneObject ?? throw new InvalidOperationException($"No \"{button}\" in \"{popup}\".");
+    void Tap(SceneObject button) => finger.Tap(button);
 
     /// <summary>What the key cap on a control reads.</summary>
     static string Cap(Transform control) => control.FindDeep("KeyLabel")!.SceneObject.GetComponent<Text>()!.Value;

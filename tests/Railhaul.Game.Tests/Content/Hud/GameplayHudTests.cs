@@ -46,16 +46,7 @@ public sealed class GameplayHudTests : GameTest
         return new HudScene().Load();
     }
 
-    void Tap(SceneObject button)
-    {
-        finger.Down = RectOf(button).Center;
-        Frames(1);
-        finger.Down = null;
-        Frames(1);
-    }
-
-    static SceneObject In(string popup, string button) =>
-        Named(popup).Transform.FindDeep(button)?.SceneObject ?? throw new InvalidOperationException($"No \"{button}\" in \"{popup}\".");
+    void Tap(SceneObject button) => finger.Tap(button);
 
     [Fact]
     public void Every_name_the_game_looks_up_is_there_once_and_the_popups_start_hidden()

@@ -98,6 +98,10 @@ sealed class HudScene
     public static SceneObject Named(string name) =>
         SceneObject.Find(name) ?? throw new InvalidOperationException($"No active \"{name}\".");
 
+    /// <summary>A button of a popup, found at any depth under it.</summary>
+    public static SceneObject In(string popup, string button) =>
+        Named(popup).Transform.FindDeep(button)?.SceneObject ?? throw new InvalidOperationException($"No \"{button}\" in \"{popup}\".");
+
     /// <summary>The screen rectangle of a UI object.</summary>
     public static RectF RectOf(SceneObject o) => o.RectTransform!.WorldRect;
 
