@@ -149,6 +149,26 @@ internal sealed class DrawPlanner : IDisposable
             keptCount = 0;
         }
 
+        readonly List<Draw> readers = new();
+
+        /// <summary>
+        /// The first draw that reads the shadow picture waits until the rasterizer has finished
+        /// drawing it: the draws that don't read it go first, so the wait is spent sending them
+        /// on. Each share keeps its near-to-far order.
+        /// </summary>
+        internal void PutShadowReadersLast()
+        {
+            readers.Clear();
+            int kept = 0;
+            for (int i = 0; i < Opaque.Count; i++)
+            {
+                var d = Opaque[i];
+                if ((d.Needs & NeedsShadows) != 0) readers.Add(d);
+                else Opaque[kept++] = d;
+            }
+            for (int i = 0; i < readers.Count; i++) Opaque[kept++] = readers[i];
+        }
+
         internal Batch Keep(Batch b)
         {
             if (keptCount == kept.Count) kept.Add(new Batch());
@@ -198,6 +218,7 @@ internal sealed class DrawPlanner : IDisposable
             // (the train the camera follows), then scenery near to far, big ground pieces last.
             PlanMoving(pass);
             PlanStatics(pass);
+            if (pass.WithShadows) pass.PutShadowReadersLast();
             // The sky goes in after the opaque scene, at the far plane, so only pixels left uncovered are shaded.
             if (pass.Sky && SkyMesh.VertexCount > 0) Count(1, 1, SkyMesh.VertexCount);
             pass.SeeThrough.Sort(farFirst);
@@ -357,8 +378,10 @@ internal sealed class DrawPlanner : IDisposable
         for (int layer = 0; layer < Camera.LayerCount; layer++)
             if (cam.ShowsLayer(layer)) farthest = MathF.Max(farthest, Reach(pass, layer));
         visibleGroups.Clear();
-        foreach (var block in statics.Blocks)
+        var blocks = statics.Blocks;
+        for (int i = 0; i < blocks.Count; i++)
         {
+            var block = blocks[i];
             if (!view.SeesBounds(block.Bounds, farthest)) continue;
             if (StaticScenery.IsDistant(block, eye))
             {

@@ -131,8 +131,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling(); // thin parts (flat beds, panels) must cast from either side
-        foreach (var b in planner.ShadowCasters)
+        // Indexed: a foreach through the read-only list would make garbage every frame.
+        var casters = planner.ShadowCasters;
+        for (int c = 0; c < casters.Count; c++)
         {
+            var b = casters[c];
             if (b.Count >= DrawPlanner.InstanceThreshold)
                 Raylib.DrawMeshInstanced(b.Mesh, depthInstancedMaterial, b.Matrices, b.Count);
             else
