@@ -33,11 +33,13 @@ public sealed class Structures
         float len = seg.Length;
         var steel = new Color(0.45f, 0.16f, 0.13f);
         var dark = steel.Times(0.75f);
-        // Deck and side girders.
-        b.Box(f, new(0, -1.1f, len * 0.5f), new(6.6f, 1.1f, len + 1f), look.Concrete.Times(0.9f));
+        // Deck and side girders. The deck's edge stands a little proud of the girders and their
+        // tops sit well inside it: faces a few centimetres apart are one depth from across a
+        // gorge, and which colour shows would turn on the order they happen to be drawn in.
+        b.Box(f, new(0, -1.1f, len * 0.5f), new(7f, 1.1f, len + 1f), look.Concrete.Times(0.9f));
         foreach (float x in new[] { -3.15f, 3.15f })
         {
-            b.Box(f, new(x, -1.5f, len * 0.5f), new(0.35f, 1.9f, len), steel);
+            b.Box(f, new(x, -1.6f, len * 0.5f), new(0.35f, 1.7f, len), steel);
             // Through truss: top chord, posts and diagonals.
             b.Box(f, new(x, 6.1f, len * 0.5f), new(0.4f, 0.45f, len - 6f), steel);
             int bays = Math.Max(2, (int)MathF.Round(len / 8f));
@@ -78,7 +80,8 @@ public sealed class Structures
         {
             float z = len * i / spans;
             b.Box(f, new(0, -2.4f - (depth + 3f) * 0.5f, z), new(4.6f, depth + 3f, 2.6f), look.Concrete);
-            b.Box(f, new(0, -2.2f, z), new(7.2f, 0.6f, 3.0f), look.Concrete.Times(0.95f));
+            // The cap's underside well below the girders' that rest in it.
+            b.Box(f, new(0, -2.35f, z), new(7.2f, 0.6f, 3.0f), look.Concrete.Times(0.95f));
         }
         foreach (float z in new[] { -2f, len + 2f })
             b.Box(f, new(0, -1.6f - (depth + 2f) * 0.5f, z), new(9f, depth + 2f, 6f), look.Concrete.Times(0.85f));
