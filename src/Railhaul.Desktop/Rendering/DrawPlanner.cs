@@ -33,7 +33,11 @@ internal sealed class DrawPlanner : IDisposable
     readonly List<CameraPass> passes = new();
     readonly List<Moving> moving = new();
     readonly List<(float Key, StaticScenery.Group Group, int Needs)> visibleGroups = new();
-    static readonly Comparison<(float Key, StaticScenery.Group, int)> nearFirst = static (a, b) => a.Key.CompareTo(b.Key);
+    // Ties go by age, not by where the sort left them: which of two pieces as near as each other
+    // goes first decides which of two faces in one place shows, and that must not change as the
+    // rest of the view does.
+    static readonly Comparison<(float Key, StaticScenery.Group Group, int)> nearFirst = static (a, b) =>
+        a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Group.Made.CompareTo(b.Group.Made);
     static readonly Comparison<Draw> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     readonly Dictionary<(GpuMesh, int, int, Material), Batch> batches = new();
     readonly List<Batch> usedBatches = new();

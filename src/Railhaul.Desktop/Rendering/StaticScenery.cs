@@ -60,6 +60,8 @@ internal sealed class StaticScenery : IDisposable
     public sealed class Group
     {
         public readonly GroupKey Key;
+        /// <summary>When it was made, among all groups: settles the draw order between groups as near as each other.</summary>
+        public readonly long Made = Interlocked.Increment(ref made);
         public readonly HashSet<MeshRenderer> Members = new(ReferenceEqualityComparer.Instance);
         /// <summary>The merged mesh until the GPU has it.</summary>
         public EngineMesh? Merged;
@@ -67,6 +69,7 @@ internal sealed class StaticScenery : IDisposable
         public Bounds Bounds;
         public int VertexCount;
         public Group(GroupKey key) { Key = key; }
+        static long made;
     }
 
     /// <summary>A far cell: its groups of the near and far tiers, and the box around all of them.</summary>
