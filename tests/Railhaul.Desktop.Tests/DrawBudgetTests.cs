@@ -47,25 +47,9 @@ public sealed class DrawBudgetTests(ITestOutputHelper output) : IDisposable
             $"max {drive.Max(f => f.Calls)} calls, {drive.Max(f => f.Vertices)} vertices");
         Assert.True(calls <= MaxDrawCalls, $"level {level}: {calls} draw calls at the 95th percentile");
         Assert.True(vertices <= MaxVertices, $"level {level}: {vertices} vertices at the 95th percentile");
-        // Reading the fresh shadow picture waits for it: whatever doesn't read it is sent first.
-        Assert.True(drive.Count(f => f.ShadowReaders > 0) > drive.Count / 2, $"level {level}: hardly a frame had surfaces under the shadows");
-        int early = drive.Count(f => !f.ShadowReadersLast);
-        Assert.True(early == 0, $"level {level}: in {early} frames a draw reading the shadow picture came before one that doesn't");
     }
 
-    readonly record struct Counts(int Calls, int Vertices, int ShadowCalls, int ShadowVertices, int ShadowReaders, bool ShadowReadersLast);
-
-    static Counts Planned(FrameStats stats, DrawPlanner planner)
-    {
-        int readers = 0;
-        bool last = true;
-        foreach (var d in planner.Pass(0).Opaque)
-        {
-            if ((d.Needs & DrawPlanner.NeedsShadows) != 0) readers++;
-            else if (readers > 0) last = false;
-        }
-        return new Counts(stats.DrawCalls, stats.Vertices, stats.ShadowDrawCalls, stats.ShadowVertices, readers, last);
-    }
+    readonly record struct Counts(int Calls, int Vertices, int ShadowCalls, int ShadowVertices);
 
     /// <summary>Plays the level, planning frames of its drive (the train moving or at a station).</summary>
     List<Counts> Drive(int level)
@@ -87,7 +71,7 @@ public sealed class DrawBudgetTests(ITestOutputHelper output) : IDisposable
             if (GameRun.Phase() != "driving" || f % PlanEvery != 0) continue;
             stats.Reset();
             planner.Plan(1280, 720, shadows: true);
-            frames.Add(Planned(stats, planner));
+            frames.Add(new Counts(stats.DrawCalls, stats.Vertices, stats.ShadowDrawCalls, stats.ShadowVertices));
         }
         return frames;
     }

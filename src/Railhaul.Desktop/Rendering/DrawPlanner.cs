@@ -153,26 +153,6 @@ internal sealed class DrawPlanner : IDisposable
             keptCount = 0;
         }
 
-        readonly List<Draw> readers = new();
-
-        /// <summary>
-        /// The first draw that reads the shadow picture waits until the rasterizer has finished
-        /// drawing it: the draws that don't read it go first, so the wait is spent sending them
-        /// on. Each share keeps its near-to-far order.
-        /// </summary>
-        internal void PutShadowReadersLast()
-        {
-            readers.Clear();
-            int kept = 0;
-            for (int i = 0; i < Opaque.Count; i++)
-            {
-                var d = Opaque[i];
-                if ((d.Needs & NeedsShadows) != 0) readers.Add(d);
-                else Opaque[kept++] = d;
-            }
-            for (int i = 0; i < readers.Count; i++) Opaque[kept++] = readers[i];
-        }
-
         internal Batch Keep(Batch b)
         {
             if (keptCount == kept.Count) kept.Add(new Batch());
@@ -222,7 +202,6 @@ internal sealed class DrawPlanner : IDisposable
             // (the train the camera follows), then scenery near to far, big ground pieces last.
             PlanMoving(pass);
             PlanStatics(pass);
-            if (pass.WithShadows) pass.PutShadowReadersLast();
             // The sky goes in after the opaque scene, at the far plane, so only pixels left uncovered are shaded.
             if (pass.Sky && SkyMesh.VertexCount > 0) Count(1, 1, SkyMesh.VertexCount);
             pass.SeeThrough.Sort(farFirst);
