@@ -62,6 +62,22 @@ public class StructureFacesTests
         Assert.Empty(FightingFaces(clear.ToMesh("deck")));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_platforms_yellow_edge_line_lies_on_its_top(float side)
+    {
+        // The line once sat inside the slab, 12 cm under its top, where no camera could see it.
+        var look = ThemeLook.For("snowTheme");
+        var route = new Route(Vector3.Zero, 30f, [new RoutePiece { Kind = PieceKind.Straight, Length = 400f }]);
+        var b = new MeshBuilder();
+        StructuresFor("snowTheme").Station(b, new MeshBuilder(), route, 100f, 180f, 160f, side, null, []);
+        var mesh = b.ToMesh("Station");
+        var yellow = new Color(0.95f, 0.8f, 0.15f);
+        float Top(Color c) => Enumerable.Range(0, mesh.Vertices.Length).Where(i => SameColour(mesh.Colors![i], c)).Max(i => mesh.Vertices[i].Y);
+        Assert.InRange(Top(yellow) - Top(look.Platform), 0.01f, 0.1f);
+    }
+
     public readonly record struct Fight(Vector3 Normal, float Apart, float Overlap, Color A, Color B)
     {
         public override string ToString() => $"faces facing {Normal} {Apart * 100f:0.#} cm apart over {Overlap:0.##} m² ({A} and {B})";

@@ -133,9 +133,9 @@ public sealed class Structures
         var a = route.PoseAt(from);
         var f = Shapes.Frame(a.Position, a.Heading);
         float len = to - from;
-        // The platform: a slab with a yellow edge line, its face down to the formation.
+        // The platform: a slab with a yellow edge line painted on its top, its face down to the formation.
         b.Box(f, new(side * 4.6f, 0.35f, len * 0.5f), new(5.8f, 1.3f, len), look.Platform);
-        b.Box(f, new(side * 1.85f, 0.86f, len * 0.5f), new(0.3f, 0.04f, len), new Color(0.95f, 0.8f, 0.15f));
+        b.Box(f, new(side * 1.85f, 1.02f, len * 0.5f), new(0.3f, 0.04f, len), new Color(0.95f, 0.8f, 0.15f));
         // Ramps at both ends.
         b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(5.8f, 0.4f, 6f) * Matrix4x4.CreateRotationX(0.12f) * Matrix4x4.CreateTranslation(side * 4.6f, 0.2f, -2.6f) * f, look.Platform.Times(0.95f));
         // Canopy round where the train stops.
