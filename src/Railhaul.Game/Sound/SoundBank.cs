@@ -65,8 +65,7 @@ public static class SoundBank
     /// Renders every clip now, several at once. The host starts this in the background at
     /// start-up so the first scene finds them ready; a clip asked for earlier is waited for.
     /// </summary>
-    public static void Prepare() =>
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(All, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering), BackgroundWork.Share, clip => _ = clip.Value);
+    public static void Prepare() => BackgroundWork.ForEach(All, clip => _ = clip.Value);
 
     /// <summary>Makes every clip afresh, one after another, without keeping them (to measure the cost of making them).</summary>
     public static int RenderAllUncached()

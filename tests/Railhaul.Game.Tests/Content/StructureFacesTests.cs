@@ -73,9 +73,8 @@ public class StructureFacesTests
         var b = new MeshBuilder();
         StructuresFor("snowTheme").Station(b, new MeshBuilder(), route, 100f, 180f, 160f, side, null, []);
         var mesh = b.ToMesh("Station");
-        var yellow = new Color(0.95f, 0.8f, 0.15f);
         float Top(Color c) => Enumerable.Range(0, mesh.Vertices.Length).Where(i => SameColour(mesh.Colors![i], c)).Max(i => mesh.Vertices[i].Y);
-        Assert.InRange(Top(yellow) - Top(look.Platform), 0.01f, 0.1f);
+        Assert.InRange(Top(Structures.EdgeLine) - Top(look.Platform), 0.01f, 0.1f);
     }
 
     public readonly record struct Fight(Vector3 Normal, float Apart, float Overlap, Color A, Color B)

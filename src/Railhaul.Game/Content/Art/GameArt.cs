@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Railhaul.Engine.Core;
@@ -42,10 +41,7 @@ public static partial class GameArt
     /// them ready. Safe to run beside the main thread: a picture asked for while it is being drawn
     /// is waited for, never shown half-drawn.
     /// </summary>
-    public static void Prepare(IEnumerable<Action> pictures) =>
-        // One picture at a time to each worker: a few take far longer than the rest, and none
-        // should wait behind another in a worker's batch while other workers stand idle.
-        Parallel.ForEach(Partitioner.Create(pictures, EnumerablePartitionerOptions.NoBuffering), BackgroundWork.Share, draw => draw());
+    public static void Prepare(IEnumerable<Action> pictures) => BackgroundWork.ForEach(pictures, draw => draw());
 
     /// <summary>How many pictures have been drawn and kept so far.</summary>
     public static int DrawnCount

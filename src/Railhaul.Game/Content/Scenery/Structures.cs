@@ -124,6 +124,9 @@ public sealed class Structures
 
     // ---------------------------------------------------------------- stations
 
+    /// <summary>The yellow line painted along the edge of a platform or a dock.</summary>
+    public static readonly Color EdgeLine = new(0.95f, 0.8f, 0.15f);
+
     /// <summary>
     /// A platform on <paramref name="side"/> from <paramref name="from"/> to <paramref name="to"/>
     /// (route distances), with canopy, lamps, benches, fence, a station house and its name boards.
@@ -135,7 +138,7 @@ public sealed class Structures
         float len = to - from;
         // The platform: a slab with a yellow edge line painted on its top, its face down to the formation.
         b.Box(f, new(side * 4.6f, 0.35f, len * 0.5f), new(5.8f, 1.3f, len), look.Platform);
-        b.Box(f, new(side * 1.85f, 1.02f, len * 0.5f), new(0.3f, 0.04f, len), new Color(0.95f, 0.8f, 0.15f));
+        b.Box(f, new(side * 1.85f, 1.02f, len * 0.5f), new(0.3f, 0.04f, len), EdgeLine);
         // Ramps at both ends.
         b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(5.8f, 0.4f, 6f) * Matrix4x4.CreateRotationX(0.12f) * Matrix4x4.CreateTranslation(side * 4.6f, 0.2f, -2.6f) * f, look.Platform.Times(0.95f));
         // Canopy round where the train stops.
@@ -262,7 +265,7 @@ public sealed class Structures
         }
         // Loading platform: a concrete bench the loads stand on.
         b.Box(frame, new(platformX, (platformTop - 0.95f) * 0.5f, (platformFrom + platformTo) * 0.5f), new(4.6f, platformTop + 0.95f, platformTo - platformFrom), concrete);
-        b.Box(frame, new(platformX + 2.2f, platformTop + 0.02f, (platformFrom + platformTo) * 0.5f), new(0.2f, 0.04f, platformTo - platformFrom), new Color(0.95f, 0.8f, 0.15f));
+        b.Box(frame, new(platformX + 2.2f, platformTop + 0.02f, (platformFrom + platformTo) * 0.5f), new(0.2f, 0.04f, platformTo - platformFrom), EdgeLine);
         // Warehouse beyond.
         var shed = Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(craneX - 38f, -0.95f, (railFrom + railTo) * 0.5f) * frame;
         props.AddHouse(b, glow, shed, new Vector3(40f, 16f, 8f), new Color(0.55f, 0.55f, 0.6f), look.Roofs[0]);
