@@ -22,7 +22,8 @@ public static class LineMeshes
     {
         var b = new MeshBuilder();
         b.Post(Matrix4x4.Identity, new(0, -0.9f, 0), 0.06f, 3.8f, look.Steel);
-        b.Box(Matrix4x4.Identity, new(0, 2.9f, 0.02f), new(1.25f, 1.25f, 0.05f), new Color(0.55f, 0.56f, 0.58f));
+        // The plate behind the post, its face clear of the sign's face in front (see Shapes.ClearOfWall).
+        b.Box(Matrix4x4.Identity, new(0, 2.9f, 0.095f), new(1.25f, 1.25f, 0.05f), new Color(0.55f, 0.56f, 0.58f));
         return b.ToMesh("Sign post");
     }
 

@@ -109,8 +109,8 @@ public class FarShapesTests
         {
             var p = Vector3.Transform(panes.Vertices[i], toHouse);
             var n = Vector3.TransformNormal(panes.Normals![i], toHouse);
-            // Just outside a wall, facing away from the middle of the house.
-            bool onSide = MathF.Abs(MathF.Abs(p.X) - size.X * 0.5f) < 0.1f, onEnd = MathF.Abs(MathF.Abs(p.Z) - size.Y * 0.5f) < 0.1f;
+            // Just clear of a wall, facing away from the middle of the house.
+            bool onSide = MathF.Abs(MathF.Abs(p.X) - size.X * 0.5f - Shapes.ClearOfWall) < 1e-3f, onEnd = MathF.Abs(MathF.Abs(p.Z) - size.Y * 0.5f - Shapes.ClearOfWall) < 1e-3f;
             Assert.True(onSide || onEnd, $"pane corner {p} is not on a wall");
             Assert.True(Vector3.Dot(n, new Vector3(p.X, 0, p.Z)) > 0f, $"pane at {p} faces in ({n})");
         }

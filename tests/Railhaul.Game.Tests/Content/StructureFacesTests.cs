@@ -1,24 +1,65 @@
 using System.Numerics;
 using Railhaul.Engine.Core;
 using Railhaul.Engine.Rendering;
+using Railhaul.Game.Content;
 using Railhaul.Game.Content.Levels;
 using Railhaul.Game.Content.Scenery;
 
 namespace Railhaul.Game.Tests.Content;
 
-/// <summary>
-/// Two faces of different colours that look the same way and lie almost in one plane fight for
-/// the same pixels: from a hundred metres off the depth buffer can't tell which is in front, and
-/// which one shows then turns on the order the scenery happens to be drawn in, so a band of one
-/// colour comes and goes over the other as the camera or the train moves.
-/// </summary>
-public class StructureFacesTests
+/// <summary>The built things along a line, one of each builder, have no faces fighting for the same pixels (see <see cref="FightingFaces"/>).</summary>
+public class StructureFacesTests : GameTest
 {
-    /// <summary>Faces closer than this (metres) are one depth to a camera a few hundred metres off.</summary>
-    const float TooClose = 0.1f;
+    public static TheoryData<string> Themes() => [.. ThemeTable.SceneNames];
 
-    /// <summary>Overlaps smaller than this (square metres: where a post meets a chord) are a pixel or less from afar.</summary>
-    const float SmallOverlap = 0.5f;
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void A_themes_stations_houses_dock_and_galleries_have_no_faces_fighting_for_the_same_pixels(string scene)
+    {
+        // Built and emitted as a level does, detailed and far copies each at the distances they are drawn.
+        var look = ThemeLook.For(scene);
+        var props = new Props(look);
+        var structures = new Structures(look, props);
+        var materials = new SceneryMaterials(look);
+        var root = new SceneObject("Structures").Transform;
+        void Emit(string name, MeshBuilder b, Material material) => SceneryMesh.EmitWithFarCopy(root, name, b, material, members: name == "Gallery");
+
+        var route = new Route(new Vector3(40f, 12f, -300f), 30f, [new RoutePiece { Kind = PieceKind.Straight, Length = 400f }]);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var (b, glow, boards) = (new MeshBuilder(), new MeshBuilder(), new List<(Matrix4x4, Texture2D)>());
+            structures.Station(b, glow, route, 100f, 180f, 160f, side, new Texture2D("Name", 8, 2), boards);
+            foreach (var (x, size) in new[] { (30f, new Vector3(9f, 7f, 4.2f)), (-30f, new Vector3(16f, 9f, 5.5f)) })
+                props.AddHouse(b, glow, Props.Place(route.PoseAt(140f).Offset(side * x), 30f + side * 90f), size, look.Walls[^1], look.Roofs[0]);
+            Emit("Station", b, materials.Painted);
+            Emit("Station lights", glow, materials.Glow);
+            foreach (var (at, _) in boards)
+            {
+                var q = new MeshBuilder();
+                q.Add(Primitives.Quad(1f, 1f), at);
+                Emit("Station board", q, materials.Painted);
+            }
+        }
+        {
+            var (b, glow) = (new MeshBuilder(), new MeshBuilder());
+            var frame = Shapes.Frame(new Vector3(-60f, 4f, 80f), 300f);
+            structures.Dock(b, glow, frame, DockLayout.CraneX, DockLayout.TravelFrom - 4f, DockLayout.TravelTo + 4f, DockLayout.LoadX, DockLayout.DeckHeight, -20f, 12f);
+            Emit("Dock", b, materials.Painted);
+            Emit("Dock lights", glow, materials.Glow);
+        }
+        foreach (var (side, rise) in new[] { (1f, 0f), (-1f, 5f) })
+        {
+            var b = new MeshBuilder();
+            var seg = new TrackSegment(SegmentShape.Straight, new Vector3(300f, 20f, side * 200f), 70f, 220f, 0f, 0f, rise, 0f) { IsGallery = true };
+            structures.Gallery(b, seg, side);
+            Emit("Gallery", b, materials.Painted);
+        }
+
+        var parts = root.SceneObject.GetComponentsInChildren<MeshRenderer>()
+            .Select(r => new FightingFaces.Part(r.Mesh!, r.Transform.LocalToWorldMatrix, r.SceneObject.Name, r.DrawFrom, r.DrawUpTo));
+        var fights = FightingFaces.In(parts);
+        Assert.True(fights.Count == 0, $"{fights.Count} fights:\n" + string.Join("\n", fights.OrderByDescending(f => f.Overlap)));
+    }
 
     static Structures StructuresFor(string scene)
     {
@@ -39,7 +80,7 @@ public class StructureFacesTests
         var b = new MeshBuilder();
         var seg = Bridge(length, heading);
         StructuresFor(scene).Bridge(b, seg, seg.Start.Y - seg.Gap - 2f);
-        Assert.Empty(FightingFaces(b.ToMesh("Bridge")));
+        Assert.Empty(FightingFaces.In(b.ToMesh("Bridge")));
     }
 
     [Fact]
@@ -49,7 +90,7 @@ public class StructureFacesTests
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0, -1.1f, 0), new Vector3(6.6f, 1.1f, 50f), new Color(0.6f, 0.6f, 0.6f));
         b.AddBox(new Vector3(3.15f, -1.5f, 0), new Vector3(0.35f, 1.9f, 50f), new Color(0.45f, 0.16f, 0.13f));
-        var fights = FightingFaces(b.ToMesh("deck"));
+        var fights = FightingFaces.In(b.ToMesh("deck"));
         Assert.NotEmpty(fights);
         // The sides (x = 3.3 against 3.325) and the tops (both at y = −0.55).
         Assert.Contains(fights, f => MathF.Abs(f.Normal.X - 1f) < 1e-3f);
@@ -59,92 +100,22 @@ public class StructureFacesTests
         var clear = new MeshBuilder();
         clear.AddBox(new Vector3(0, -1.1f, 0), new Vector3(7f, 1.1f, 50f), new Color(0.6f, 0.6f, 0.6f));
         clear.AddBox(new Vector3(3.15f, -1.6f, 0), new Vector3(0.35f, 1.7f, 50f), new Color(0.45f, 0.16f, 0.13f));
-        Assert.Empty(FightingFaces(clear.ToMesh("deck")));
+        Assert.Empty(FightingFaces.In(clear.ToMesh("deck")));
     }
 
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void A_platforms_yellow_edge_line_lies_on_its_top(float side)
+    public void A_platforms_yellow_edge_line_is_level_with_its_top(float side)
     {
-        // The line once sat inside the slab, 12 cm under its top, where no camera could see it.
+        // The line once sat inside the slab, 12 cm under its top, where no camera could see it;
+        // then on it, 4 cm over a top that showed through it from afar (the theory above).
         var look = ThemeLook.For("snowTheme");
         var route = new Route(Vector3.Zero, 30f, [new RoutePiece { Kind = PieceKind.Straight, Length = 400f }]);
         var b = new MeshBuilder();
         StructuresFor("snowTheme").Station(b, new MeshBuilder(), route, 100f, 180f, 160f, side, null, []);
         var mesh = b.ToMesh("Station");
-        float Top(Color c) => Enumerable.Range(0, mesh.Vertices.Length).Where(i => SameColour(mesh.Colors![i], c)).Max(i => mesh.Vertices[i].Y);
-        Assert.InRange(Top(Structures.EdgeLine) - Top(look.Platform), 0.01f, 0.1f);
+        float Top(Color c) => Enumerable.Range(0, mesh.Vertices.Length).Where(i => FightingFaces.SameColour(mesh.Colors![i], c)).Max(i => mesh.Vertices[i].Y);
+        Assert.Equal(Top(look.Platform), Top(Structures.EdgeLine), 3);
     }
-
-    public readonly record struct Fight(Vector3 Normal, float Apart, float Overlap, Color A, Color B)
-    {
-        public override string ToString() => $"faces facing {Normal} {Apart * 100f:0.#} cm apart over {Overlap:0.##} m² ({A} and {B})";
-    }
-
-    /// <summary>Pairs of faces of different colours facing the same way, closer than <see cref="TooClose"/>, overlapping by more than <see cref="SmallOverlap"/> (summed per pair of planes).</summary>
-    static List<Fight> FightingFaces(Mesh mesh)
-    {
-        var v = mesh.Vertices;
-        var t = mesh.Triangles;
-        var colours = mesh.Colors;
-        var faces = new List<(Vector3 N, float D, Vector3 A, Vector3 B, Vector3 C, Color Colour)>();
-        for (int k = 0; k + 2 < t.Length; k += 3)
-        {
-            var cross = Vector3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]]);
-            if (cross.LengthSquared() < 1e-10f) continue;
-            var n = Vector3.Normalize(cross);
-            faces.Add((n, Vector3.Dot(n, v[t[k]]), v[t[k]], v[t[k + 1]], v[t[k + 2]], colours?[t[k]] ?? Color.White));
-        }
-
-        var overlaps = new Dictionary<(int, int), Fight>();
-        for (int i = 0; i < faces.Count; i++)
-            for (int j = i + 1; j < faces.Count; j++)
-            {
-                var (p, q) = (faces[i], faces[j]);
-                if (Vector3.Dot(p.N, q.N) < 0.999f || MathF.Abs(p.D - q.D) >= TooClose || SameColour(p.Colour, q.Colour)) continue;
-                float area = OverlapArea(p.N, [p.A, p.B, p.C], [q.A, q.B, q.C]);
-                if (area <= 1e-4f) continue;
-                // Faces of one plane pair (a box side cut in two triangles) add up.
-                var key = (PlaneOf(i), PlaneOf(j));
-                overlaps.TryGetValue(key, out var sum);
-                overlaps[key] = new Fight(p.N, MathF.Abs(p.D - q.D), sum.Overlap + area, p.Colour, q.Colour);
-            }
-        return overlaps.Values.Where(f => f.Overlap > SmallOverlap).ToList();
-
-        // A box's side is two triangles in a row with the same plane.
-        int PlaneOf(int f) => f > 0 && Vector3.Dot(faces[f].N, faces[f - 1].N) > 0.9999f && MathF.Abs(faces[f].D - faces[f - 1].D) < 1e-4f ? PlaneOf(f - 1) : f;
-    }
-
-    static bool SameColour(Color a, Color b) =>
-        MathF.Abs(a.R - b.R) < 0.02f && MathF.Abs(a.G - b.G) < 0.02f && MathF.Abs(a.B - b.B) < 0.02f;
-
-    /// <summary>The area two triangles share seen along <paramref name="normal"/> (one clipped by the other).</summary>
-    static float OverlapArea(Vector3 normal, Vector3[] a, Vector3[] b)
-    {
-        var u = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
-        var w = Vector3.Cross(normal, u);
-        Vector2 Flat(Vector3 p) => new(Vector3.Dot(p, u), Vector3.Dot(p, w));
-        var poly = a.Select(Flat).ToList();
-        var clip = b.Select(Flat).ToList();
-        if (Cross(clip[1] - clip[0], clip[2] - clip[0]) < 0f) clip.Reverse();
-        for (int e = 0; e < 3 && poly.Count > 0; e++)
-        {
-            var (from, to) = (clip[e], clip[(e + 1) % 3]);
-            var kept = new List<Vector2>();
-            for (int i = 0; i < poly.Count; i++)
-            {
-                var (s, f) = (poly[i], poly[(i + 1) % poly.Count]);
-                float ds = Cross(to - from, s - from), df = Cross(to - from, f - from);
-                if (ds >= 0f) kept.Add(s);
-                if ((ds >= 0f) != (df >= 0f)) kept.Add(s + (f - s) * (ds / (ds - df)));
-            }
-            poly = kept;
-        }
-        float area = 0f;
-        for (int i = 0; i < poly.Count; i++) area += Cross(poly[i], poly[(i + 1) % poly.Count]);
-        return MathF.Abs(area) * 0.5f;
-    }
-
-    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }

@@ -190,17 +190,17 @@ public sealed class Props
             b.AddTriangle(i0, i1, i2);
         }
         // Door and windows on the front (+z); the panes glow at dusk.
-        b.Pane(at, new(0, 1.05f, d * 0.5f + 0.03f), new(1.0f, 2.1f, 0.08f), new Color(0.28f, 0.18f, 0.12f));
+        b.Pane(at, new(0, 1.05f, d * 0.5f), new(1.0f, 2.1f, 0f), new Color(0.28f, 0.18f, 0.12f));
         var pane = look.Window;
         var panes = glow ?? b;
         for (int i = 0; i < 2; i++)
         {
             float x = (i == 0 ? -1 : 1) * w * 0.3f;
-            panes.Pane(at, new(x, h * 0.55f, d * 0.5f + 0.03f), new(0.9f, 0.9f, 0.06f), pane);
-            panes.Pane(at, new(x, h * 0.55f, -d * 0.5f - 0.03f), new(0.9f, 0.9f, 0.06f), pane);
+            panes.Pane(at, new(x, h * 0.55f, d * 0.5f), new(0.9f, 0.9f, 0f), pane);
+            panes.Pane(at, new(x, h * 0.55f, -d * 0.5f), new(0.9f, 0.9f, 0f), pane);
         }
-        panes.Pane(at, new(w * 0.5f + 0.03f, h * 0.55f, 0), new(0.06f, 0.9f, 0.9f), pane);
-        panes.Pane(at, new(-w * 0.5f - 0.03f, h * 0.55f, 0), new(0.06f, 0.9f, 0.9f), pane);
+        panes.Pane(at, new(w * 0.5f, h * 0.55f, 0), new(0f, 0.9f, 0.9f), pane);
+        panes.Pane(at, new(-w * 0.5f, h * 0.55f, 0), new(0f, 0.9f, 0.9f), pane);
         // A chimney.
         Box(new(w * 0.22f, h + rise * 0.62f, -d * 0.2f), new(0.6f, MathF.Min(rise * 0.7f, 2.4f), 0.6f), new Color(0.45f, 0.3f, 0.25f));
     }

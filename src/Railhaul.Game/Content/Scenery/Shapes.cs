@@ -30,20 +30,28 @@ public static class Shapes
         b.Add(UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame, colour);
 
     /// <summary>
-    /// A window, a door or a sign set on a wall: a box of <paramref name="size"/> at
-    /// <paramref name="centre"/> in the space of <paramref name="frame"/>, drawn as its outer face
-    /// alone. Its thinnest side tells which way it faces, away from the frame's origin (the
-    /// middle of what it is set on); its edges, a few centimetres, would cost five faces more.
+    /// How far a window, a door or a sign stands in front of what it is set on (metres). The
+    /// depth buffer's steps grow with the square of the distance: faces nearer together are one
+    /// depth from a few hundred metres, and which of them shows would be down to chance.
     /// </summary>
-    public static void Pane(this MeshBuilder b, Matrix4x4 frame, Vector3 centre, Vector3 size, Color colour)
+    public const float ClearOfWall = 0.15f;
+
+    /// <summary>
+    /// A window, a door or a sign set on a wall: a rectangle of <paramref name="size"/> whose
+    /// middle is at <paramref name="onWall"/> on the wall's face, in the space of
+    /// <paramref name="frame"/>, drawn as a face alone <see cref="ClearOfWall"/> in front of the
+    /// wall. Its thinnest side (zero will do) tells which way it faces, away from the frame's
+    /// origin (the middle of what it is set on); edges would cost four faces more and, seen
+    /// square on, show as a line no wider than the gap.
+    /// </summary>
+    public static void Pane(this MeshBuilder b, Matrix4x4 frame, Vector3 onWall, Vector3 size, Color colour)
     {
         int thin = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
         var normal = thin == 0 ? Vector3.UnitX : thin == 1 ? Vector3.UnitY : Vector3.UnitZ;
-        if (Vector3.Dot(centre, normal) < 0f) normal = -normal;
+        if (Vector3.Dot(onWall, normal) < 0f) normal = -normal;
         var u = thin == 0 ? Vector3.UnitZ : Vector3.UnitX;
         var v = thin == 1 ? Vector3.UnitZ : Vector3.UnitY;
-        float thickness = thin == 0 ? size.X : thin == 1 ? size.Y : size.Z;
-        var face = centre + normal * (thickness * 0.5f);
+        var face = onWall + normal * ClearOfWall;
         var du = u * (Vector3.Dot(size, u) * 0.5f);
         var dv = v * (Vector3.Dot(size, v) * 0.5f);
         var n = Vector3.TransformNormal(normal, frame);

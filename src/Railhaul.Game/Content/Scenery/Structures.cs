@@ -114,11 +114,14 @@ public sealed class Structures
             var p = seg.PoseAt((u0 + u1) * 0.5f);
             var f = Shapes.Frame(p.Position, p.Heading);
             float l = u1 - u0 + 0.05f;
+            // The wall and the beam end under the roof's underside, the beam flush with its edge,
+            // and the pillars stand well inside the beam: sides a few centimetres apart are one
+            // depth from across the valley.
             b.Box(f, new(0, 6.3f, 0), new(10.4f, 0.7f, l), look.Concrete);
             if (look.FoliageCap is { } snow) b.Box(f, new(0, 6.85f, 0), new(10.8f, 0.4f, l), snow);
-            b.Box(f, new(hillSide * 4.9f, 2.7f, 0), new(0.8f, 7.4f, l), wall);
+            b.Box(f, new(hillSide * 4.9f, 2.475f, 0), new(0.8f, 6.95f, l), wall);
             b.Box(f, new(-hillSide * 4.7f, 2.7f, 0), new(0.7f, 7.4f, 0.8f), wall);
-            b.Box(f, new(-hillSide * 4.7f, 5.6f, 0), new(0.9f, 0.9f, l), wall.Times(0.95f));
+            b.Box(f, new(-hillSide * 4.7f, 5.55f, 0), new(1f, 0.8f, l), wall.Times(0.95f));
         }
     }
 
@@ -136,9 +139,8 @@ public sealed class Structures
         var a = route.PoseAt(from);
         var f = Shapes.Frame(a.Position, a.Heading);
         float len = to - from;
-        // The platform: a slab with a yellow edge line painted on its top, its face down to the formation.
-        b.Box(f, new(side * 4.6f, 0.35f, len * 0.5f), new(5.8f, 1.3f, len), look.Platform);
-        b.Box(f, new(side * 1.85f, 1.02f, len * 0.5f), new(0.3f, 0.04f, len), EdgeLine);
+        // The platform: a slab with a yellow line along its edge, its face down to the formation.
+        SlabWithEdgeLine(b, f, new(side * 4.6f, 0.35f, len * 0.5f), new(5.8f, 1.3f, len), look.Platform, -side, 0.3f);
         // Ramps at both ends.
         b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(5.8f, 0.4f, 6f) * Matrix4x4.CreateRotationX(0.12f) * Matrix4x4.CreateTranslation(side * 4.6f, 0.2f, -2.6f) * f, look.Platform.Times(0.95f));
         // Canopy round where the train stops.
@@ -159,11 +161,23 @@ public sealed class Structures
         // The station house behind the platform, its front to the track.
         var housePos = a.Position + a.Right * (side * 14.5f) + a.Forward * (cz - 2f) + Vector3.UnitY * (-0.9f);
         var houseFrame = Matrix4x4.CreateRotationY((a.Heading + (side > 0 ? -90f : 90f)) * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(housePos);
-        props.AddHouse(b, glow, houseFrame, new Vector3(16f, 9f, 5.5f), look.Walls[0], look.Roofs[0]);
-        b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(7f, 1.2f, 0.2f) * Matrix4x4.CreateTranslation(0, 4.6f, 4.62f) * houseFrame, new Color(0.15f, 0.22f, 0.35f));
-        if (nameBoard != null)
+        var house = new Vector3(16f, 9f, 5.5f);
+        props.AddHouse(b, glow, houseFrame, house, look.Walls[0], look.Roofs[0]);
+        // The name board: a box on the wall whose front is the name in a blue frame, level with
+        // it. It stands clear of the windows behind it (see Shapes.ClearOfWall), and the name is
+        // no face laid on another.
+        float wall = house.Y * 0.5f, boardFront = wall + 2f * Shapes.ClearOfWall;
+        var frameColour = new Color(0.15f, 0.22f, 0.35f);
+        void BoardBox(float x, float y, float width, float height) =>
+            b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(width, height, boardFront - wall) * Matrix4x4.CreateTranslation(x, y, (boardFront + wall) * 0.5f) * houseFrame, frameColour);
+        if (nameBoard == null) BoardBox(0, 4.6f, 7f, 1.2f);
+        else
         {
-            boards.Add((Matrix4x4.CreateScale(6.6f, 1.0f, 1f) * Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, 4.6f, 4.74f) * houseFrame, nameBoard));
+            BoardBox(0, 4.05f, 7f, 0.1f);
+            BoardBox(0, 5.15f, 7f, 0.1f);
+            BoardBox(-3.4f, 4.6f, 0.2f, 1f);
+            BoardBox(3.4f, 4.6f, 0.2f, 1f);
+            boards.Add((Matrix4x4.CreateScale(6.6f, 1.0f, 1f) * Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, 4.6f, boardFront) * houseFrame, nameBoard));
             // Boards at both platform ends, facing the approaching train.
             foreach (float z in new[] { 4f, len - 3f })
             {
@@ -171,8 +185,9 @@ public sealed class Structures
                 var pf = Shapes.Frame(foot, a.Heading);
                 b.Post(pf, new(-1.4f, 0, 0), 0.07f, 3.1f, look.Steel);
                 b.Post(pf, new(1.4f, 0, 0), 0.07f, 3.1f, look.Steel);
-                b.Box(pf, new(0, 2.7f, 0.02f), new(3.3f, 0.8f, 0.06f), new Color(0.15f, 0.22f, 0.35f));
-                boards.Add((Matrix4x4.CreateScale(3.1f, 0.62f, 1f) * Matrix4x4.CreateTranslation(0, 2.7f, -0.03f) * pf, nameBoard));
+                // The backing behind the posts, the name in front of them.
+                b.Box(pf, new(0, 2.7f, 0.1f), new(3.3f, 0.8f, 0.06f), frameColour);
+                boards.Add((Matrix4x4.CreateScale(3.1f, 0.62f, 1f) * Matrix4x4.CreateTranslation(0, 2.7f, 0.07f - Shapes.ClearOfWall) * pf, nameBoard));
             }
         }
     }
@@ -253,37 +268,57 @@ public sealed class Structures
     public void Dock(MeshBuilder b, MeshBuilder glow, Matrix4x4 frame, float craneX, float railFrom, float railTo, float platformX, float platformTop, float platformFrom, float platformTo)
     {
         var concrete = look.Concrete;
-        // Yard apron between the track and the warehouse.
-        b.Box(frame, new((craneX - 4f) * 0.5f - 2f, -0.95f, (railFrom + railTo) * 0.5f), new(MathF.Abs(craneX) + 16f, 0.2f, railTo - railFrom + 30f), concrete.Times(0.9f));
-        // Crane rails, 8 m apart either side of the crane's path.
+        // Yard apron between the track and the warehouse, its top clear of the ground (see
+        // Shapes.ClearOfWall); what stands in the yard stands on it, not sunk into it, so no
+        // two undersides lie a few centimetres apart.
+        const float yard = -LandShape.FormationDrop + Shapes.ClearOfWall;
+        b.Box(frame, new((craneX - 4f) * 0.5f - 2f, yard - 0.15f, (railFrom + railTo) * 0.5f), new(MathF.Abs(craneX) + 16f, 0.3f, railTo - railFrom + 30f), concrete.Times(0.9f));
+        // Crane rails either side of the crane's path. The one on the loads' side runs under the
+        // loading platform, its side well inside the platform's.
         foreach (float dx in new[] { -3.2f, 3.2f })
         {
-            b.Box(frame, new(craneX + dx, -0.7f, (railFrom + railTo) * 0.5f), new(0.5f, 0.3f, railTo - railFrom), look.Steel);
+            b.Box(frame, new(craneX + dx, -0.7f, (railFrom + railTo) * 0.5f), new(0.36f, 0.3f, railTo - railFrom), look.Steel);
             b.Box(frame, new(craneX + dx, -0.52f, (railFrom + railTo) * 0.5f), new(0.12f, 0.1f, railTo - railFrom), new Color(0.7f, 0.7f, 0.72f));
             foreach (float z in new[] { railFrom, railTo })
                 b.Box(frame, new(craneX + dx, -0.2f, z), new(0.9f, 1.1f, 0.6f), new Color(0.85f, 0.7f, 0.1f));
         }
         // Loading platform: a concrete bench the loads stand on.
-        b.Box(frame, new(platformX, (platformTop - 0.95f) * 0.5f, (platformFrom + platformTo) * 0.5f), new(4.6f, platformTop + 0.95f, platformTo - platformFrom), concrete);
-        b.Box(frame, new(platformX + 2.2f, platformTop + 0.02f, (platformFrom + platformTo) * 0.5f), new(0.2f, 0.04f, platformTo - platformFrom), EdgeLine);
+        SlabWithEdgeLine(b, frame, new(platformX, (platformTop + yard) * 0.5f, (platformFrom + platformTo) * 0.5f), new(4.6f, platformTop - yard, platformTo - platformFrom), concrete, 1f, 0.2f);
         // Warehouse beyond.
-        var shed = Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(craneX - 38f, -0.95f, (railFrom + railTo) * 0.5f) * frame;
+        var shed = Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(craneX - 38f, yard, (railFrom + railTo) * 0.5f) * frame;
         props.AddHouse(b, glow, shed, new Vector3(40f, 16f, 8f), new Color(0.55f, 0.55f, 0.6f), look.Roofs[0]);
         // Containers stacked in the yard.
         Color[] boxes = [new(0.7f, 0.2f, 0.15f), new(0.15f, 0.35f, 0.6f), new(0.2f, 0.5f, 0.3f), new(0.8f, 0.6f, 0.15f)];
         for (int i = 0; i < 6; i++)
         {
             float z = railFrom - 8f - i * 7f;
-            b.Box(frame, new(craneX - 10f, 0.35f, z), new(2.5f, 2.6f, 6.1f), boxes[i % 4]);
-            if (i % 2 == 0) b.Box(frame, new(craneX - 10f, 2.97f, z), new(2.5f, 2.6f, 6.1f), boxes[(i + 2) % 4]);
+            b.Box(frame, new(craneX - 10f, yard + 1.3f, z), new(2.5f, 2.6f, 6.1f), boxes[i % 4]);
+            if (i % 2 == 0) b.Box(frame, new(craneX - 10f, yard + 3.92f, z), new(2.5f, 2.6f, 6.1f), boxes[(i + 2) % 4]);
         }
         // Floodlight masts.
         foreach (float z in new[] { railFrom - 4f, railTo + 4f })
         {
             b.Post(frame, new(craneX - 7f, -0.9f, z), 0.18f, 14f, look.Steel);
             b.Box(frame, new(craneX - 6.2f, 13.1f, z), new(1.6f, 0.6f, 0.6f), look.Steel);
-            glow.Box(frame, new(craneX - 6.2f, 12.75f, z), new(1.4f, 0.12f, 0.45f), look.Window);
+            glow.Box(frame, new(craneX - 6.2f, 12.74f, z), new(1.4f, 0.18f, 0.45f), look.Window);
         }
+    }
+
+    /// <summary>
+    /// A slab of <paramref name="size"/> at <paramref name="centre"/> with the yellow line along
+    /// the edge of its top on the <paramref name="edge"/> side (−1 or +1 along x). The line is set
+    /// into the top, level with it, rather than laid on it: side by side there is nothing for the
+    /// depth test to decide between, near or far.
+    /// </summary>
+    static void SlabWithEdgeLine(MeshBuilder b, Matrix4x4 f, Vector3 centre, Vector3 size, Color colour, float edge, float lineWidth)
+    {
+        // The slab beside the line, the slab under the line, and the line.
+        const float paint = 0.04f;
+        float top = centre.Y + size.Y * 0.5f, lineX = centre.X + edge * (size.X - lineWidth) * 0.5f;
+        b.Box(f, new(centre.X - edge * lineWidth * 0.5f, centre.Y, centre.Z), new(size.X - lineWidth, size.Y, size.Z), colour);
+        // No top under the line: a face just below the line's would show through it from afar.
+        b.Add(Shapes.UnitBeam, Matrix4x4.CreateScale(lineWidth, size.Y - paint, size.Z) * Matrix4x4.CreateTranslation(lineX, centre.Y - paint * 0.5f, centre.Z) * f, colour);
+        b.Box(f, new(lineX, top - paint * 0.5f, centre.Z), new(lineWidth, paint, size.Z), EdgeLine);
     }
 
     static float SmoothStep(float a, float b, float x)

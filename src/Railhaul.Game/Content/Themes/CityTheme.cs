@@ -105,13 +105,14 @@ public sealed class CityTheme : IThemeStyle
         Box(new(0, h * 0.5f, 0), new(w, h, d), wall);
         Box(new(0, h + 0.25f, 0), new(w + 0.4f, 0.5f, d + 0.4f), wall * 0.85f);
         Box(new(0, h + 0.9f, -d * 0.15f), new(w * 0.3f, 1.3f, d * 0.3f), roof);
-        Box(new(0, 1.4f, d * 0.5f + 0.05f), new(w * 0.8f, 2.2f, 0.1f), new Color(0.22f, 0.28f, 0.34f));
+        // The shop front, its glass standing clear of the wall (see Shapes.ClearOfWall).
+        Box(new(0, 1.4f, d * 0.5f + 0.05f), new(w * 0.8f, 2.2f, 0.2f), new Color(0.22f, 0.28f, 0.34f));
         Box(new(0, 2.75f, d * 0.5f + 0.35f), new(w * 0.85f, 0.12f, 0.7f), roof);
         for (float y = 4.2f; y < h - 1.2f; y += 3.1f)
             for (float x = -w * 0.5f + 1.1f; x < w * 0.5f - 0.8f; x += 1.9f)
             {
-                b.Pane(at, new(x, y, d * 0.5f + 0.04f), new(0.9f, 1.5f, 0.08f), Look.Window);
-                b.Pane(at, new(x, y, -d * 0.5f - 0.04f), new(0.9f, 1.5f, 0.08f), Look.Window);
+                b.Pane(at, new(x, y, d * 0.5f), new(0.9f, 1.5f, 0f), Look.Window);
+                b.Pane(at, new(x, y, -d * 0.5f), new(0.9f, 1.5f, 0f), Look.Window);
             }
         return true;
     }

@@ -149,15 +149,17 @@ public sealed class DesertTheme : IThemeStyle
             Box(new(x, h - 0.35f, d * 0.5f + 0.3f), new(0.2f, 0.2f, 0.6f), beam);
             Box(new(x, h - 0.35f, -d * 0.5f - 0.3f), new(0.2f, 0.2f, 0.6f), beam);
         }
-        // The door and deep windows; a blue door now and then.
+        // The door and deep windows, a blue door now and then; their fronts stand clear of the
+        // wall (see Shapes.ClearOfWall), their backs sunk into it.
         var door = MathF.Abs(at.M41 * 0.37f + at.M43 * 0.11f) % 3f < 1f ? new Color(0.18f, 0.36f, 0.55f) : new Color(0.34f, 0.22f, 0.14f);
-        Box(new(w * 0.18f, 1.05f, d * 0.5f + 0.02f), new(1.0f, 2.1f, 0.1f), door);
+        const float deep = 0.2f, middle = Shapes.ClearOfWall - deep * 0.5f;
+        Box(new(w * 0.18f, 1.05f, d * 0.5f + middle), new(1.0f, 2.1f, deep), door);
         var pane = dark ? new Color(0.16f, 0.12f, 0.1f) : window;
         for (float x = -w * 0.5f + 1.2f; x < w * 0.5f - 1f; x += 2.4f)
         {
             if (MathF.Abs(x - w * 0.18f) < 1.1f) continue;
-            Box(new(x, h * 0.6f, d * 0.5f + 0.02f), new(0.7f, 0.7f, 0.1f), pane, dark ? null : glow);
-            Box(new(x, h * 0.6f, -d * 0.5f - 0.02f), new(0.7f, 0.7f, 0.1f), pane, dark ? null : glow);
+            Box(new(x, h * 0.6f, d * 0.5f + middle), new(0.7f, 0.7f, deep), pane, dark ? null : glow);
+            Box(new(x, h * 0.6f, -d * 0.5f - middle), new(0.7f, 0.7f, deep), pane, dark ? null : glow);
         }
         // A second storey set back on the bigger houses, with its own little window.
         if (w > 8f)
@@ -166,7 +168,7 @@ public sealed class DesertTheme : IThemeStyle
             var c = new Vector3(-w * 0.22f, h + h2 * 0.5f, -d * 0.12f);
             Box(c, new(w2, h2, d2), wall * 1.03f);
             Box(c + new Vector3(0, h2 * 0.5f + 0.25f, 0), new(w2 + 0.2f, 0.5f, d2 + 0.2f), trim);
-            Box(c + new Vector3(0, h2 * 0.05f, d2 * 0.5f + 0.02f), new(0.7f, 0.7f, 0.1f), pane, dark ? null : glow);
+            Box(c + new Vector3(0, h2 * 0.05f, d2 * 0.5f + middle), new(0.7f, 0.7f, deep), pane, dark ? null : glow);
         }
     }
 

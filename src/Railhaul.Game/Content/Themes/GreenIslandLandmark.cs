@@ -55,7 +55,7 @@ public static class GreenIslandLandmark
             {
                 b.Add(Primitives.Cylinder(3.6f, 13f, 12), Matrix4x4.CreateTranslation(x, 6.5f, z) * f, stone * 0.97f);
                 b.Add(Primitives.Cone(4.2f, 6.5f, 12), Matrix4x4.CreateTranslation(x, 16.2f, z) * f, new Color(0.24f, 0.26f, 0.32f));
-                glow.Pane(f, new(x + MathF.Sign(x) * 3.5f, 9.5f, z), new(0.2f, 1.4f, 0.8f), look.Window);
+                glow.Pane(f, new(x + MathF.Sign(x) * 3.6f, 9.5f, z), new(0f, 1.4f, 0.8f), look.Window);
             }
         // The keep, its windows lit floor above floor.
         b.Box(f, new(-3f, 10f, 2f), new(14f, 20f, 12f), stone * 1.03f);
@@ -64,8 +64,8 @@ public static class GreenIslandLandmark
         for (float y = 6f; y < 19f; y += 4.5f)
             for (float x = -8f; x <= 2f; x += 3.3f)
             {
-                glow.Pane(f, new(x, y, 8.05f), new(0.9f, 1.6f, 0.1f), look.Window);
-                glow.Pane(f, new(x, y, -4.05f), new(0.9f, 1.6f, 0.1f), look.Window);
+                glow.Pane(f, new(x, y, 8f), new(0.9f, 1.6f, 0f), look.Window);
+                glow.Pane(f, new(x, y, -4f), new(0.9f, 1.6f, 0f), look.Window);
             }
         b.Box(f, new(0, 2.2f, half + 0.95f), new(3f, 4.4f, 0.2f), new Color(0.25f, 0.17f, 0.11f));
 

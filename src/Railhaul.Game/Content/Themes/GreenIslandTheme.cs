@@ -220,8 +220,8 @@ public sealed class GreenIslandTheme : IThemeStyle
             b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(0.25f, 9f, 0.12f) * Matrix4x4.CreateTranslation(0, 4.6f, 0) * Matrix4x4.CreateRotationZ(a) * Matrix4x4.CreateTranslation(hub + Vector3.UnitZ * 0.45f) * f, sail * 0.7f);
             b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(1.7f, 7f, 0.06f) * Matrix4x4.CreateTranslation(0.95f, 5.2f, 0) * Matrix4x4.CreateRotationZ(a) * Matrix4x4.CreateTranslation(hub + Vector3.UnitZ * 0.5f) * f, sail);
         }
-        b.Pane(f, new(0, 1.1f, 3.45f), new(1.2f, 2.2f, 0.2f), new Color(0.3f, 0.2f, 0.14f));
-        glow.Pane(f, new(0, 6.5f, 3.1f), new(0.8f, 1.0f, 0.2f), Look.Window);
+        b.Pane(f, new(0, 1.1f, 3.45f), new(1.2f, 2.2f, 0f), new Color(0.3f, 0.2f, 0.14f));
+        glow.Pane(f, new(0, 6.5f, 3.05f), new(0.8f, 1.0f, 0f), Look.Window);
     }
 
     /// <summary>A village church: nave, square tower with a spire, tall lit windows.</summary>
@@ -236,10 +236,12 @@ public sealed class GreenIslandTheme : IThemeStyle
         b.Add(Primitives.Cone(4.4f, 14f, 4), Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(0, 30f, -14f) * f, new Color(0.26f, 0.28f, 0.32f));
         for (float z = -7f; z <= 8f; z += 5f)
         {
-            glow.Pane(f, new(5.02f, 4.6f, z), new(0.1f, 4f, 1.4f), Look.Window);
-            glow.Pane(f, new(-5.02f, 4.6f, z), new(0.1f, 4f, 1.4f), Look.Window);
+            glow.Pane(f, new(5f, 4.6f, z), new(0f, 4f, 1.4f), Look.Window);
+            glow.Pane(f, new(-5f, 4.6f, z), new(0f, 4f, 1.4f), Look.Window);
         }
-        glow.Pane(f, new(0, 19f, -10.95f), new(1.6f, 2.4f, 0.1f), Look.Window);
-        b.Box(f, new(0, 1.6f, -17.02f), new(2f, 3.2f, 0.1f), new Color(0.3f, 0.2f, 0.14f));
+        // The tower's window looks over the nave roof; its door is at the back.
+        var tower = Matrix4x4.CreateTranslation(0, 0, -14f) * f;
+        glow.Pane(tower, new(0, 19f, 3f), new(1.6f, 2.4f, 0f), Look.Window);
+        b.Pane(tower, new(0, 1.6f, -3f), new(2f, 3.2f, 0f), new Color(0.3f, 0.2f, 0.14f));
     }
 }
