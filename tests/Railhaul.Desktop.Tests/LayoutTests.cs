@@ -85,25 +85,61 @@ public class LayoutTests
             tris.AddRange([v, v + 1, v + 3, v, v + 3, v + 2]);
         }
         int vertexCount = quads * 2 + 2;
-        var chunks = MeshChunks.Split(tris.ToArray(), vertexCount, maxVertices: 1000);
+        var chunks = Pieces(new MeshChunks(), tris.ToArray(), vertexCount, maxVertices: 1000);
 
         Assert.True(chunks.Count > 1);
         var back = new List<int>();
-        foreach (var c in chunks)
+        foreach (var (vertices, indices) in chunks)
         {
-            Assert.True(c.Vertices.Length <= 1000);
-            Assert.True(c.Indices.All(i => i < c.Vertices.Length));
-            for (int i = 0; i < c.Indices.Length; i += 3)
-                back.AddRange([c.Vertices[c.Indices[i]], c.Vertices[c.Indices[i + 2]], c.Vertices[c.Indices[i + 1]]]);
+            Assert.True(vertices.Length <= 1000);
+            Assert.True(indices.All(i => i < vertices.Length));
+            for (int i = 0; i < indices.Length; i += 3)
+                back.AddRange([vertices[indices[i]], vertices[indices[i + 2]], vertices[indices[i + 1]]]);
         }
         // Un-rewound, the pieces give back exactly the original triangles in order.
         Assert.Equal(tris, back);
 
         // A small mesh is one piece that keeps its vertex order.
-        var one = MeshChunks.Split([0, 1, 2, 2, 1, 3], 4);
+        var one = Pieces(new MeshChunks(), [0, 1, 2, 2, 1, 3], 4);
         Assert.Single(one);
         Assert.Equal(new[] { 0, 2, 1, 3 }, one[0].Vertices);
         Assert.Equal(new ushort[] { 0, 1, 2, 1, 3, 2 }, one[0].Indices);
+    }
+
+    [Fact]
+    public void One_cutter_used_for_mesh_after_mesh_cuts_each_as_a_fresh_one_would()
+    {
+        // Meshes sharing vertex numbers, bigger and smaller, whole and cut, with a stray index
+        // past a whole triangle: nothing of one may leak into the next.
+        (int[] Triangles, int VertexCount, int Max)[] meshes =
+        [
+            ([0, 1, 2, 2, 1, 3, 4, 5, 6], 7, 4),
+            ([3, 2, 1, 1, 0, 3], 4, MeshChunks.MaxVertices),
+            ([6, 5, 4, 0, 1, 2, 2, 1, 3, 3, 1, 6, 7], 8, 5),
+            ([0, 1, 2, 2, 1, 3], 4, MeshChunks.MaxVertices),
+            ([], 0, MeshChunks.MaxVertices),
+            ([1, 0, 2], 3, 3),
+        ];
+        var reused = new MeshChunks();
+        foreach (var (triangles, vertexCount, max) in meshes)
+        {
+            var fresh = Pieces(new MeshChunks(), triangles, vertexCount, max);
+            var again = Pieces(reused, triangles, vertexCount, max);
+            Assert.Equal(fresh.Count, again.Count);
+            for (int c = 0; c < fresh.Count; c++)
+            {
+                Assert.Equal(fresh[c].Vertices, again[c].Vertices);
+                Assert.Equal(fresh[c].Indices, again[c].Indices);
+            }
+        }
+    }
+
+    static List<(int[] Vertices, ushort[] Indices)> Pieces(MeshChunks cutter, int[] triangles, int vertexCount, int maxVertices = MeshChunks.MaxVertices)
+    {
+        var pieces = new List<(int[], ushort[])>();
+        for (int c = 0, n = cutter.Split(triangles, vertexCount, maxVertices); c < n; c++)
+            pieces.Add((cutter.Vertices(c).ToArray(), cutter.Indices(c).ToArray()));
+        return pieces;
     }
 }
 

@@ -407,7 +407,7 @@ internal sealed class DrawPlanner : IDisposable
     /// <summary>Cuts a merged group into its GPU pieces the first time it is drawn (sending it to the GPU if there is one); the CPU copy goes.</summary>
     GpuMesh Upload(StaticScenery.Group g)
     {
-        var gpu = GpuMesh.Owned(g.Merged!, cache.Uploads);
+        var gpu = GpuMesh.Owned(g.Merged!, cache);
         g.Merged = null;
         return gpu;
     }

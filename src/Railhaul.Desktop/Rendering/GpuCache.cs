@@ -34,6 +34,9 @@ internal sealed class GpuCache : IDisposable
 
     public bool Uploads { get; }
 
+    /// <summary>Working memory shared by every upload of this cache's meshes.</summary>
+    public UploadScratch Scratch { get; } = new();
+
     public int MeshCount => meshes.Count;
     public int TextureCount => textures.Count;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Railhaul.Engine.Rendering;
 using EngineColor = Railhaul.Engine.Core.Color;
@@ -20,11 +21,13 @@ internal sealed class GpuMesh : IDisposable
     public Bounds Bounds { get; private set; }
     readonly WeakReference<EngineMesh>? owner;
     readonly bool upload;
+    readonly UploadScratch scratch;
 
-    GpuMesh(EngineMesh? source, bool upload)
+    GpuMesh(EngineMesh? source, GpuCache cache)
     {
         if (source != null) owner = new WeakReference<EngineMesh>(source);
-        this.upload = upload;
+        upload = cache.Uploads;
+        scratch = cache.Scratch;
     }
 
     /// <summary>Is the engine mesh this copy belongs to gone (garbage collected)?</summary>
@@ -35,7 +38,7 @@ internal sealed class GpuMesh : IDisposable
     {
         if (mesh.BackendData is not GpuMesh gpu)
         {
-            gpu = new GpuMesh(mesh, cache.Uploads);
+            gpu = new GpuMesh(mesh, cache);
             mesh.BackendData = gpu;
             cache.Track(gpu);
         }
@@ -44,14 +47,15 @@ internal sealed class GpuMesh : IDisposable
     }
 
     /// <summary>A GPU mesh that belongs to the renderer itself (merged scenery); the engine mesh may be dropped after.</summary>
-    public static GpuMesh Owned(EngineMesh mesh, bool upload = true)
+    public static GpuMesh Owned(EngineMesh mesh, GpuCache cache)
     {
-        var gpu = new GpuMesh(null, upload);
+        var gpu = new GpuMesh(null, cache);
         gpu.Upload(mesh);
         return gpu;
     }
 
-    readonly Dictionary<int, RlMesh[]> depth = new();
+    /// <summary>Shapes made so far, by sub-meshes; made with the first, as most meshes (all merged scenery) never cast a shadow.</summary>
+    Dictionary<int, RlMesh[]>? depth;
 
     /// <summary>
     /// The shape alone of the sub-meshes in <paramref name="subMeshes"/> (bit i: sub-mesh i), for
@@ -61,10 +65,14 @@ internal sealed class GpuMesh : IDisposable
     /// </summary>
     public RlMesh[] DepthOnly(EngineMesh mesh, int subMeshes)
     {
+        depth ??= new();
         if (depth.TryGetValue(subMeshes, out var pieces)) return pieces;
-        var corners = new Dictionary<Vector3, int>();
-        var positions = new List<Vector3>();
-        var triangles = new List<int>();
+        var corners = scratch.Corners;
+        var positions = scratch.Positions;
+        var triangles = scratch.Triangles;
+        corners.Clear();
+        positions.Clear();
+        triangles.Clear();
         var v = mesh.Vertices;
         for (int s = 0; s < mesh.SubMeshCount && s < 31; s++)
         {
@@ -80,11 +88,11 @@ internal sealed class GpuMesh : IDisposable
                 triangles.Add(corner);
             }
         }
-        var chunks = MeshChunks.Split(triangles.ToArray(), positions.Count);
-        pieces = new RlMesh[chunks.Count];
-        for (int c = 0; c < chunks.Count; c++)
-            pieces[c] = upload ? BuildShape(positions, chunks[c].Vertices, chunks[c].Indices)
-                : new RlMesh { VertexCount = chunks[c].Vertices.Length, TriangleCount = chunks[c].Indices.Length / 3 };
+        var chunks = scratch.Chunks;
+        pieces = new RlMesh[chunks.Split(CollectionsMarshal.AsSpan(triangles), positions.Count)];
+        for (int c = 0; c < pieces.Length; c++)
+            pieces[c] = upload ? BuildShape(CollectionsMarshal.AsSpan(positions), chunks.Vertices(c), chunks.Indices(c))
+                : Sized(chunks.Vertices(c), chunks.Indices(c));
         depth[subMeshes] = pieces;
         return pieces;
     }
@@ -96,18 +104,21 @@ internal sealed class GpuMesh : IDisposable
         VertexCount = mesh.VertexCount;
         Bounds = mesh.Bounds;
         var parts = new RlMesh[mesh.SubMeshCount][];
+        var chunks = scratch.Chunks;
         for (int s = 0; s < parts.Length; s++)
         {
-            var chunks = MeshChunks.Split(mesh.GetTriangles(s), mesh.VertexCount);
-            parts[s] = new RlMesh[chunks.Count];
-            for (int c = 0; c < chunks.Count; c++)
-                parts[s][c] = upload ? Build(mesh, chunks[c].Vertices, chunks[c].Indices)
-                    : new RlMesh { VertexCount = chunks[c].Vertices.Length, TriangleCount = chunks[c].Indices.Length / 3 };
+            parts[s] = new RlMesh[chunks.Split(mesh.GetTriangles(s), mesh.VertexCount)];
+            for (int c = 0; c < parts[s].Length; c++)
+                parts[s][c] = upload ? Build(mesh, chunks.Vertices(c), chunks.Indices(c)) : Sized(chunks.Vertices(c), chunks.Indices(c));
         }
         SubMeshes = parts;
     }
 
-    static unsafe RlMesh BuildShape(List<Vector3> positions, int[] used, ushort[] indices)
+    /// <summary>A piece that only knows its size, for frames planned without a GPU.</summary>
+    static RlMesh Sized(ReadOnlySpan<int> used, ReadOnlySpan<ushort> indices) =>
+        new() { VertexCount = used.Length, TriangleCount = indices.Length / 3 };
+
+    static unsafe RlMesh BuildShape(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> used, ReadOnlySpan<ushort> indices)
     {
         var m = new RlMesh { VertexCount = used.Length, TriangleCount = indices.Length / 3 };
         m.Vertices = (float*)Raylib.MemAlloc((uint)(used.Length * 3 * sizeof(float)));
@@ -119,7 +130,7 @@ internal sealed class GpuMesh : IDisposable
         return Finish(m, indices);
     }
 
-    static unsafe RlMesh Build(EngineMesh mesh, int[] used, ushort[] indices)
+    static unsafe RlMesh Build(EngineMesh mesh, ReadOnlySpan<int> used, ReadOnlySpan<ushort> indices)
     {
         int n = used.Length;
         var m = new RlMesh { VertexCount = n, TriangleCount = indices.Length / 3 };
@@ -151,10 +162,10 @@ internal sealed class GpuMesh : IDisposable
     }
 
     /// <summary>Adds the indices, uploads the mesh and frees what the GPU now holds.</summary>
-    static unsafe RlMesh Finish(RlMesh m, ushort[] indices)
+    static unsafe RlMesh Finish(RlMesh m, ReadOnlySpan<ushort> indices)
     {
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
-        for (int i = 0; i < indices.Length; i++) m.Indices[i] = indices[i];
+        indices.CopyTo(new Span<ushort>(m.Indices, indices.Length));
         Raylib.UploadMesh(ref m, false);
         // The GPU has it now; drop the CPU copy. The indices stay: raylib draws indexed only
         // while the mesh still has them, and frees them on unload.
@@ -173,12 +184,28 @@ internal sealed class GpuMesh : IDisposable
         {
             foreach (var sub in SubMeshes)
                 foreach (var m in sub) Raylib.UnloadMesh(m);
-            foreach (var pieces in depth.Values)
-                foreach (var m in pieces) Raylib.UnloadMesh(m);
+            if (depth != null)
+                foreach (var pieces in depth.Values)
+                    foreach (var m in pieces) Raylib.UnloadMesh(m);
         }
         SubMeshes = [];
-        depth.Clear();
+        depth?.Clear();
     }
 
     public void Dispose() => Release();
+}
+
+/// <summary>
+/// Working memory for sending meshes to the GPU, kept from one mesh to the next: scenery and
+/// shadow shapes are uploaded as they come into view, mid-drive, where fresh lists for every
+/// mesh would feed the garbage collector.
+/// </summary>
+internal sealed class UploadScratch
+{
+    public readonly MeshChunks Chunks = new();
+
+    /// <summary>For a shadow shape: each corner's number, the corners in order, and the triangles over them.</summary>
+    public readonly Dictionary<Vector3, int> Corners = new();
+    public readonly List<Vector3> Positions = new();
+    public readonly List<int> Triangles = new();
 }

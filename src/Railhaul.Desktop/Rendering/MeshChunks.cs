@@ -4,47 +4,87 @@ namespace Railhaul.Desktop.Rendering;
 /// Cuts a triangle list into pieces the GPU back end can index with 16 bits, re-wound for
 /// OpenGL: the engine's front faces are clockwise on screen (left-handed world), OpenGL's are
 /// counter-clockwise, so every triangle a, b, c becomes a, c, b.
+/// Its working arrays are kept from one mesh to the next and only ever grow: scenery is sent to
+/// the GPU as it comes into view, and fresh arrays for every mesh would be garbage made mid-drive.
 /// </summary>
-internal static class MeshChunks
+internal sealed class MeshChunks
 {
     public const int MaxVertices = 65535;
 
-    /// <summary>One piece: which of the mesh's vertices it uses (in its own order) and its triangles over those.</summary>
-    public readonly record struct Chunk(int[] Vertices, ushort[] Indices);
+    /// <summary>Per mesh vertex: its number in the current piece, valid where <see cref="stamp"/> holds the piece's generation.</summary>
+    int[] map = [], stamp = [];
+    int generation;
+    /// <summary>The pieces' vertices and indices, one piece after another.</summary>
+    int[] vertices = [];
+    ushort[] indices = [];
+    readonly List<(int FirstVertex, int Vertices, int FirstIndex, int Indices)> pieces = new();
 
-    public static List<Chunk> Split(int[] triangles, int vertexCount, int maxVertices = MaxVertices)
+    /// <summary>How many pieces the last <see cref="Split"/> made.</summary>
+    public int Count => pieces.Count;
+
+    /// <summary>Which of the mesh's vertices a piece uses, in its own order; good until the next <see cref="Split"/>.</summary>
+    public ReadOnlySpan<int> Vertices(int piece) => vertices.AsSpan(pieces[piece].FirstVertex, pieces[piece].Vertices);
+
+    /// <summary>A piece's triangles over its own vertices; good until the next <see cref="Split"/>.</summary>
+    public ReadOnlySpan<ushort> Indices(int piece) => indices.AsSpan(pieces[piece].FirstIndex, pieces[piece].Indices);
+
+    /// <summary>Cuts <paramref name="triangles"/> (over <paramref name="vertexCount"/> vertices) into pieces of at most <paramref name="maxVertices"/> vertices.</summary>
+    public int Split(ReadOnlySpan<int> triangles, int vertexCount, int maxVertices = MaxVertices)
     {
-        var chunks = new List<Chunk>();
-        var map = new int[vertexCount];
-        var stamp = new int[vertexCount];
-        int generation = 1;
-        var used = new List<int>();
-        var indices = new List<ushort>();
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        pieces.Clear();
+        int whole = triangles.Length - triangles.Length % 3;
+        // A piece never has more vertices than indices, so the triangle list's length bounds both.
+        // Doubled at the least, so a run of ever bigger meshes doesn't grow them every time.
+        if (indices.Length < whole)
         {
-            if (used.Count + 3 > maxVertices)
+            int size = Math.Max(whole, indices.Length * 2);
+            indices = new ushort[size];
+            vertices = new int[size];
+        }
+        if (map.Length < vertexCount)
+        {
+            int size = Math.Max(vertexCount, map.Length * 2);
+            map = new int[size];
+            stamp = new int[size];
+        }
+        NextGeneration();
+        int firstVertex = 0, used = 0, firstIndex = 0, count = 0;
+        for (int t = 0; t < whole; t += 3)
+        {
+            if (used - firstVertex + 3 > maxVertices)
             {
-                chunks.Add(new Chunk(used.ToArray(), indices.ToArray()));
-                generation++;
-                used.Clear();
-                indices.Clear();
+                pieces.Add((firstVertex, used - firstVertex, firstIndex, count - firstIndex));
+                firstVertex = used;
+                firstIndex = count;
+                NextGeneration();
             }
             Add(triangles[t]);
             Add(triangles[t + 2]);
             Add(triangles[t + 1]);
         }
-        if (indices.Count > 0) chunks.Add(new Chunk(used.ToArray(), indices.ToArray()));
-        return chunks;
+        if (count > firstIndex) pieces.Add((firstVertex, used - firstVertex, firstIndex, count - firstIndex));
+        return pieces.Count;
 
         void Add(int v)
         {
             if (stamp[v] != generation)
             {
                 stamp[v] = generation;
-                map[v] = used.Count;
-                used.Add(v);
+                map[v] = used - firstVertex;
+                vertices[used++] = v;
             }
-            indices.Add((ushort)map[v]);
+            indices[count++] = (ushort)map[v];
         }
+    }
+
+    /// <summary>Starts a piece: every vertex is new to it. Stamps left from earlier meshes are all older.</summary>
+    void NextGeneration()
+    {
+        if (generation == int.MaxValue)
+        {
+            Array.Clear(stamp);
+            generation = 0;
+        }
+        generation++;
     }
 }

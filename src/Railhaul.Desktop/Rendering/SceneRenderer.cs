@@ -67,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         skyGround = Raylib.GetShaderLocation(skyShader, "ground");
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
-        skyMesh = GpuMesh.Owned(SkyDome);
+        skyMesh = GpuMesh.Owned(SkyDome, cache);
         planner.SkyMesh = skyMesh.SubMeshes[0][0];
 
         var map = new ShadowMap();
