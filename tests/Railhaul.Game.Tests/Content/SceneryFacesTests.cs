@@ -30,6 +30,22 @@ public class SceneryFacesTests : LevelSceneTest
     }
 
     [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_themes_landmark_and_dressing_have_no_faces_fighting_for_the_same_pixels(int level)
+    {
+        // The harbour's hulls and bands, the lighthouse's bands (once inside the tower), the lake's
+        // windows: everything but the land and the track, which lie on the land by design.
+        Open(level);
+        var parts = MeshRenderer.AllRenderers
+            .Where(r => r.SceneObject.IsStatic && r.SceneObject.ActiveInHierarchy && r.Mesh != null && r.Transform.Parent?.SceneObject.Name is not ("Ground" or "Rails"))
+            .Select(r => new FightingFaces.Part(r.Mesh!, r.Transform.LocalToWorldMatrix, r.SceneObject.Name, r.DrawFrom, r.DrawUpTo))
+            .ToList();
+        var fights = FightingFaces.In(parts);
+        Assert.True(fights.Count == 0, $"{fights.Count} fights:\n" + string.Join("\n", fights.OrderByDescending(f => f.Overlap).Take(40)));
+    }
+
+    [Theory]
     [InlineData(2, "Oasis pool")]
     [InlineData(4, "Villa pools")]
     public void A_pools_water_lies_clear_of_the_grass_and_deck_round_it(int level, string pool)

@@ -202,6 +202,6 @@ public sealed class SeasideTheme : IThemeStyle
         b.Box(f, new(0, 1.3f, 0), new(2.4f, 2.6f, 2.2f), c);
         foreach (float s in new[] { -1f, 1f })
             b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(1.6f, 0.1f, 2.5f) * Matrix4x4.CreateRotationZ(-s * 0.5f) * Matrix4x4.CreateTranslation(s * 0.65f, 2.9f, 0) * f, new Color(0.95f, 0.95f, 0.93f));
-        b.Box(f, new(0, 1.0f, 1.12f), new(0.9f, 1.9f, 0.05f), new Color(0.96f, 0.96f, 0.94f));
+        b.Pane(f, new(0, 1.0f, 1.1f), new(0.9f, 1.9f, 0f), new Color(0.96f, 0.96f, 0.94f));
     }
 }
