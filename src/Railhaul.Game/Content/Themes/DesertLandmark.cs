@@ -107,20 +107,26 @@ public static class DesertLandmark
             }
             else b.Box(f, new(half, height * 0.5f, 0), new(1.6f, height, half * 2f), wall);
         }
+        // The corner towers' feet are sunk a little below the walls', so no two bottoms lie in one plane.
+        const float sunk = Shapes.ClearOfWall;
         foreach (float x in new[] { -half, half })
             foreach (float z in new[] { -half, half })
-                Landmarks.Tower(b, f, new Vector3(x, 0, z), 5.5f, 11f, wall * 0.96f);
+                Landmarks.Tower(b, f, new Vector3(x, -sunk, z), 5.5f, 11f + sunk, wall * 0.96f);
         // Houses packed inside, along lanes.
+        var lots = new HouseLots();
         for (int i = 0; i < 18; i++)
         {
             var p = new Vector3(dice.Range(-half + 7f, half - 7f), 0, dice.Range(-half + 7f, half - 7f));
             if (MathF.Abs(p.Z) < 4f) p.Z += p.Z < 0 ? -4f : 4f; // the main lane from the gate
             var size = new Vector3(dice.Range(6f, 11f), dice.Range(5f, 8f), dice.Range(3.6f, 6f));
-            DesertTheme.AdobeHouse(b, null, Themes.Build.At(p, dice.Chance(0.5f) ? 0f : 90f) * f, size, dice.Pick(look.Walls), look.Window, dark: true);
+            float yaw = dice.Chance(0.5f) ? 0f : 90f;
+            var colour = dice.Pick(look.Walls);
+            if (lots.Take(p, yaw, size)) DesertTheme.AdobeHouse(b, null, Themes.Build.At(p, yaw) * f, size, colour, look.Window, dark: true);
         }
         // The watch tower over the gate side.
         Landmarks.Tower(b, f, new Vector3(-18f, 0, 14f), 6f, 26f, new Color(0.86f, 0.72f, 0.54f), 0.72f);
-        b.Box(f, new(-18f, 21f, 16.2f), new(1f, 1.6f, 0.2f), new Color(0.2f, 0.15f, 0.12f));
+        // Its window stands clear of the tapering wall (see Shapes.ClearOfWall).
+        b.Box(f, new(-18f, 21f, 16.4f), new(1f, 1.6f, 0.2f), new Color(0.2f, 0.15f, 0.12f));
     }
 
     /// <summary>An old temple: three stepped terraces and a colonnade, a few columns fallen.</summary>
@@ -143,8 +149,9 @@ public static class DesertLandmark
             }
         }
         // The lintels that still stand.
-        b.Box(f, new(-5.4f, top + 9.9f, -7f), new(18f, 1.2f, 1.9f), stone * 0.95f);
-        b.Box(f, new(9f, top + 9.9f, 7f), new(10.8f, 1.2f, 1.9f), stone * 0.95f);
+        // Narrower than the capitals they rest on (see Shapes.ClearOfWall).
+        b.Box(f, new(-5.4f, top + 9.9f, -7f), new(18f, 1.2f, 1.9f - 2f * Shapes.ClearOfWall), stone * 0.95f);
+        b.Box(f, new(9f, top + 9.9f, 7f), new(10.8f, 1.2f, 1.9f - 2f * Shapes.ClearOfWall), stone * 0.95f);
         // A fallen drum or two on the terrace.
         b.Add(Primitives.Cylinder(0.7f, 2.4f, 10), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(-3f, top + 0.7f, 10.5f) * f, stone * 0.9f);
         b.Add(Primitives.Cylinder(0.7f, 1.8f, 10), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(12f, top + 0.7f, -10f) * f, stone * 0.9f);

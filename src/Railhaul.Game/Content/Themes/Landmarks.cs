@@ -23,7 +23,10 @@ internal static class Landmarks
             float len = Vector3.Distance(p0, p1) + thickness * 0.35f;
             float ang = MathF.Atan2(p1.Y - p0.Y, p1.X - p0.X);
             var shade = stone * (0.92f + 0.08f * ((i * 7) % 3) / 2f);
-            b.Add(Scenery.Shapes.UnitBox, Matrix4x4.CreateScale(len, thickness, depth) * Matrix4x4.CreateRotationZ(ang) * Matrix4x4.CreateTranslation(mid) * f, shade);
+            // Every other stone stands out of the arch's faces: neighbours overlap, and their
+            // faces of different shades would otherwise lie in one plane.
+            float deep = depth + (i % 2) * 2f * Scenery.Shapes.ClearOfWall;
+            b.Add(Scenery.Shapes.UnitBox, Matrix4x4.CreateScale(len, thickness, deep) * Matrix4x4.CreateRotationZ(ang) * Matrix4x4.CreateTranslation(mid) * f, shade);
         }
     }
 
