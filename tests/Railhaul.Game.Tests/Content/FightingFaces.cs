@@ -54,7 +54,8 @@ public static class FightingFaces
     /// same way, drawn at the same distances and closer than <see cref="GapNeeded"/> there,
     /// overlapping by more than <see cref="SmallOverlap"/> (summed per pair of planes).
     /// </summary>
-    public static List<Fight> In(IEnumerable<Part> parts)
+    /// <param name="between">Given, only pairs of faces from two parts it takes count.</param>
+    public static List<Fight> In(IEnumerable<Part> parts, Func<Part, Part, bool>? between = null)
     {
         var faces = new List<Face>();
         var owners = new List<Part>();
@@ -111,6 +112,7 @@ public static class FightingFaces
                     // A pair in several cells is looked at in the one where their boxes' overlap begins.
                     if (CellOf(lo.X) != cx || CellOf(lo.Z) != cz) continue;
                     var (op, oq) = (owners[p.Owner], owners[q.Owner]);
+                    if (between != null && !between(op, oq)) continue;
                     float from = MathF.Max(op.From, oq.From), upTo = MathF.Min(op.UpTo, oq.UpTo);
                     if (from >= upTo || apart >= GapNeeded(upTo)) continue;
                     float area = OverlapArea(p.N, [p.A, p.B, p.C], [q.A, q.B, q.C]);

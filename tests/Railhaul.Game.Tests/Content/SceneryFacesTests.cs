@@ -29,5 +29,37 @@ public class SceneryFacesTests : LevelSceneTest
         Assert.True(fights.Count == 0, $"{fights.Count} fights:\n" + string.Join("\n", fights.OrderByDescending(f => f.Overlap).Take(40)));
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_themes_landmark_and_dressing_have_no_faces_fighting_for_the_same_pixels(int level)
+    {
+        // The harbour's hulls and bands, the lighthouse's bands (once inside the tower), the lake's
+        // windows: everything but the land and the track, which lie on the land by design.
+        Open(level);
+        var parts = MeshRenderer.AllRenderers
+            .Where(r => r.SceneObject.IsStatic && r.SceneObject.ActiveInHierarchy && r.Mesh != null && r.Transform.Parent?.SceneObject.Name is not ("Ground" or "Rails"))
+            .Select(r => new FightingFaces.Part(r.Mesh!, r.Transform.LocalToWorldMatrix, r.SceneObject.Name, r.DrawFrom, r.DrawUpTo))
+            .ToList();
+        var fights = FightingFaces.In(parts);
+        Assert.True(fights.Count == 0, $"{fights.Count} fights:\n" + string.Join("\n", fights.OrderByDescending(f => f.Overlap).Take(40)));
+    }
+
+    [Theory]
+    [InlineData(2, "Oasis pool")]
+    [InlineData(4, "Villa pools")]
+    public void A_pools_water_lies_clear_of_the_grass_and_deck_round_it(int level, string pool)
+    {
+        // The oasis's water lay 8 cm over the grass it reaches over, the villas' 4.5 cm over their decks.
+        Open(level);
+        var parts = MeshRenderer.AllRenderers
+            .Where(r => r.SceneObject.IsStatic && r.SceneObject.ActiveInHierarchy && r.Mesh != null && r.Transform.Parent?.SceneObject.Name != "Ground")
+            .Select(r => new FightingFaces.Part(r.Mesh!, r.Transform.LocalToWorldMatrix, r.SceneObject.Name, r.DrawFrom, r.DrawUpTo))
+            .ToList();
+        Assert.Contains(parts, p => p.Name == pool);
+        var fights = FightingFaces.In(parts, (a, b) => (a.Name == pool) != (b.Name == pool));
+        Assert.True(fights.Count == 0, $"{fights.Count} fights:\n" + string.Join("\n", fights));
+    }
+
     static string Path(Transform t, Transform root) => t.Parent == null || t.Parent == root ? t.SceneObject.Name : Path(t.Parent, root) + "/" + t.SceneObject.Name;
 }

@@ -28,8 +28,10 @@ public static class DesertLandmark
         var water = new MeshBuilder();
         var dice = new Dice(1874);
 
-        // The pool, with a rim of reeds.
-        Themes.Build.Pool(water, new Vector3(0, Floor + 0.12f, 0), 48f, 36, 0.18f, 7);
+        // The pool, with a rim of reeds; the grass round it lies clear of the floor of the hollow
+        // and the water clear of the grass it reaches over (see Shapes.ClearOfWall).
+        const float grassAt = Floor + Shapes.ClearOfWall, waterAt = grassAt + Shapes.ClearOfWall;
+        Themes.Build.Pool(water, new Vector3(0, waterAt, 0), 48f, 36, 0.18f, 7);
         var reed = new Color(0.42f, 0.55f, 0.25f);
         for (int i = 0; i < 140; i++)
         {
@@ -44,13 +46,13 @@ public static class DesertLandmark
         for (int i = 0; i < 36; i++)
         {
             float a = MathF.Tau * i / 36f;
-            var p0 = new Vector3(MathF.Sin(a) * 50f, Floor + 0.04f, MathF.Cos(a) * 50f);
+            var p0 = new Vector3(MathF.Sin(a) * 50f, grassAt, MathF.Cos(a) * 50f);
             float a1 = MathF.Tau * (i + 1) / 36f;
-            var p1 = new Vector3(MathF.Sin(a1) * 50f, Floor + 0.04f, MathF.Cos(a1) * 50f);
+            var p1 = new Vector3(MathF.Sin(a1) * 50f, grassAt, MathF.Cos(a1) * 50f);
             float r2 = 84f + 10f * MathF.Sin(a * 3f);
             float r3 = 84f + 10f * MathF.Sin(a1 * 3f);
-            var q0 = new Vector3(MathF.Sin(a) * r2, Floor + 0.04f, MathF.Cos(a) * r2);
-            var q1 = new Vector3(MathF.Sin(a1) * r3, Floor + 0.04f, MathF.Cos(a1) * r3);
+            var q0 = new Vector3(MathF.Sin(a) * r2, grassAt, MathF.Cos(a) * r2);
+            var q1 = new Vector3(MathF.Sin(a1) * r3, grassAt, MathF.Cos(a1) * r3);
             b.AddQuad(p0, q0, q1, p1, Vector3.UnitY, grass);
         }
         // The palms in full near by, as far shapes from further off.

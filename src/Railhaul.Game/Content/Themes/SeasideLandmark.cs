@@ -198,8 +198,9 @@ public static class SeasideLandmark
     public static void Sailboat(MeshBuilder b, Matrix4x4 f, Dice dice)
     {
         var heel = Matrix4x4.CreateRotationZ(dice.Range(0.05f, 0.15f)) * f;
-        b.Box(heel, new(0, 0.3f, 0), new(2.4f, 0.9f, 8f), new Color(0.96f, 0.96f, 0.95f));
-        b.Box(heel, new(0, 0.75f, 0), new(2.5f, 0.12f, 8.1f), new Color(0.15f, 0.3f, 0.6f));
+        // The blue gunwale stands clear of the hull's sides and top (see Shapes.ClearOfWall).
+        b.Box(heel, new(0, 0.24f, 0), new(2.4f, 0.78f, 8f), new Color(0.96f, 0.96f, 0.95f));
+        b.Box(heel, new(0, 0.705f, 0), new(2.7f, 0.21f, 8.3f), new Color(0.15f, 0.3f, 0.6f));
         b.Post(heel, new(0, 0.7f, 0.8f), 0.08f, 10f, new Color(0.8f, 0.8f, 0.8f));
         var sail = new Color(0.98f, 0.97f, 0.93f);
         int a = b.AddVertex(Vector3.Transform(new Vector3(0.1f, 10.4f, 0.8f), heel), Vector3.UnitX, Vector2.Zero, sail);
@@ -224,8 +225,9 @@ public static class SeasideLandmark
     {
         Color[] hulls = [new(0.2f, 0.45f, 0.75f), new(0.85f, 0.3f, 0.2f), new(0.95f, 0.95f, 0.92f), new(0.25f, 0.6f, 0.45f), new(0.95f, 0.78f, 0.25f)];
         var hull = dice.Pick(hulls);
-        b.Box(f, new(0, 0.2f, 0), new(2.6f, 1.1f, 7f), hull);
-        b.Box(f, new(0, 0.78f, 0), new(2.7f, 0.12f, 7.1f), new Color(0.95f, 0.95f, 0.92f));
+        // The rim stands clear of the hull's sides and top (see Shapes.ClearOfWall).
+        b.Box(f, new(0, 0.14f, 0), new(2.6f, 0.98f, 7f), hull);
+        b.Box(f, new(0, 0.72f, 0), new(2.9f, 0.24f, 7.3f), new Color(0.95f, 0.95f, 0.92f));
         b.Box(f, new(0, 1.5f, -1.2f), new(1.6f, 1.4f, 2f), new Color(0.96f, 0.96f, 0.94f));
         b.Post(f, new(0, 0.8f, 1.6f), 0.06f, 4.5f, new Color(0.4f, 0.32f, 0.24f));
     }
@@ -234,12 +236,13 @@ public static class SeasideLandmark
     {
         var hull = new Color(0.12f, 0.12f, 0.14f);
         b.Box(f, new(0, 1.5f, 0), new(11f, 5f, 62f), hull);
-        b.Box(f, new(0, 1.2f, 0), new(11.1f, 1.2f, 62.1f), new Color(0.6f, 0.12f, 0.1f));
-        b.Box(f, new(0, 4.3f, 0), new(11.2f, 0.5f, 62.2f), new Color(0.95f, 0.95f, 0.93f));
+        // The bands stand clear of the hull (see Shapes.ClearOfWall).
+        b.Box(f, new(0, 1.2f, 0), new(11.3f, 1.2f, 62.3f), new Color(0.6f, 0.12f, 0.1f));
+        b.Box(f, new(0, 4.3f, 0), new(11.3f, 0.5f, 62.3f), new Color(0.95f, 0.95f, 0.93f));
         b.Box(f, new(0, 6.4f, -4f), new(8f, 3.8f, 22f), new Color(0.96f, 0.96f, 0.94f));
         b.Box(f, new(0, 9.2f, -2f), new(6f, 1.8f, 10f), new Color(0.96f, 0.96f, 0.94f));
         b.Add(Primitives.Cylinder(1.8f, 7f, 12), Matrix4x4.CreateTranslation(0, 12f, -6f) * f, new Color(0.85f, 0.6f, 0.15f));
-        b.Add(Primitives.Cylinder(1.85f, 1.4f, 12), Matrix4x4.CreateTranslation(0, 15.1f, -6f) * f, new Color(0.1f, 0.1f, 0.1f));
+        b.Add(Primitives.Cylinder(1.8f + Shapes.ClearOfWall, 1.4f, 12), Matrix4x4.CreateTranslation(0, 15.1f, -6f) * f, new Color(0.1f, 0.1f, 0.1f));
         b.Add(Primitives.Cylinder(5.5f, 5f, 3, 0.6f), Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 1.5f, 33.4f) * f, hull);
         foreach (float z in new[] { 22f, -26f })
             b.Post(f, new(0, 4.5f, z), 0.2f, 12f, new Color(0.3f, 0.25f, 0.2f));
@@ -250,12 +253,15 @@ public static class SeasideLandmark
     {
         b.Box(f, new(0, 1.5f, 0), new(8f, 3f, 8f), new Color(0.9f, 0.88f, 0.82f));
         b.Add(Primitives.Cylinder(2.6f, 20f, 14, 1.9f), Matrix4x4.CreateTranslation(0, 13f, 0) * f, new Color(0.97f, 0.97f, 0.95f));
+        // The bands taper with the tower, clear of it (see Shapes.ClearOfWall).
+        static float TowerRadius(float y) => 2.6f - (y - 3f) * 0.7f / 20f;
         foreach (float y in new[] { 8f, 15f })
-            b.Add(Primitives.Cylinder(2.5f - (y - 3f) * 0.034f, 2.6f, 14), Matrix4x4.CreateTranslation(0, y, 0) * f, new Color(0.82f, 0.14f, 0.12f));
+            b.Add(Primitives.Cylinder(TowerRadius(y - 1.3f) + Shapes.ClearOfWall, 2.6f, 14, TowerRadius(y + 1.3f) + Shapes.ClearOfWall), Matrix4x4.CreateTranslation(0, y, 0) * f, new Color(0.82f, 0.14f, 0.12f));
         b.Add(Primitives.Cylinder(2.6f, 0.5f, 14), Matrix4x4.CreateTranslation(0, 23.2f, 0) * f, new Color(0.2f, 0.2f, 0.22f));
         b.Add(Primitives.Cylinder(1.4f, 2.4f, 12), Matrix4x4.CreateTranslation(0, 24.6f, 0) * f, new Color(0.95f, 0.92f, 0.7f));
         b.Add(Primitives.Cone(1.8f, 1.8f, 12), Matrix4x4.CreateTranslation(0, 26.7f, 0) * f, new Color(0.82f, 0.14f, 0.12f));
-        b.Box(f, new(5f, 2f, 0), new(6f, 4f, 5f), new Color(0.95f, 0.94f, 0.9f));
+        // The keeper's house is sunk a little into the ground, its floor clear of the tower's base.
+        b.Box(f, new(5f, 2f - Shapes.ClearOfWall * 0.5f, 0), new(6f, 4f + Shapes.ClearOfWall, 5f), new Color(0.95f, 0.94f, 0.9f));
         b.Box(f, new(5f, 4.2f, 0), new(6.4f, 0.4f, 5.4f), new Color(0.76f, 0.36f, 0.22f));
     }
 }

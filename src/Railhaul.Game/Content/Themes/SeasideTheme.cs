@@ -148,8 +148,12 @@ public sealed class SeasideTheme : IThemeStyle
         {
             var f = Build.At(p with { Y = Build.LowestGround(d.Land, p, 9f) - 0.3f }, heading + (side > 0 ? -90f : 90f) + dice.Range(-20f, 20f));
             d.Kit.Props.AddHouse(b, null, f, new Vector3(dice.Range(9f, 13f), dice.Range(7f, 9f), dice.Range(4f, 5.5f)), Look.Walls[dice.Range(0, Look.Walls.Length)], dice.Pick(Look.Roofs));
-            b.Box(f, new(0, 0.2f, 9.5f), new(9.5f, 0.6f, 6.5f), new Color(0.92f, 0.9f, 0.86f));
-            glint.Box(f, new(0, 0.52f, 9.5f), new(8f, 0.05f, 5f), new Color(0.3f, 0.75f, 0.9f));
+            // The pool's water lies below the rim of its deck (see Shapes.ClearOfWall), not on it.
+            var deck = new Color(0.92f, 0.9f, 0.86f);
+            b.Box(f, new(0, 0.05f, 9.5f), new(9.5f, 0.3f, 6.5f), deck);
+            foreach (float rimZ in new[] { 6.625f, 12.375f }) b.Box(f, new(0, 0.35f, rimZ), new(9.5f, 0.3f, 0.75f), deck);
+            foreach (float rimX in new[] { -4.375f, 4.375f }) b.Box(f, new(rimX, 0.35f, 9.5f), new(0.75f, 0.3f, 5f), deck);
+            glint.Box(f, new(0, 0.5f - Shapes.ClearOfWall - 0.025f, 9.5f), new(8f, 0.05f, 5f), new Color(0.3f, 0.75f, 0.9f));
             b.Box(f, new(6.5f, 0.9f, 9.5f), new(0.4f, 1.8f, 0.4f), Look.Trunk);
             b.Add(Primitives.Cone(1.4f, 0.5f, 8), Matrix4x4.CreateTranslation(6.5f, 1.9f, 9.5f) * f, new Color(0.95f, 0.95f, 0.92f));
         }
@@ -198,6 +202,6 @@ public sealed class SeasideTheme : IThemeStyle
         b.Box(f, new(0, 1.3f, 0), new(2.4f, 2.6f, 2.2f), c);
         foreach (float s in new[] { -1f, 1f })
             b.Add(Shapes.UnitBox, Matrix4x4.CreateScale(1.6f, 0.1f, 2.5f) * Matrix4x4.CreateRotationZ(-s * 0.5f) * Matrix4x4.CreateTranslation(s * 0.65f, 2.9f, 0) * f, new Color(0.95f, 0.95f, 0.93f));
-        b.Box(f, new(0, 1.0f, 1.12f), new(0.9f, 1.9f, 0.05f), new Color(0.96f, 0.96f, 0.94f));
+        b.Pane(f, new(0, 1.0f, 1.1f), new(0.9f, 1.9f, 0f), new Color(0.96f, 0.96f, 0.94f));
     }
 }
