@@ -252,7 +252,7 @@ public sealed class LevelScenery : Behaviour
         var dice = new Dice(seed);
         var look = kit.Look;
         int houses = 5 + dice.Range(0, 4);
-        var placed = new List<(Vector3 At, float Reach)>();
+        var lots = new HouseLots();
         for (int i = 0; i < houses; i++)
         {
             float along = dice.Range(-110f, 70f);
@@ -265,12 +265,7 @@ public sealed class LevelScenery : Behaviour
             var size = new Vector3(dice.Range(7f, 11f), dice.Range(6f, 9f), dice.Range(3.6f, 5f));
             var frame = Matrix4x4.CreateRotationY(yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(pos);
             var (wall, roof) = (dice.Pick(look.Walls), dice.Pick(look.Roofs));
-            // A house that would stand in another is left out: their walls and roofs would cross a
-            // few centimetres apart.
-            float reach = new Vector2(size.X, size.Y).Length() * 0.5f + 1f;
-            if (placed.Any(h => Vector2.Distance(new(h.At.X, h.At.Z), new(pos.X, pos.Z)) < h.Reach + reach)) continue;
-            placed.Add((pos, reach));
-            kit.Props.AddHouse(b, glow, frame, size, wall, roof);
+            if (lots.Take(pos, yaw, size)) kit.Props.AddHouse(b, glow, frame, size, wall, roof);
         }
     }
 

@@ -30,12 +30,14 @@ public class SceneryFacesTests : LevelSceneTest
     }
 
     [Theory]
+    [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
     public void The_themes_landmark_and_dressing_have_no_faces_fighting_for_the_same_pixels(int level)
     {
-        // The harbour's hulls and bands, the lighthouse's bands (once inside the tower), the lake's
-        // windows: everything but the land and the track, which lie on the land by design.
+        // The hedgerows' pieces, the harbours' hulls and bands, the lighthouses' bands (once inside
+        // their towers), the lake's windows, houses standing in each other: everything but the
+        // land and the track, which lie on the land by design.
         Open(level);
         var parts = MeshRenderer.AllRenderers
             .Where(r => r.SceneObject.IsStatic && r.SceneObject.ActiveInHierarchy && r.Mesh != null && r.Transform.Parent?.SceneObject.Name is not ("Ground" or "Rails"))

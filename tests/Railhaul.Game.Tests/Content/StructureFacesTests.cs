@@ -83,6 +83,19 @@ public class StructureFacesTests : GameTest
         Assert.Empty(FightingFaces.In(b.ToMesh("Bridge")));
     }
 
+    [Theory]
+    [InlineData(8.6f, 0f, true)]    // side by side, a little apart
+    [InlineData(8.2f, 0f, false)]   // their walls in each other
+    [InlineData(9.5f, 45f, false)]  // turned, its corner in the first
+    [InlineData(10f, 45f, true)]
+    public void A_house_is_left_out_where_it_would_stand_in_another(float apart, float yaw, bool taken)
+    {
+        var lots = new HouseLots();
+        var size = new Vector3(8f, 6f, 4f);
+        Assert.True(lots.Take(new Vector3(30f, 5f, -20f), 0f, size));
+        Assert.Equal(taken, lots.Take(new Vector3(30f + apart, 5f, -20f), yaw, size));
+    }
+
     [Fact]
     public void The_check_finds_a_slab_whose_edge_sits_just_behind_the_beam_beside_it()
     {

@@ -76,6 +76,19 @@ internal static class Build
         _ = first;
     }
 
+    /// <summary>
+    /// Bands round a tapering tower standing on the origin of <paramref name="f"/> (a cylinder of
+    /// <paramref name="sides"/> from radius <paramref name="foot"/> to <paramref name="top"/> over
+    /// <paramref name="height"/>), centred at the heights <paramref name="at"/>: they taper with
+    /// it and stand clear of it (see Shapes.ClearOfWall).
+    /// </summary>
+    public static void TowerBands(MeshBuilder b, Matrix4x4 f, float foot, float top, float height, int sides, float bandHeight, float[] at, Color colour)
+    {
+        float Radius(float y) => foot + (top - foot) * y / height + Shapes.ClearOfWall;
+        foreach (float y in at)
+            b.Add(Primitives.Cylinder(Radius(y - bandHeight * 0.5f), bandHeight, sides, Radius(y + bandHeight * 0.5f)), Matrix4x4.CreateTranslation(0, y, 0) * f, colour);
+    }
+
     /// <summary>A route's pose, for places off the line that must face it.</summary>
     public static float FacingLine(Route route, Vector3 p, float hint)
     {

@@ -70,6 +70,7 @@ public static class GreenIslandLandmark
         b.Box(f, new(0, 2.2f, half + 0.95f), new(3f, 4.4f, 0.2f), new Color(0.25f, 0.17f, 0.11f));
 
         // The harbour village down the south slope, its windows lit.
+        var lots = new HouseLots();
         for (int i = 0; i < 16; i++)
         {
             float a = MathF.PI * (0.7f + 0.6f * i / 15f) + dice.Range(-0.04f, 0.04f);
@@ -77,7 +78,9 @@ public static class GreenIslandLandmark
             var p = new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
             p.Y = MoundHeight(p, Vector3.Zero, IsleRadius, IsleHeight) - 0.3f;
             float yaw = MathF.Atan2(p.X, p.Z) * Mathf.Rad2Deg + dice.Range(-15f, 15f);
-            props.AddHouse(b, glow, Themes.Build.At(p, yaw), new Vector3(dice.Range(6f, 9f), dice.Range(5f, 7f), dice.Range(3.5f, 4.6f)), dice.Pick(look.Walls), dice.Pick(look.Roofs));
+            var size = new Vector3(dice.Range(6f, 9f), dice.Range(5f, 7f), dice.Range(3.5f, 4.6f));
+            var (wall, roof) = (dice.Pick(look.Walls), dice.Pick(look.Roofs));
+            if (lots.Take(p, yaw, size)) props.AddHouse(b, glow, Themes.Build.At(p, yaw), size, wall, roof);
         }
         // The jetty and its boats.
         var jetty = Themes.Build.At(new Vector3(0, Water, -IsleRadius - 2f), 180f);
@@ -98,8 +101,7 @@ public static class GreenIslandLandmark
         Mound(b, skerry, 14f, 4f, look, rocky: true);
         var lf = Themes.Build.At(skerry + Vector3.UnitY * 3.6f);
         b.Add(Primitives.Cylinder(2.4f, 18f, 12, 1.7f), Matrix4x4.CreateTranslation(0, 9f, 0) * lf, new Color(0.94f, 0.94f, 0.9f));
-        foreach (float y in new[] { 4f, 11f })
-            b.Add(Primitives.Cylinder(2.3f - y * 0.035f, 2.5f, 12), Matrix4x4.CreateTranslation(0, y, 0) * lf, new Color(0.75f, 0.15f, 0.12f));
+        Themes.Build.TowerBands(b, lf, 2.4f, 1.7f, 18f, 12, 2.5f, [4f, 11f], new Color(0.75f, 0.15f, 0.12f));
         b.Add(Primitives.Cylinder(2.2f, 0.5f, 12), Matrix4x4.CreateTranslation(0, 18.2f, 0) * lf, new Color(0.15f, 0.15f, 0.16f));
         glow.Add(Primitives.Cylinder(1.3f, 2.2f, 10), Matrix4x4.CreateTranslation(0, 19.5f, 0) * lf, new Color(1f, 0.92f, 0.6f));
         b.Add(Primitives.Cone(1.7f, 1.8f, 10), Matrix4x4.CreateTranslation(0, 21.5f, 0) * lf, new Color(0.15f, 0.15f, 0.16f));

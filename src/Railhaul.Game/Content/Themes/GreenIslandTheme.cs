@@ -108,7 +108,8 @@ public sealed class GreenIslandTheme : IThemeStyle
         var route = d.Route;
 
         // Hedgerows and dry-stone walls along field edges beside the line; from afar each stretch
-        // is one long block following the ground in a few steps.
+        // is one long block following the ground in a few steps. The pieces of a stretch meet end
+        // to end: overlapping, their sides of slightly different greens would lie in one plane.
         var rows = new MeshBuilder();
         var farRows = new MeshBuilder();
         foreach (var (p, heading, side) in Build.Spots(d, dice, 130f, 26f, 70f, 10f))
@@ -118,7 +119,8 @@ public sealed class GreenIslandTheme : IThemeStyle
             var dir = TrackPose.Direction(yaw);
             var turn = Quaternion.CreateFromYawPitchRoll(yaw * Mathf.Deg2Rad, 0f, 0f);
             bool hedge = dice.Chance(0.6f);
-            var size = hedge ? new Vector3(1.6f, 1.8f, 3.3f) : new Vector3(0.7f, 0.9f, 3.1f);
+            const float piece = 3f;
+            var size = hedge ? new Vector3(1.6f, 1.8f, piece) : new Vector3(0.7f, 0.9f, piece);
             float lift = hedge ? 0.8f : 0.35f;
             var run = new List<(Vector3 At, Color Colour)>();
             void EndRun()
@@ -132,7 +134,7 @@ public sealed class GreenIslandTheme : IThemeStyle
                 }
                 run.Clear();
             }
-            for (float u = -len * 0.5f; u < len * 0.5f; u += 3f)
+            for (float u = -len * 0.5f; u < len * 0.5f; u += piece)
             {
                 var q = p + dir * u;
                 if (d.Land.TrackDistance(q.X, q.Z) < 16f || d.Blocked(q)) { EndRun(); continue; }

@@ -253,10 +253,7 @@ public static class SeasideLandmark
     {
         b.Box(f, new(0, 1.5f, 0), new(8f, 3f, 8f), new Color(0.9f, 0.88f, 0.82f));
         b.Add(Primitives.Cylinder(2.6f, 20f, 14, 1.9f), Matrix4x4.CreateTranslation(0, 13f, 0) * f, new Color(0.97f, 0.97f, 0.95f));
-        // The bands taper with the tower, clear of it (see Shapes.ClearOfWall).
-        static float TowerRadius(float y) => 2.6f - (y - 3f) * 0.7f / 20f;
-        foreach (float y in new[] { 8f, 15f })
-            b.Add(Primitives.Cylinder(TowerRadius(y - 1.3f) + Shapes.ClearOfWall, 2.6f, 14, TowerRadius(y + 1.3f) + Shapes.ClearOfWall), Matrix4x4.CreateTranslation(0, y, 0) * f, new Color(0.82f, 0.14f, 0.12f));
+        Themes.Build.TowerBands(b, Matrix4x4.CreateTranslation(0, 3f, 0) * f, 2.6f, 1.9f, 20f, 14, 2.6f, [5f, 12f], new Color(0.82f, 0.14f, 0.12f));
         b.Add(Primitives.Cylinder(2.6f, 0.5f, 14), Matrix4x4.CreateTranslation(0, 23.2f, 0) * f, new Color(0.2f, 0.2f, 0.22f));
         b.Add(Primitives.Cylinder(1.4f, 2.4f, 12), Matrix4x4.CreateTranslation(0, 24.6f, 0) * f, new Color(0.95f, 0.92f, 0.7f));
         b.Add(Primitives.Cone(1.8f, 1.8f, 12), Matrix4x4.CreateTranslation(0, 26.7f, 0) * f, new Color(0.82f, 0.14f, 0.12f));
