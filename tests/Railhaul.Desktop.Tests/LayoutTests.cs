@@ -121,6 +121,7 @@ public class LayoutTests
             ([1, 0, 2], 3, 3),
         ];
         var reused = new MeshChunks();
+        reused.Reserve(64, 16); // grown ahead, as while a level loads
         foreach (var (triangles, vertexCount, max) in meshes)
         {
             var fresh = Pieces(new MeshChunks(), triangles, vertexCount, max);

@@ -172,6 +172,8 @@ internal sealed class DrawPlanner : IDisposable
     {
         ForgetGoneBatches();
         statics.Update(Time.FrameCount);
+        // Room for the biggest merged mesh now, while the level loads, not when it comes into view.
+        cache.Scratch.Chunks.Reserve(statics.Biggest.TriangleIndices, statics.Biggest.Vertices);
         Camera.GetCamerasInDrawOrder(cameras);
         stats.Cameras = cameras.Count;
         ClearCasters();

@@ -33,20 +33,7 @@ internal sealed class MeshChunks
     {
         pieces.Clear();
         int whole = triangles.Length - triangles.Length % 3;
-        // A piece never has more vertices than indices, so the triangle list's length bounds both.
-        // Doubled at the least, so a run of ever bigger meshes doesn't grow them every time.
-        if (indices.Length < whole)
-        {
-            int size = Math.Max(whole, indices.Length * 2);
-            indices = new ushort[size];
-            vertices = new int[size];
-        }
-        if (map.Length < vertexCount)
-        {
-            int size = Math.Max(vertexCount, map.Length * 2);
-            map = new int[size];
-            stamp = new int[size];
-        }
+        Reserve(whole, vertexCount);
         NextGeneration();
         int firstVertex = 0, used = 0, firstIndex = 0, count = 0;
         for (int t = 0; t < whole; t += 3)
@@ -74,6 +61,29 @@ internal sealed class MeshChunks
                 vertices[used++] = v;
             }
             indices[count++] = (ushort)map[v];
+        }
+    }
+
+    /// <summary>
+    /// Grows the working arrays to take a mesh of <paramref name="triangleIndices"/> indices over
+    /// <paramref name="vertexCount"/> vertices, so they can be grown while a level loads rather
+    /// than when its biggest mesh comes into view. Doubled at the least, so a run of ever bigger
+    /// meshes doesn't grow them every time.
+    /// </summary>
+    public void Reserve(int triangleIndices, int vertexCount)
+    {
+        // A piece never has more vertices than indices, so the triangle list's length bounds both.
+        if (indices.Length < triangleIndices)
+        {
+            int size = Math.Max(triangleIndices, indices.Length * 2);
+            indices = new ushort[size];
+            vertices = new int[size];
+        }
+        if (map.Length < vertexCount)
+        {
+            int size = Math.Max(vertexCount, map.Length * 2);
+            map = new int[size];
+            stamp = new int[size];
         }
     }
 

@@ -117,6 +117,9 @@ internal sealed class StaticScenery : IDisposable
     public IReadOnlyList<Block> Blocks => blockList;
     public int Rebuilds { get; private set; }
 
+    /// <summary>The most triangle indices and the most vertices of any merged mesh made so far.</summary>
+    public (int TriangleIndices, int Vertices) Biggest { get; private set; }
+
     /// <summary>Brings the merged meshes up to date with the live static renderers.</summary>
     public void Update(int frame)
     {
@@ -299,6 +302,7 @@ internal sealed class StaticScenery : IDisposable
         g.Bounds = merged.Bounds;
         g.VertexCount = merged.VertexCount;
         g.Merged = merged;
+        Biggest = (Math.Max(Biggest.TriangleIndices, merged.GetTriangles(0).Length), Math.Max(Biggest.Vertices, merged.VertexCount));
         Rebuilds++;
     }
 
