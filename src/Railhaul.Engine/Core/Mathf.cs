@@ -22,6 +22,14 @@ public static class Mathf
         return current + MathF.Sign(target - current) * maxDelta;
     }
 
+    /// <summary>A step of at most <paramref name="maxDistance"/> from <paramref name="current"/> straight toward <paramref name="target"/>.</summary>
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
+    {
+        var d = target - current;
+        float length = d.Length();
+        return length <= maxDistance || length < 1e-6f ? target : current + d * (maxDistance / length);
+    }
+
     /// <summary>Shortest signed difference between two angles in degrees, in (-180, 180].</summary>
     public static float DeltaAngle(float current, float target)
     {

@@ -47,4 +47,33 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
         var d = Vector3.Max(Vector3.Abs(p - Center) - Extents, Vector3.Zero);
         return d.Length();
     }
+
+    /// <summary>Whether the straight line from <paramref name="a"/> to <paramref name="b"/> passes through the box.</summary>
+    public bool Blocks(Vector3 a, Vector3 b) => Entry(a, b) != null;
+
+    /// <summary>
+    /// How far along the straight line from <paramref name="a"/> to <paramref name="b"/> (0 at a,
+    /// 1 at b) it first enters the box: 0 if a is inside, none if the line misses the box.
+    /// </summary>
+    public float? Entry(Vector3 a, Vector3 b)
+    {
+        // Clip the segment's span to each pair of faces in turn; it hits if anything is left.
+        float enter = 0f, leave = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float start = a[axis], step = d[axis], low = Min[axis], high = Max[axis];
+            if (MathF.Abs(step) < 1e-6f)
+            {
+                if (start < low || start > high) return null;
+                continue;
+            }
+            float t0 = (low - start) / step, t1 = (high - start) / step;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return null;
+        }
+        return enter;
+    }
 }

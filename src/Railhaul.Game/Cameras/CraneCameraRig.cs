@@ -29,6 +29,7 @@ public static class CraneCameraRig
         follow.height = Mathf.Clamp(height, CraneCameraControl.MinHeight, CraneCameraControl.MaxHeight);
         follow.rotationDamping = rotationDamping;
         follow.heightDamping = heightDamping;
+        o.AddComponent<SeeThroughCraneHouse>();
         return cam;
     }
 }

@@ -145,6 +145,9 @@ public abstract class FollowCamera : Behaviour
         Transform.LookAt(focus);
     }
 
+    /// <summary>The point the camera looks at: its target, shifted as the camera says for the moment.</summary>
+    public Vector3? Focus => target == null ? null : target.Position + FocusShift;
+
     /// <summary>How far from the target the camera looks and stands for the moment (nothing, unless a camera says so).</summary>
     protected virtual Vector3 FocusShift => Vector3.Zero;
 

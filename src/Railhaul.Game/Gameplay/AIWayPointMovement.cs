@@ -30,14 +30,7 @@ public sealed class AIWayPointMovement : Behaviour
         if (Vector3.Distance(_transform.Position, _WayPoints[waypointID].Position) <= _fWayPointRadius)
             waypointID = Math.Min(waypointID + 1, last);
         var target = _WayPoints[waypointID].Position;
-        _transform.Position = MoveTowards(_transform.Position, target, mf_Speed * Time.DeltaTime);
+        _transform.Position = Mathf.MoveTowards(_transform.Position, target, mf_Speed * Time.DeltaTime);
         if (mb_IsOrientToPath) _transform.LookAt(target);
-    }
-
-    static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= maxStep || len < 1e-6f ? to : from + d / len * maxStep;
     }
 }
