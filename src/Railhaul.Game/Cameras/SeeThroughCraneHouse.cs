@@ -25,9 +25,6 @@ public sealed class SeeThroughCraneHouse : Behaviour
     Material? solid, ghost;
     float alpha = 1f;
 
-    /// <summary>How solid the house is drawn now (1 solid, <see cref="GhostAlpha"/> while it is in the way).</summary>
-    public float HouseAlpha => alpha;
-
     protected override void Awake() => follow = GetComponent<CraneCameraControl>();
 
     protected override void LateUpdate()
