@@ -12,7 +12,15 @@ public sealed class HouseLots
     /// <summary>Houses keep at least this much (metres) between them.</summary>
     const float Gap = 0.5f;
 
-    readonly List<(Vector2 At, Vector2 Across, Vector2 Along, Vector2 Half)> taken = [];
+    /// <summary>A house's ground seen from above: its middle, its two side directions and half its size along them.</summary>
+    readonly record struct Lot(Vector2 At, Vector2 Across, Vector2 Along, Vector2 Half)
+    {
+        /// <summary>How far the lot reaches from its middle along <paramref name="axis"/>.</summary>
+        public float Reach(Vector2 axis) =>
+            MathF.Abs(Vector2.Dot(Across, axis)) * Half.X + MathF.Abs(Vector2.Dot(Along, axis)) * Half.Y;
+    }
+
+    readonly List<Lot> taken = [];
 
     /// <summary>
     /// Takes the lot of a house of <paramref name="size"/> (width, depth) standing at
@@ -22,23 +30,20 @@ public sealed class HouseLots
     public bool Take(Vector3 at, float yaw, Vector3 size)
     {
         float a = yaw * Mathf.Deg2Rad;
-        var lot = (At: new Vector2(at.X, at.Z), Across: new Vector2(MathF.Cos(a), -MathF.Sin(a)), Along: new Vector2(MathF.Sin(a), MathF.Cos(a)),
-            Half: new Vector2(size.X, size.Y) * 0.5f + new Vector2(Gap * 0.5f));
-        if (taken.Any(t => Overlap(t, lot))) return false;
+        var lot = new Lot(new Vector2(at.X, at.Z), new Vector2(MathF.Cos(a), -MathF.Sin(a)), new Vector2(MathF.Sin(a), MathF.Cos(a)),
+            new Vector2(size.X, size.Y) * 0.5f + new Vector2(Gap * 0.5f));
+        foreach (var t in taken)
+            if (Overlap(t, lot)) return false;
         taken.Add(lot);
         return true;
     }
 
     /// <summary>Two turned rectangles overlap unless one of their four side directions parts them.</summary>
-    static bool Overlap((Vector2 At, Vector2 Across, Vector2 Along, Vector2 Half) p, (Vector2 At, Vector2 Across, Vector2 Along, Vector2 Half) q)
+    static bool Overlap(Lot p, Lot q)
     {
         var d = q.At - p.At;
-        foreach (var axis in new[] { p.Across, p.Along, q.Across, q.Along })
-        {
-            float Reach((Vector2 At, Vector2 Across, Vector2 Along, Vector2 Half) r) =>
-                MathF.Abs(Vector2.Dot(r.Across, axis)) * r.Half.X + MathF.Abs(Vector2.Dot(r.Along, axis)) * r.Half.Y;
-            if (MathF.Abs(Vector2.Dot(d, axis)) > Reach(p) + Reach(q)) return false;
-        }
-        return true;
+        return !(Parts(p.Across) || Parts(p.Along) || Parts(q.Across) || Parts(q.Along));
+
+        bool Parts(Vector2 axis) => MathF.Abs(Vector2.Dot(d, axis)) > p.Reach(axis) + q.Reach(axis);
     }
 }
